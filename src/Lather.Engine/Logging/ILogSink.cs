@@ -1,0 +1,6 @@
+namespace Lather.Engine;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
