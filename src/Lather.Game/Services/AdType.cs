@@ -1,0 +1,8 @@
+namespace Lather.Game.Services;
+
+public enum AdType
+{
+    None = 0,
+    Banner = 1,
+    Interstitial = 2,
+}
