@@ -1,0 +1,17 @@
+namespace Lather;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public bool Help { get; set; }
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public string? DataDir { get; set; }
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public string? ScreenshotPath { get; set; }
+    public string? Scene { get; set; }
+    public bool Autoplay { get; set; }
+    public int? Rounds { get; set; }
+    public string? FrameReportPath { get; set; }
+}
