@@ -1,0 +1,50 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Lather.Engine;
+
+/// <summary>A part attached to an entity. The name is the entity's; lookups forward to the entity.</summary>
+public abstract class Component : EngineObject
+{
+    internal Entity entity = null!;
+    internal bool destroyFlag;
+
+    /// <summary>The entity this component is attached to (set by AddComponent, so not yet in a constructor).</summary>
+    public Entity Entity => entity;
+
+    public Transform Transform => entity.Transform;
+
+    public override string Name
+    {
+        get => entity?.Name ?? "";
+        set
+        {
+            if (entity is not null) entity.Name = value;
+        }
+    }
+
+    public string Tag
+    {
+        get => entity.Tag;
+        set => entity.Tag = value;
+    }
+
+    public bool IsDestroyed => destroyFlag || (entity is not null && entity.IsDestroyed);
+
+    public T? GetComponent<T>() where T : class => entity.GetComponent<T>();
+
+    public bool TryGetComponent<T>([MaybeNullWhen(false)] out T component) where T : class
+        => entity.TryGetComponent(out component);
+
+    public T[] GetComponents<T>() where T : class => entity.GetComponents<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+        => entity.GetComponentInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+        => entity.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+        => entity.GetComponentInParent<T>(includeInactive);
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}
