@@ -179,8 +179,24 @@ internal static class Lifecycle
 
     internal static void EndBuild(Scene? scene)
     {
-        if (scene is not null) buildScenes.Pop();
-        if (--buildDepth > 0) return;
+        if (--buildDepth > 0)
+        {
+            if (scene is not null) buildScenes.Pop();
+            return;
+        }
+        try
+        {
+            RunCreationCallbacks();
+        }
+        finally
+        {
+            // The scene stays the target while its callbacks run, so what Awake makes lands in it too.
+            if (scene is not null) buildScenes.Pop();
+        }
+    }
+
+    private static void RunCreationCallbacks()
+    {
 
         // Take the lists first: callbacks may open builds of their own.
         var entities = builtEntities;

@@ -1,0 +1,135 @@
+namespace Lather.Engine;
+
+/// <summary>
+/// One frame: input, background scene work, physics steps (FixedUpdate, then <see cref="PhysicsStep"/>),
+/// Start for new behaviours, Update, timed routines, tweens, LateUpdate, particles, rendering and the end
+/// of frame. Hosts call <see cref="Frame"/> once per frame; nothing here allocates in a steady frame.
+/// </summary>
+public static class GameLoop
+{
+    private static readonly ListenerList<Action> inputUpdate = new();
+    private static readonly ListenerList<Action> physicsStep = new();
+    private static readonly ListenerList<Action> tweenUpdate = new();
+    private static readonly ListenerList<Action> particleUpdate = new();
+    private static readonly ListenerList<Action> render = new();
+    private static readonly ListenerList<Action> endOfFrame = new();
+
+    static GameLoop() => ProcessState.OnReset(Reset);
+
+    /// <summary>True while a frame runs.</summary>
+    public static bool InFrame { get; private set; }
+
+    /// <summary>First thing in a frame: input devices take their new state.</summary>
+    public static event Action InputUpdate { add => inputUpdate.Add(value); remove => inputUpdate.Remove(value); }
+
+    /// <summary>After FixedUpdate, once per physics step.</summary>
+    public static event Action PhysicsStep { add => physicsStep.Add(value); remove => physicsStep.Remove(value); }
+
+    /// <summary>After Update and the timed routines.</summary>
+    public static event Action TweenUpdate { add => tweenUpdate.Add(value); remove => tweenUpdate.Remove(value); }
+
+    /// <summary>After LateUpdate.</summary>
+    public static event Action ParticleUpdate { add => particleUpdate.Add(value); remove => particleUpdate.Remove(value); }
+
+    public static event Action Render { add => render.Add(value); remove => render.Remove(value); }
+
+    /// <summary>Last thing in a frame (the preference store flushes here).</summary>
+    public static event Action EndOfFrame { add => endOfFrame.Add(value); remove => endOfFrame.Remove(value); }
+
+    public static void Frame(float realDeltaSeconds)
+    {
+        if (InFrame)
+        {
+            Log.Error("GameLoop.Frame was called from inside a frame; ignored");
+            return;
+        }
+        InFrame = true;
+        Lifecycle.DeferDestroys = true;
+        try
+        {
+            Time.BeginFrame(realDeltaSeconds);
+            Callbacks.Raise(inputUpdate, "input update");
+            SceneManager.StepOperations();
+            Lifecycle.FlushDestroys();
+
+            // Behaviours that appeared since the last frame start before their first physics step.
+            Lifecycle.RunStarts();
+            Lifecycle.FlushDestroys();
+
+            int steps = Time.TakeFixedSteps();
+            for (int s = 0; s < steps; s++)
+            {
+                Time.InFixedTimeStep = true;
+                try
+                {
+                    RunBehaviours(BehaviourCallback.FixedUpdate);
+                    Callbacks.Raise(physicsStep, "physics step");
+                }
+                finally
+                {
+                    Time.InFixedTimeStep = false;
+                }
+                Lifecycle.FlushDestroys();
+            }
+
+            Lifecycle.RunStarts();
+            Lifecycle.FlushDestroys();
+            RunBehaviours(BehaviourCallback.Update);
+            Lifecycle.FlushDestroys();
+            Routines.Run();
+            Lifecycle.FlushDestroys();
+            Callbacks.Raise(tweenUpdate, "tween update");
+            Lifecycle.FlushDestroys();
+            RunBehaviours(BehaviourCallback.LateUpdate);
+            Lifecycle.FlushDestroys();
+            Callbacks.Raise(particleUpdate, "particle update");
+            Lifecycle.FlushDestroys();
+            Callbacks.Raise(render, "render");
+            Callbacks.Raise(endOfFrame, "end of frame");
+        }
+        finally
+        {
+            Lifecycle.FlushDestroys();
+            Lifecycle.DeferDestroys = false;
+            InFrame = false;
+        }
+    }
+
+    // Index loop over the registry: behaviours created meanwhile are appended (and have not started),
+    // destroyed ones leave null slots until the iteration ends.
+    private static void RunBehaviours(BehaviourCallback callback)
+    {
+        var list = Lifecycle.behaviours;
+        Lifecycle.BeginIteration();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var b = list[i];
+                if (b is null || !b.started || !b.enabledState) continue;
+                bool wants = callback switch
+                {
+                    BehaviourCallback.Update => b.WantsUpdate,
+                    BehaviourCallback.FixedUpdate => b.WantsFixedUpdate,
+                    _ => b.WantsLateUpdate,
+                };
+                if (wants) Lifecycle.Call(b, callback);
+            }
+        }
+        finally
+        {
+            Lifecycle.EndIteration();
+        }
+    }
+
+    private static void Reset()
+    {
+        inputUpdate.Clear();
+        physicsStep.Clear();
+        tweenUpdate.Clear();
+        particleUpdate.Clear();
+        render.Clear();
+        endOfFrame.Clear();
+        InFrame = false;
+    }
+}
