@@ -14,9 +14,12 @@ public class SignalsTests : IDisposable
         FirstIntSignal first = Signals.Get<FirstIntSignal>();
         FirstIntSignal again = Signals.Get(out FirstIntSignal stored);
         SecondIntSignal second = Signals.Get<SecondIntSignal>();
+        FirstIntSignal? field = null; // owners keep it in a nullable field until they initialise
+        Signals.Get(out field);
 
         Assert.Same(first, again);
         Assert.Same(first, stored);
+        Assert.Same(first, field);
         Assert.NotSame(first, (ABaseSignal)second);
     }
 
