@@ -1,0 +1,39 @@
+using Lather.Engine;
+using Lather.Game.Core;
+
+namespace Lather.Content;
+
+/// <summary>The data assets of the game, created and filled in code.</summary>
+public sealed class ContentAssets
+{
+    public ContentAssets()
+    {
+        QuickSignals = new QuickSignals { Name = "QuickSignals" };
+        DefaultManagedDataAssets = new ManagedDataAssets { Name = "Default Managed Data Assets" };
+        DefaultManagedDataAssets.managedObjects.Add(QuickSignals);
+
+        ApplicationSettings = new ApplicationSettings
+        {
+            Name = "Default Application Settings",
+            framerate = new PlatformDependantInt { Name = "Frame Rate", defaultValue = Tuning.TargetFrameRate },
+            fixedUpdateTime = new PlatformDependantFloat { Name = "Physics Step", defaultValue = Tuning.PhysicsStep },
+            neverTurnOffScreen = true,
+        };
+
+        GameManager = new GameManager
+        {
+            Name = nameof(Game.Core.GameManager),
+            managerTemplate = ManagerTemplate.Create(),
+            defaultApplicationSettings = ApplicationSettings,
+            defaultManagedDataAssets = DefaultManagedDataAssets,
+        };
+    }
+
+    public GameManager GameManager { get; }
+
+    public QuickSignals QuickSignals { get; }
+
+    public ManagedDataAssets DefaultManagedDataAssets { get; }
+
+    public ApplicationSettings ApplicationSettings { get; }
+}

@@ -1,0 +1,26 @@
+using Lather.Engine;
+using Lather.Game.Core;
+
+namespace Lather.Content;
+
+/// <summary>
+/// The authored game, wired the way a designer would in an editor: the game manager resource, its
+/// manager template, the default data-asset group and the scenes.
+/// </summary>
+public static class GameContent
+{
+    /// <summary>The scene the game starts in.</summary>
+    public const string FirstScene = GameScene.Name;
+
+    /// <summary>Registers every resource and scene. Call once per process (again after a reset).</summary>
+    public static ContentAssets Register()
+    {
+        var assets = new ContentAssets();
+
+        Resources.Register(nameof(GameManager), assets.GameManager);
+
+        GameScene.Register(assets);
+        Scenes.RenderTestSceneRegistration.Register();
+        return assets;
+    }
+}

@@ -1,0 +1,83 @@
+using Ketrow.Signals;
+using Lather.Engine;
+using Lather.Game.Core.Catalogue;
+
+namespace Lather.Game.Core;
+
+/// <summary>
+/// One per scene: brings the scene's managed behaviours up (all initialised before any subscribes)
+/// and down, and reports the scene initialised once both it and the application are ready.
+/// </summary>
+public class ManagedSceneInitializer : Behaviour
+{
+    public List<AManagedBehaviour?> sceneTargets = new();
+    public EventBinding onSceneInitialized = new();
+
+    private ApplicationInitializedSignal? applicationInitializedSignal;
+    private bool isIntializingScene;
+    private bool sceneLoaded;
+    private bool listeningForSceneLoad;
+
+    public bool IsIntializingScene => isIntializingScene;
+
+    public bool SceneLoaded => sceneLoaded;
+
+    public override void Awake()
+    {
+        isIntializingScene = GameManager.Instance.InitializeAndSubscribeSave();
+
+        Signals.Get(out applicationInitializedSignal);
+        foreach (var target in sceneTargets) target?.InitializeSave();
+
+        applicationInitializedSignal.AddListener(OnApplicationInitialized);
+        foreach (var target in sceneTargets) target?.SubscribeSave();
+
+        if (Entity.Scene is { IsLoaded: true })
+        {
+            OnTargetSceneLoaded();
+        }
+        else
+        {
+            SceneManager.SceneLoaded += OnSceneLoaded;
+            listeningForSceneLoad = true;
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        applicationInitializedSignal?.RemoveListener(OnApplicationInitialized);
+        StopListeningForSceneLoad();
+        foreach (var target in sceneTargets) target?.UnsubscribeSave();
+        foreach (var target in sceneTargets) target?.DisposeSave();
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (scene != Entity.Scene) return;
+        StopListeningForSceneLoad();
+        OnTargetSceneLoaded();
+    }
+
+    private void StopListeningForSceneLoad()
+    {
+        if (!listeningForSceneLoad) return;
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        listeningForSceneLoad = false;
+    }
+
+    public void OnTargetSceneLoaded()
+    {
+        sceneLoaded = true;
+        if (isIntializingScene) GameManager.Instance.InitializeApplication();
+        else UpdateIntialization();
+    }
+
+    public void UpdateIntialization()
+    {
+        if (!sceneLoaded || !GameManager.Instance.ApplicationInitialized) return;
+        Signals.Get<SceneInitializedSignal>().Dispatch(Entity.Scene);
+        onSceneInitialized.Invoke();
+    }
+
+    public void OnApplicationInitialized() => UpdateIntialization();
+}

@@ -1,0 +1,5 @@
+namespace Lather.Game.Core;
+
+public class PlatformDependantFloat : PlatformDependantValue<float>
+{
+}

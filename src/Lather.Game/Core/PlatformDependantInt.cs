@@ -1,0 +1,5 @@
+namespace Lather.Game.Core;
+
+public class PlatformDependantInt : PlatformDependantValue<int>
+{
+}
