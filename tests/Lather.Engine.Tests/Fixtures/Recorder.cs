@@ -8,10 +8,27 @@ public class Recorder : Behaviour
     public List<string> journal = new();
     public string label = "";
     public Action<Recorder>? onUpdate;
+    public int value;
+    public int valueSeenInAwake = -1;
+
+    public Recorder()
+    {
+        // Picked up here so that callbacks running inside AddComponent already write to the right journal.
+        if (pendingJournal is not null) journal = pendingJournal;
+        label = pendingLabel;
+    }
+
+    [ThreadStatic] private static List<string>? pendingJournal;
+    [ThreadStatic] private static string? pendingLabelField;
+    private static string pendingLabel => pendingLabelField ?? "";
 
     private void Note(string callback) => journal.Add($"{label}.{callback}");
 
-    public override void Awake() => Note(nameof(Awake));
+    public override void Awake()
+    {
+        valueSeenInAwake = value;
+        Note(nameof(Awake));
+    }
     public override void OnEnable() => Note(nameof(OnEnable));
     public override void Start() => Note(nameof(Start));
     public override void Update()
@@ -28,9 +45,16 @@ public class Recorder : Behaviour
     /// <summary>Adds a recorder to <paramref name="entity"/> writing into <paramref name="journal"/>.</summary>
     public static Recorder On(Entity entity, List<string> journal, string? label = null)
     {
-        var r = entity.AddComponent<Recorder>();
-        r.journal = journal;
-        r.label = label ?? entity.Name;
-        return r;
+        pendingJournal = journal;
+        pendingLabelField = label ?? entity.Name;
+        try
+        {
+            return entity.AddComponent<Recorder>();
+        }
+        finally
+        {
+            pendingJournal = null;
+            pendingLabelField = null;
+        }
     }
 }
