@@ -60,7 +60,7 @@ public class Behaviour : Component
 
     /// <summary>
     /// Runs the routine at once up to its first yield, then resumes it on the game loop after each wait.
-    /// It stops when this behaviour is destroyed.
+    /// It stops when this behaviour is destroyed (not when it is disabled or its entity deactivated).
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => Routines.Start(routine, this);
 

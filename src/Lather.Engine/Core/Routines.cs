@@ -76,11 +76,14 @@ public static class Routines
         running.RemoveRange(write, running.Count - write);
     }
 
+    // Frame times are floats summed up: without the slack, 0.1 s of 0.02 s frames would wait one frame more.
+    private const double Slack = 1e-6;
+
     private static bool IsDue(Routine r) => r.wait switch
     {
         Routine.Wait.NextFrame => true,
-        Routine.Wait.GameTime => Time.ElapsedPrecise >= r.resumeAt,
-        Routine.Wait.RealTime => Time.RealtimePrecise >= r.resumeAt,
+        Routine.Wait.GameTime => Time.ElapsedPrecise + Slack >= r.resumeAt,
+        Routine.Wait.RealTime => Time.RealtimePrecise + Slack >= r.resumeAt,
         _ => r.waitFor is null || !r.waitFor.IsRunning,
     };
 

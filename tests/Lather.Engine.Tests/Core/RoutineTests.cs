@@ -32,10 +32,10 @@ public class RoutineTests : EngineTest
         Assert.Equal(new[] { "start@0" }, journal);
         host.RunFrames(1);
         Assert.Equal("next@1", journal[^1]);
-        // 0.1 s of 0.02 s frames: due on the frame where game time reaches it.
+        // Waited from 0.02 s for 0.1 s: due on the frame where game time reaches 0.12 s, not one later.
         Assert.True(host.RunUntil(() => !routine.IsRunning, 10));
-        Assert.Equal(3, journal.Count);
-        Assert.InRange(Time.FrameCount, 6, 7);
+        Assert.Equal("waited@6", journal[^1]);
+        Assert.Equal(6, Time.FrameCount);
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public class RoutineTests : EngineTest
 
         host.RunFrames(4);
         Assert.Empty(journal);
-        host.RunFrames(6);
+        host.Frame();
         Assert.Equal(new[] { "real", "real delay" }, journal);
         Assert.False(real.IsRunning);
         Assert.False(realDelay.IsRunning);
