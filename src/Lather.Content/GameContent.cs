@@ -1,5 +1,6 @@
 using Lather.Engine;
 using Lather.Game.Core;
+using Lather.Game.Preferences;
 
 namespace Lather.Content;
 
@@ -18,9 +19,18 @@ public static class GameContent
         var assets = new ContentAssets();
 
         Resources.Register(nameof(GameManager), assets.GameManager);
+        Resources.Register(nameof(VaultryData), VaultryData.FromJson(ReadResource("VaultryData.json")));
 
         GameScene.Register(assets);
         Scenes.RenderTestSceneRegistration.Register();
         return assets;
+    }
+
+    private static string ReadResource(string fileName)
+    {
+        using var stream = typeof(GameContent).Assembly.GetManifestResourceStream("Lather.Content.Resources." + fileName)
+            ?? throw new InvalidOperationException($"The content resource {fileName} is missing from the build.");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 }
