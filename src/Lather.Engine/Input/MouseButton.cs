@@ -1,0 +1,8 @@
+namespace Lather.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}
