@@ -122,7 +122,10 @@ public sealed class InputAction
 
     // ---- reading ----
 
-    /// <summary>The value as <typeparamref name="T"/>: float, double, Vector2 or int (a number read from a 2D control is its length).</summary>
+    /// <summary>
+    /// The value as <typeparamref name="T"/>: float, double, int, Vector2 or Vector3 (a number read from a 2D
+    /// control is its length; a Vector3 has z = 0); Quaternion reads as the identity, as no device here turns.
+    /// </summary>
     public T ReadValue<T>() where T : struct
     {
         if (typeof(T) == typeof(float))
@@ -145,7 +148,18 @@ public sealed class InputAction
             int i = (int)MathF.Round(ReadFloat());
             return Unsafe.As<int, T>(ref i);
         }
-        throw new InvalidOperationException($"Input action '{Name}' gives float or Vector2 values, not {typeof(T).Name}");
+        if (typeof(T) == typeof(Vector3))
+        {
+            Vector3 v3 = new(ReadVector2(), 0f);
+            return Unsafe.As<Vector3, T>(ref v3);
+        }
+        if (typeof(T) == typeof(Quaternion))
+        {
+            // No control here gives rotations; an unbound rotation reads as no turn.
+            Quaternion q = Quaternion.Identity;
+            return Unsafe.As<Quaternion, T>(ref q);
+        }
+        throw new InvalidOperationException($"Input action '{Name}' gives float, Vector2, Vector3 or Quaternion values, not {typeof(T).Name}");
     }
 
     public float ReadFloat() => enabled ? floatValue : 0f;
