@@ -1,0 +1,15 @@
+using Lather.Game.Preferences;
+
+namespace Lather.Game.Core;
+
+/// <summary>Development switches kept as preferences, so a tester's choice survives a restart.</summary>
+public class DebugSettings : ADataAssetSingleton<DebugSettings>
+{
+    public BoolPlayerPref? showAds;
+
+    /// <summary>
+    /// Whether advertisements may be shown. Content without the switch shows them, as a release build
+    /// would.
+    /// </summary>
+    public static bool ShowAds => Instance.showAds?.Value ?? true;
+}
