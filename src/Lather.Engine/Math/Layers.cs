@@ -42,5 +42,8 @@ public static class Layers
         names[2] = "Ignore Raycast";
         names[4] = "Water";
         names[5] = "UI";
+        // The game's own layers (Physics.KetrowLayers).
+        names[8] = "Ground";
+        names[11] = "Player";
     }
 }
