@@ -1,10 +1,120 @@
 using Lather.Engine;
+using Lather.Engine.Rendering;
+using Lather.Game.Core;
 
 namespace Lather.Game.Gameplay;
 
-/// <summary>A level: authored by designers, or the one being played (owned by the run record).</summary>
+/// <summary>
+/// A level: authored by designers (the first nine fields), or the one being played, owned by the run
+/// record. Drawn levels take every choice from the pools of <see cref="LevelData"/>, seeded with the level
+/// number, so a number always gives the same level.
+/// </summary>
 public class Level : DataAsset
 {
+    public enum HandType
+    {
+        Male = 0,
+        Female = 1,
+    }
+
+    public enum State
+    {
+        Preview = 0,
+        Soaping = 1,
+        Washing = 2,
+        Finished = 3,
+    }
+
+    private static readonly int HandTypeCount = Enum.GetValues<HandType>().Length;
+
+    public HandPose? PreviewPose;
+    public HandPose? StartSoapingPose;
+    public HandPose? WaterPose;
+    public HandPose? WinPose;
+    public HandType Hands;
+    public Material? SkinMaterial;
+    public Material? SoapMaterial;
+    public ColorScheme? ColorScheme;
+    public DirtLevelList? StartDirtLevels;
+
     /// <summary>Cleaning progress of the round, 0 to about 1.</summary>
     public float CurrentProgress;
+
+    public int CurrentWashPose;
+    public State CurrentState;
+    public bool LevelFinished;
+    public HandPose? CurrentPose;
+
+    /// <summary>Odd wash poses are played mirrored, but never once the round is over.</summary>
+    public bool MirrorPose => !LevelFinished && CurrentWashPose % 2 == 1;
+
+    private static LevelData? Pools => GameManager.Instance.LevelData;
+
+    public void LoadLevel(int level)
+    {
+        var table = Pools?.PredefinedLevels;
+        if (table is not null && level >= 0 && level < table.Length && table[level] is { } predefined)
+        {
+            LoadPredefinedLevel(predefined);
+            return;
+        }
+        SharedRandom.InitState(level);
+        Randomize();
+    }
+
+    public void LoadPredefinedLevel(Level predefinedLevel)
+    {
+        ArgumentNullException.ThrowIfNull(predefinedLevel);
+        PreviewPose = predefinedLevel.PreviewPose;
+        StartSoapingPose = predefinedLevel.StartSoapingPose;
+        WaterPose = predefinedLevel.WaterPose;
+        WinPose = predefinedLevel.WinPose;
+        Hands = predefinedLevel.Hands;
+        SkinMaterial = predefinedLevel.SkinMaterial;
+        SoapMaterial = predefinedLevel.SoapMaterial;
+        ColorScheme = predefinedLevel.ColorScheme;
+        StartDirtLevels = predefinedLevel.StartDirtLevels;
+        ApplyStartValues();
+    }
+
+    /// <summary>Draws every choice from the shared generator in a fixed order; an empty pool draws nothing.</summary>
+    public void Randomize()
+    {
+        var data = Pools;
+        if (data is null)
+        {
+            Log.Error("No level data to draw a level from", this);
+            return;
+        }
+        PreviewPose = Pick(data.PreviewPoses);
+        StartSoapingPose = Pick(data.SoapingPoses);
+        WaterPose = Pick(data.WaterPoses);
+        WinPose = Pick(data.WinPoses);
+        Hands = (HandType)SharedRandom.Range(0, HandTypeCount);
+        SkinMaterial = Pick(data.SkinMaterials);
+        SoapMaterial = Pick(data.SoapMaterials);
+        ColorScheme = Pick(data.ColorSchemes);
+        StartDirtLevels = Hands switch
+        {
+            HandType.Female => Pick(data.StartDirtLevelsFemaleHand),
+            HandType.Male => Pick(data.StartDirtLevelsMaleHand),
+            _ => throw new ArgumentOutOfRangeException(nameof(Hands), Hands, "Unknown hand type"),
+        };
+        ApplyStartValues();
+    }
+
+    public void ApplyStartValues()
+    {
+        CurrentState = State.Preview;
+        CurrentProgress = 0f;
+        LevelFinished = false;
+        CurrentPose = StartSoapingPose;
+    }
+
+    /// <summary>The entry at a uniformly drawn index; nothing, and no draw, for an empty or missing pool.</summary>
+    public static T? Pick<T>(T[]? pool) where T : class
+    {
+        if (pool is null || pool.Length == 0) return null;
+        return pool[SharedRandom.Range(0, pool.Length)];
+    }
 }
