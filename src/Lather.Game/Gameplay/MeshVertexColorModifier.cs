@@ -1,0 +1,296 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Lather.Engine;
+using Lather.Engine.Rendering;
+
+namespace Lather.Game.Gameplay;
+
+/// <summary>
+/// The washed hand's dirt, one level per vertex (0 clean, 1 fully dirty), shown through the vertex colours.
+/// The cleaning spheres move the dirt of the vertices they contain towards the target level.
+/// </summary>
+/// <remarks>
+/// The cleaning step runs every physics step over the whole mesh, so it allocates nothing and visits only
+/// the vertices that can be in a sphere: the vertices are bucketed once per mesh in a grid in the mesh's own
+/// space, and each step looks only at the cells under the spheres' box (brought into that space with a
+/// safety margin). Every visited vertex then goes through exactly the per-vertex arithmetic of a full scan
+/// (world transform, squared-distance test, move, colour), so the results are the same bit for bit.
+/// </remarks>
+public class MeshVertexColorModifier : Behaviour
+{
+    public const string MeshChangedMessage = "Mesh Changed!";
+
+    public bool runAutomatic;
+    public bool drawDirt;
+    public SphereModifier[] modifiers = [];
+    public MeshFilter? target;
+    public Color startColor = Color.White;
+    public Color targetColor = Color.Red;
+    public float changeSpeed = 1f;
+    public List<float> dirtLevels = new();
+
+    private List<Color>? colors;
+    private List<Vector3>? vertices;
+    private float initialDirtLevel;
+    private float targetDirtLevel;
+    private float currentDirtLevel;
+    private Mesh? mesh;
+
+    // Per-step scratch, sized to the sphere count once.
+    private Vector3[] sphereCenters = [];
+    private float[] sphereRadiiSquared = [];
+
+    private readonly VertexGrid grid = new();
+
+    public IReadOnlyList<Color>? Colors => colors;
+
+    public IReadOnlyList<Vector3>? Vertices => vertices;
+
+    public float InitialDirtLevel => initialDirtLevel;
+
+    public float TargetDirtLevel => targetDirtLevel;
+
+    public float CurrentDirtLevel => currentDirtLevel;
+
+    public Mesh? Mesh => mesh;
+
+    public override void Awake()
+    {
+        targetDirtLevel = drawDirt ? 1f : 0f;
+        if (!runAutomatic) return;
+        colors ??= new List<Color>();
+        vertices ??= new List<Vector3>();
+        mesh = target!.Mesh;
+        RefillVertices();
+        ResetColors();
+    }
+
+    public override void LateUpdate()
+    {
+        if (!runAutomatic) return;
+        targetDirtLevel = drawDirt ? 1f : 0f;
+        if (target!.Mesh?.Name != mesh?.Name)
+        {
+            Log.Info(MeshChangedMessage, this);
+            OnMeshChange();
+        }
+        RunModifier(changeSpeed);
+    }
+
+    public void SetTarget(MeshFilter meshFilter)
+    {
+        colors ??= new List<Color>();
+        vertices ??= new List<Vector3>();
+        target = meshFilter;
+    }
+
+    /// <summary>Takes the target's current mesh; the dirt carries over to a mesh of the same vertex count and order.</summary>
+    public void OnMeshChange()
+    {
+        colors ??= new List<Color>();
+        vertices ??= new List<Vector3>();
+        mesh = target!.Mesh;
+        RefillVertices();
+        if (mesh is not null && colors.Count == vertices.Count) mesh.SetColors(colors);
+    }
+
+    /// <summary>Loads start dirt from cleanliness values (1 clean, 0 dirty); a list of the wrong length changes nothing.</summary>
+    public void SetColors(IReadOnlyList<float> levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        int vertexCount = vertices?.Count ?? 0;
+        if (levels.Count != vertexCount)
+        {
+            Log.Error(string.Format("Wrong number of levels: verts:{0}, levels: {1}", vertexCount, levels.Count), this);
+            return;
+        }
+        colors!.Clear();
+        dirtLevels.Clear();
+        initialDirtLevel = 0f;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            float d = 1f - levels[i];
+            colors.Add(Color.Lerp(targetColor, startColor, d));
+            dirtLevels.Add(d);
+            initialDirtLevel += d;
+        }
+        mesh?.SetColors(colors);
+        currentDirtLevel = initialDirtLevel;
+    }
+
+    /// <summary>Every vertex fully dirty (or, when drawing dirt, clean), all coloured with the start colour.</summary>
+    public void ResetColors()
+    {
+        targetDirtLevel = drawDirt ? 1f : 0f;
+        float d = 1f - targetDirtLevel;
+        colors ??= new List<Color>();
+        int vertexCount = vertices?.Count ?? 0;
+        colors.Clear();
+        dirtLevels.Clear();
+        initialDirtLevel = currentDirtLevel = d * vertexCount;
+        for (int i = 0; i < vertexCount; i++)
+        {
+            colors.Add(startColor);
+            dirtLevels.Add(d);
+        }
+        mesh?.SetColors(colors);
+    }
+
+    public bool RunModifier() => RunModifier(changeSpeed);
+
+    /// <summary>One cleaning step; true when at least one vertex changed.</summary>
+    public bool RunModifier(float changeStrength)
+    {
+        var spheres = modifiers;
+        int sphereCount = spheres.Length;
+        if (sphereCenters.Length != sphereCount)
+        {
+            sphereCenters = new Vector3[sphereCount];
+            sphereRadiiSquared = new float[sphereCount];
+        }
+
+        // The spheres' box in world space, to find the few vertices worth a full test.
+        Vector3 boxMin = new(float.PositiveInfinity), boxMax = new(float.NegativeInfinity);
+        for (int s = 0; s < sphereCount; s++)
+        {
+            var sphere = spheres[s];
+            sphere.UpdateSphereCenter();
+            Vector3 c = sphere.sphereCenter;
+            float r = sphere.scaledRadius;
+            sphereCenters[s] = c;
+            // The same sum the sphere test forms with a zero second radius.
+            sphereRadiiSquared[s] = 0f * 0f + r * r;
+            Vector3 reach = new(MathF.Abs(r));
+            boxMin = Vector3.Min(boxMin, c - reach);
+            boxMax = Vector3.Max(boxMax, c + reach);
+        }
+
+        Matrix4x4 localToWorld = target!.Transform.LocalToWorldMatrix;
+        var step = new Step
+        {
+            LocalToWorld = localToWorld,
+            MaxDelta = Time.DeltaTime * changeStrength,
+            Goal = targetDirtLevel,
+            DrawDirt = drawDirt,
+            TargetColor = targetColor,
+        };
+
+        var dirt = CollectionsMarshal.AsSpan(dirtLevels);
+        var cols = CollectionsMarshal.AsSpan(colors);
+        var verts = CollectionsMarshal.AsSpan(vertices);
+        int count = Math.Min(verts.Length, Math.Min(dirt.Length, cols.Length));
+        dirt = dirt[..count];
+        cols = cols[..count];
+        verts = verts[..count];
+        ReadOnlySpan<Vector3> centers = sphereCenters;
+        ReadOnlySpan<float> radiiSquared = sphereRadiiSquared;
+
+        bool changed = false;
+        if (sphereCount > 0 && count > 0)
+        {
+            if (grid.Matches(verts) && TryLocalBox(localToWorld, boxMin, boxMax, out Vector3 localMin, out Vector3 localMax))
+                changed = grid.Visit(localMin, localMax, verts, dirt, cols, centers, radiiSquared, step);
+            else
+                changed = ScanAll(verts, dirt, cols, centers, radiiSquared, step);
+        }
+
+        if (changed)
+        {
+            target.Mesh?.SetColors(colors!);
+            currentDirtLevel = CalculateDirtLevel();
+        }
+        return changed;
+    }
+
+    public float CalculateDirtLevel()
+    {
+        float sum = 0f;
+        var dirt = CollectionsMarshal.AsSpan(dirtLevels);
+        for (int i = 0; i < dirt.Length; i++) sum += dirt[i];
+        return sum;
+    }
+
+    public float GetProgress() => 1f - currentDirtLevel / initialDirtLevel;
+
+    public void ChangeMesh(Mesh newMesh) => target!.Mesh = newMesh;
+
+    /// <summary>Moves current towards goal by at most maxDelta, never past it.</summary>
+    public static float MoveTowards(float current, float goal, float maxDelta)
+    {
+        if (MathF.Abs(goal - current) <= maxDelta) return goal;
+        return current + MathF.Sign(goal - current) * maxDelta;
+    }
+
+    private void RefillVertices()
+    {
+        vertices!.Clear();
+        if (mesh is not null) vertices.AddRange(mesh.vertices);
+        mesh?.MarkDynamic();
+        grid.Build(CollectionsMarshal.AsSpan(vertices));
+    }
+
+    private static bool ScanAll(ReadOnlySpan<Vector3> verts, Span<float> dirt, Span<Color> cols,
+        ReadOnlySpan<Vector3> centers, ReadOnlySpan<float> radiiSquared, in Step step)
+    {
+        bool changed = false;
+        for (int i = 0; i < verts.Length; i++)
+            changed |= CleanVertex(i, verts, dirt, cols, centers, radiiSquared, step);
+        return changed;
+    }
+
+    /// <summary>The per-vertex step of the full scan, shared by every path so their results agree exactly.</summary>
+    internal static bool CleanVertex(int i, ReadOnlySpan<Vector3> verts, Span<float> dirt, Span<Color> cols,
+        ReadOnlySpan<Vector3> centers, ReadOnlySpan<float> radiiSquared, in Step step)
+    {
+        float d = dirt[i];
+        if (d <= 0f && !step.DrawDirt) return false;
+        Vector3 p = Vector3.Transform(verts[i], step.LocalToWorld);
+        for (int s = 0; s < centers.Length; s++)
+        {
+            if (Vector3.DistanceSquared(centers[s], p) <= radiiSquared[s])
+            {
+                d = MoveTowards(d, step.Goal, step.MaxDelta);
+                dirt[i] = d;
+                cols[i] = Color.Lerp(step.TargetColor, cols[i], d);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The spheres' world box brought into the mesh's space, widened so that rounding can never leave out
+    /// a vertex that the full test would accept. False when the matrix cannot be inverted or is not finite.
+    /// </summary>
+    private bool TryLocalBox(Matrix4x4 localToWorld, Vector3 worldMin, Vector3 worldMax, out Vector3 localMin, out Vector3 localMax)
+    {
+        localMin = localMax = default;
+        if (!Matrix4x4.Invert(localToWorld, out var worldToLocal)) return false;
+        Vector3 center = (worldMin + worldMax) * 0.5f;
+        Vector3 extents = (worldMax - worldMin) * 0.5f;
+        Vector3 localCenter = Vector3.Transform(center, worldToLocal);
+        var m = worldToLocal;
+        Vector3 localExtents = new(
+            MathF.Abs(m.M11) * extents.X + MathF.Abs(m.M21) * extents.Y + MathF.Abs(m.M31) * extents.Z,
+            MathF.Abs(m.M12) * extents.X + MathF.Abs(m.M22) * extents.Y + MathF.Abs(m.M32) * extents.Z,
+            MathF.Abs(m.M13) * extents.X + MathF.Abs(m.M23) * extents.Y + MathF.Abs(m.M33) * extents.Z);
+        // Rounding in the world transform, the inverse and the box is a few ulps of these magnitudes;
+        // the margin is a thousand times that.
+        float scale = 1f + MaxAbs(localCenter) + MaxAbs(localExtents) + grid.MaxAbsCoordinate;
+        Vector3 margin = new(scale * 1e-4f);
+        localMin = localCenter - localExtents - margin;
+        localMax = localCenter + localExtents + margin;
+        return float.IsFinite(localMin.X + localMin.Y + localMin.Z + localMax.X + localMax.Y + localMax.Z);
+    }
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    internal struct Step
+    {
+        public Matrix4x4 LocalToWorld;
+        public float MaxDelta;
+        public float Goal;
+        public bool DrawDirt;
+        public Color TargetColor;
+    }
+}
