@@ -170,7 +170,7 @@ public class GameManager : ADataAssetSingleton<GameManager>
 
     public void OnInitializeLevel(int level)
     {
-        gameData?.SetLevel(level);
+        if (gameData?.level != null) gameData.level.Value = level;
         initializeGameRoundSignal?.Dispatch();
     }
 

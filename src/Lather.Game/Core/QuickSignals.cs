@@ -58,9 +58,8 @@ public class QuickSignals : AManagedDataAsset
 
     public void InitializeLevelRelative(int relativeChange)
     {
-        var gameData = GameManager.Instance.GameData;
-        int level = gameData?.GetLevel() ?? 0;
-        initializeLevelSignal?.Dispatch(level + relativeChange);
+        int level = GameManager.Instance.GameData?.level?.Value ?? 0;
+        initializeLevelSignal?.Dispatch(unchecked(level + relativeChange));
     }
 
     public void InitializeNextLevel() => InitializeLevelRelative(1);

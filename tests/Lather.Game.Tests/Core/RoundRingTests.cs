@@ -54,8 +54,9 @@ public sealed class RoundRingTests : GameTestBase
     public void Jumping_to_a_level_stores_it_before_the_round_initialises()
     {
         int? levelSeen = null;
-        manager.gameData = new Gameplay.GameData();
-        Signals.Get<InitializeGameRoundSignal>().AddListener(() => levelSeen = manager.gameData.GetLevel(), -1000);
+        var level = new Game.Preferences.IntPlayerPref { Name = "Level" };
+        manager.gameData = new Game.Gameplay.GameData { level = level };
+        Signals.Get<InitializeGameRoundSignal>().AddListener(() => levelSeen = level.Value, -1000);
 
         Signals.Get<InitializeLevelSignal>().Dispatch(5);
 
