@@ -8,8 +8,12 @@ public sealed class ContentAssets
 {
     public ContentAssets()
     {
+        Progress = new ProgressAssets();
+        Progress.RegisterResources();
+
         QuickSignals = new QuickSignals { Name = "QuickSignals" };
         DefaultManagedDataAssets = new ManagedDataAssets { Name = "Default Managed Data Assets" };
+        DefaultManagedDataAssets.managedObjects.AddRange(Progress.ManagedDataAssets);
         DefaultManagedDataAssets.managedObjects.Add(QuickSignals);
 
         ApplicationSettings = new ApplicationSettings
@@ -26,12 +30,16 @@ public sealed class ContentAssets
             managerTemplate = ManagerTemplate.Create(),
             defaultApplicationSettings = ApplicationSettings,
             defaultManagedDataAssets = DefaultManagedDataAssets,
+            gameData = Progress.GameData,
         };
     }
 
     public GameManager GameManager { get; }
 
     public QuickSignals QuickSignals { get; }
+
+    /// <summary>Stored progress and statistics, their round handlers, the debug switch and the version.</summary>
+    public ProgressAssets Progress { get; }
 
     public ManagedDataAssets DefaultManagedDataAssets { get; }
 

@@ -1,9 +1,10 @@
 using Lather.Engine;
 using Lather.Game.Core;
+using Lather.Game.Gameplay;
 
 namespace Lather.Content;
 
-/// <summary>The persistent manager entity: the game manager's behaviour, the disposer and the default handler.</summary>
+/// <summary>The persistent manager entity: the game manager's behaviour, the disposer, the default handler and the round timer.</summary>
 public static class ManagerTemplate
 {
     public static Template Create() => new("Game Manager", () =>
@@ -15,6 +16,7 @@ public static class ManagerTemplate
         behaviour.managedDisposer = disposer;
         behaviour.defaultHandler = handler;
         behaviour.managedRuntimeBehaviours.Add(handler);
+        behaviour.managedRuntimeBehaviours.Add(entity.AddComponent<GameRunTimeUpdater>());
         return entity;
     });
 }

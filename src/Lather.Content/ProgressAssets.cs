@@ -1,0 +1,90 @@
+using Lather.Engine;
+using Lather.Game.Core;
+using Lather.Game.Gameplay;
+using Lather.Game.Preferences;
+
+namespace Lather.Content;
+
+/// <summary>
+/// The stored progress and statistics, the round handlers that fill them, the debug switch and the
+/// version record. Each preference's name is its storage key in prefs.json: renaming one loses the
+/// players' value.
+/// </summary>
+public sealed class ProgressAssets
+{
+    /// <summary>
+    /// Above the analytics run processor, which must still see the level and level time of the round
+    /// that just ended.
+    /// </summary>
+    public const int RunProcessingOrder = 100;
+
+    public const int GameRoundHandlerOrder = 0;
+
+    public ProgressAssets()
+    {
+        Level = new IntPlayerPref { Name = "Level", IntDefaultValue = 0 };
+        // Coins are what a player would edit by hand, so they are kept encrypted.
+        Coins = new IntPlayerPref { Name = "Coins", IntDefaultValue = 0, Encrypted = true };
+        Runs = new IntPlayerPref { Name = "Runs", IntDefaultValue = 0 };
+        CurrentLevelRunTime = new FloatPlayerPref { Name = "CurrentLevelRunTime", FloatDefaultValue = 0f };
+        TotalRunTime = new FloatPlayerPref { Name = "TotalRunTime", FloatDefaultValue = 0f };
+
+        GameProgress = new AssetPlayerPrefs { Name = "Game Progress", playerPrefs = [Level, Coins] };
+        GameStatistics = new AssetPlayerPrefs { Name = "Game Statistics", playerPrefs = [Runs, CurrentLevelRunTime, TotalRunTime] };
+
+        GameData = new GameData
+        {
+            Name = nameof(Game.Gameplay.GameData),
+            gameProgress = GameProgress,
+            level = Level,
+            coins = Coins,
+            gameStatistics = GameStatistics,
+            runs = Runs,
+            currentLevelRunTime = CurrentLevelRunTime,
+            totalRunTime = TotalRunTime,
+        };
+        GameRoundHandler = new GameRoundHandler { Name = nameof(Game.Gameplay.GameRoundHandler), order = GameRoundHandlerOrder };
+        RunProcessingHandler = new RunProcessingHandler { Name = nameof(Game.Gameplay.RunProcessingHandler), order = RunProcessingOrder };
+
+        ShowAds = new BoolPlayerPref { Name = "ShowAds", BoolDefaultValue = true };
+        DebugSettings = new DebugSettings { Name = nameof(Game.Core.DebugSettings), showAds = ShowAds };
+
+        ApplicationVersion = VersionAsset.Create();
+    }
+
+    public IntPlayerPref Level { get; }
+
+    public IntPlayerPref Coins { get; }
+
+    public IntPlayerPref Runs { get; }
+
+    public FloatPlayerPref CurrentLevelRunTime { get; }
+
+    public FloatPlayerPref TotalRunTime { get; }
+
+    public AssetPlayerPrefs GameProgress { get; }
+
+    public AssetPlayerPrefs GameStatistics { get; }
+
+    public GameData GameData { get; }
+
+    public GameRoundHandler GameRoundHandler { get; }
+
+    public RunProcessingHandler RunProcessingHandler { get; }
+
+    public BoolPlayerPref ShowAds { get; }
+
+    public DebugSettings DebugSettings { get; }
+
+    public ApplicationVersion ApplicationVersion { get; }
+
+    /// <summary>The managed data assets that come up with the application, in order.</summary>
+    public IEnumerable<AManagedDataAsset> ManagedDataAssets => [GameData, GameRoundHandler, RunProcessingHandler];
+
+    /// <summary>The singletons that are looked up by their type's name.</summary>
+    public void RegisterResources()
+    {
+        Resources.Register(nameof(Game.Core.DebugSettings), DebugSettings);
+        Resources.Register(nameof(Game.Core.ApplicationVersion), ApplicationVersion);
+    }
+}
