@@ -12,8 +12,8 @@ namespace Lather.Game.Gameplay;
 /// <remarks>
 /// The cleaning step runs every physics step over the whole mesh, so it allocates nothing and visits only
 /// the vertices that can be in a sphere: the vertices are bucketed once per mesh in a grid in the mesh's own
-/// space, and each step looks only at the cells under the spheres' box (brought into that space with a
-/// safety margin). Every visited vertex then goes through exactly the per-vertex arithmetic of a full scan
+/// space, and each step looks only at the cells under each sphere's box (brought into that space with a
+/// safety margin), visiting a vertex at most once. Every visited vertex then goes through exactly the per-vertex arithmetic of a full scan
 /// (world transform, squared-distance test, move, colour), so the results are the same bit for bit.
 /// </remarks>
 public class MeshVertexColorModifier : Behaviour
@@ -149,20 +149,14 @@ public class MeshVertexColorModifier : Behaviour
             sphereRadiiSquared = new float[sphereCount];
         }
 
-        // The spheres' box in world space, to find the few vertices worth a full test.
-        Vector3 boxMin = new(float.PositiveInfinity), boxMax = new(float.NegativeInfinity);
         for (int s = 0; s < sphereCount; s++)
         {
             var sphere = spheres[s];
             sphere.UpdateSphereCenter();
-            Vector3 c = sphere.sphereCenter;
             float r = sphere.scaledRadius;
-            sphereCenters[s] = c;
+            sphereCenters[s] = sphere.sphereCenter;
             // The same sum the sphere test forms with a zero second radius.
             sphereRadiiSquared[s] = 0f * 0f + r * r;
-            Vector3 reach = new(MathF.Abs(r));
-            boxMin = Vector3.Min(boxMin, c - reach);
-            boxMax = Vector3.Max(boxMax, c + reach);
         }
 
         Matrix4x4 localToWorld = target!.Transform.LocalToWorldMatrix;
@@ -188,10 +182,20 @@ public class MeshVertexColorModifier : Behaviour
         bool changed = false;
         if (sphereCount > 0 && count > 0)
         {
-            if (grid.Matches(verts) && TryLocalBox(localToWorld, boxMin, boxMax, out Vector3 localMin, out Vector3 localMax))
-                changed = grid.Visit(localMin, localMax, verts, dirt, cols, centers, radiiSquared, step);
+            if (grid.Matches(verts) && Matrix4x4.Invert(localToWorld, out var worldToLocal) && IsFinite(worldToLocal))
+            {
+                // Each sphere's box, brought into the mesh's space, picks the vertices worth the full test.
+                grid.BeginStep();
+                for (int s = 0; s < sphereCount; s++)
+                {
+                    LocalBox(worldToLocal, centers[s], MathF.Abs(spheres[s].scaledRadius), out Vector3 localMin, out Vector3 localMax);
+                    changed |= grid.Visit(localMin, localMax, verts, dirt, cols, centers, radiiSquared, step);
+                }
+            }
             else
+            {
                 changed = ScanAll(verts, dirt, cols, centers, radiiSquared, step);
+            }
         }
 
         if (changed)
@@ -259,29 +263,27 @@ public class MeshVertexColorModifier : Behaviour
     }
 
     /// <summary>
-    /// The spheres' world box brought into the mesh's space, widened so that rounding can never leave out
-    /// a vertex that the full test would accept. False when the matrix cannot be inverted or is not finite.
+    /// A sphere's world box brought into the mesh's space, widened so that rounding can never leave out a
+    /// vertex that the full test would accept.
     /// </summary>
-    private bool TryLocalBox(Matrix4x4 localToWorld, Vector3 worldMin, Vector3 worldMax, out Vector3 localMin, out Vector3 localMax)
+    private void LocalBox(Matrix4x4 worldToLocal, Vector3 center, float radius, out Vector3 localMin, out Vector3 localMax)
     {
-        localMin = localMax = default;
-        if (!Matrix4x4.Invert(localToWorld, out var worldToLocal)) return false;
-        Vector3 center = (worldMin + worldMax) * 0.5f;
-        Vector3 extents = (worldMax - worldMin) * 0.5f;
         Vector3 localCenter = Vector3.Transform(center, worldToLocal);
         var m = worldToLocal;
         Vector3 localExtents = new(
-            MathF.Abs(m.M11) * extents.X + MathF.Abs(m.M21) * extents.Y + MathF.Abs(m.M31) * extents.Z,
-            MathF.Abs(m.M12) * extents.X + MathF.Abs(m.M22) * extents.Y + MathF.Abs(m.M32) * extents.Z,
-            MathF.Abs(m.M13) * extents.X + MathF.Abs(m.M23) * extents.Y + MathF.Abs(m.M33) * extents.Z);
+            (MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31)) * radius,
+            (MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32)) * radius,
+            (MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33)) * radius);
         // Rounding in the world transform, the inverse and the box is a few ulps of these magnitudes;
         // the margin is a thousand times that.
         float scale = 1f + MaxAbs(localCenter) + MaxAbs(localExtents) + grid.MaxAbsCoordinate;
         Vector3 margin = new(scale * 1e-4f);
         localMin = localCenter - localExtents - margin;
         localMax = localCenter + localExtents + margin;
-        return float.IsFinite(localMin.X + localMin.Y + localMin.Z + localMax.X + localMax.Y + localMax.Z);
     }
+
+    private static bool IsFinite(Matrix4x4 m)
+        => float.IsFinite(m.M11 + m.M12 + m.M13 + m.M21 + m.M22 + m.M23 + m.M31 + m.M32 + m.M33 + m.M41 + m.M42 + m.M43);
 
     private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 

@@ -19,6 +19,8 @@ internal sealed class VertexGrid
     private int nx, ny, nz;
     private int[] cellStart = [];
     private int[] items = [];
+    private int[] visitedStamp = [];
+    private int stamp;
 
     /// <summary>The largest absolute coordinate of any vertex.</summary>
     public float MaxAbsCoordinate { get; private set; }
@@ -55,6 +57,9 @@ internal sealed class VertexGrid
         if (cellStart.Length != cells + 1) cellStart = new int[cells + 1];
         else Array.Clear(cellStart);
         if (items.Length != vertexCount) items = new int[vertexCount];
+        if (visitedStamp.Length != vertexCount) visitedStamp = new int[vertexCount];
+        Array.Clear(visitedStamp);
+        stamp = 0;
 
         // Counting sort by cell keeps the index order inside each cell.
         for (int i = 0; i < vertices.Length; i++) cellStart[CellOf(vertices[i]) + 1]++;
@@ -68,7 +73,17 @@ internal sealed class VertexGrid
     public bool Matches(ReadOnlySpan<Vector3> vertices)
         => vertices.Length == vertexCount && vertexCount > 0 && vertices[0] == firstVertex;
 
-    /// <summary>Runs the per-vertex step on every vertex inside the local box; true when one changed.</summary>
+    /// <summary>Starts a step: the boxes visited from here on share one mark, so overlapping boxes visit a vertex once.</summary>
+    public void BeginStep()
+    {
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(visitedStamp);
+            stamp = 1;
+        }
+    }
+
+    /// <summary>Runs the per-vertex step on every vertex inside the local box not yet visited this step; true when one changed.</summary>
     public bool Visit(Vector3 boxMin, Vector3 boxMax, ReadOnlySpan<Vector3> vertices, Span<float> dirt, Span<Color> colors,
         ReadOnlySpan<Vector3> centers, ReadOnlySpan<float> radiiSquared, in MeshVertexColorModifier.Step step)
     {
@@ -89,8 +104,10 @@ internal sealed class VertexGrid
                     int i = items[k];
                     // Clean vertices first: nothing to do unless drawing dirt.
                     if (dirt[i] <= 0f && !drawDirt) continue;
+                    if (visitedStamp[i] == stamp) continue;
                     Vector3 v = vertices[i];
                     if (v.X < boxMin.X || v.X > boxMax.X || v.Y < boxMin.Y || v.Y > boxMax.Y || v.Z < boxMin.Z || v.Z > boxMax.Z) continue;
+                    visitedStamp[i] = stamp;
                     changed |= MeshVertexColorModifier.CleanVertex(i, vertices, dirt, colors, centers, radiiSquared, step);
                 }
             }
