@@ -39,6 +39,9 @@ public sealed class Mesh : EngineObject
     /// <summary>Bumped when positions, normals, texture coordinates or triangles change.</summary>
     public int GeometryVersion { get; private set; }
 
+    /// <summary>Bumped when the triangles or the vertex count change (a position-only change leaves it).</summary>
+    public int TopologyVersion { get; private set; }
+
     /// <summary>Bumped when only the vertex colours change; the renderer then re-uploads just the colours.</summary>
     public int ColorVersion { get; private set; }
 
@@ -50,12 +53,14 @@ public sealed class Mesh : EngineObject
     /// <summary>Tells the renderer that the arrays were written directly: everything is uploaded again.</summary>
     public void MarkModified()
     {
+        TopologyVersion++;
         GeometryVersion++;
         ColorVersion++;
     }
 
     public void SetVertices(ReadOnlySpan<Vector3> positions)
     {
+        if (positions.Length != vertices.Length) TopologyVersion++;
         vertices = CopyInto(vertices, positions);
         GeometryVersion++;
     }
@@ -89,6 +94,7 @@ public sealed class Mesh : EngineObject
             }
         }
         triangles = CopyInto(triangles, indices);
+        TopologyVersion++;
         GeometryVersion++;
     }
 
@@ -131,12 +137,23 @@ public sealed class Mesh : EngineObject
     public void RecalculateNormals()
     {
         var result = normals.Length == vertices.Length ? normals : new Vector3[vertices.Length];
-        Array.Clear(result);
-        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        ComputeNormals(vertices, triangles, result);
+        normals = result;
+        GeometryVersion++;
+    }
+
+    /// <summary>Smooth normals of the triangles into <paramref name="result"/> (one per vertex); bad indices are skipped.</summary>
+    public static void ComputeNormals(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, Span<Vector3> result)
+    {
+        result.Clear();
+        int n = positions.Length;
+        for (int t = 0; t + 2 < indices.Length; t += 3)
         {
-            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-            // Clockwise from the front in a left-handed space: (b - a) x (c - a) points out of the front.
-            Vector3 face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) continue;
+            // Clockwise from the front in a left-handed space: (b - a) x (c - a) points out of the front,
+            // and its length (twice the area) weights big faces more.
+            Vector3 face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
             result[a] += face;
             result[b] += face;
             result[c] += face;
@@ -146,8 +163,6 @@ public sealed class Mesh : EngineObject
             float length = result[i].Length();
             result[i] = length > 1e-20f ? result[i] / length : Vector3.UnitY;
         }
-        normals = result;
-        GeometryVersion++;
     }
 
     public void RecalculateBounds()

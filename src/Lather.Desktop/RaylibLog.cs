@@ -1,0 +1,53 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Lather.Engine;
+using Raylib_cs;
+
+namespace Lather.Desktop;
+
+/// <summary>raylib's warnings and errors go to the game's log; its chatter stays out.</summary>
+internal static unsafe partial class RaylibLog
+{
+    public static void Install()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&Write);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Write(int level, sbyte* format, sbyte* args)
+    {
+        try
+        {
+            string message = Format(format, args);
+            // raylib reports its own F12 screenshot being refused by the file guard; that is intended.
+            if (message.Contains("Screenshot could not be saved", StringComparison.Ordinal)) return;
+            if (level >= (int)TraceLogLevel.Error) Log.Error("raylib: " + message);
+            else if (level >= (int)TraceLogLevel.Warning) Log.Warning("raylib: " + message);
+        }
+        catch (Exception)
+        {
+            // Nothing may escape into native code.
+        }
+    }
+
+    private static string Format(sbyte* format, sbyte* args)
+    {
+        string raw = Marshal.PtrToStringUTF8((IntPtr)format) ?? "";
+        if (!OperatingSystem.IsLinux()) return raw;
+        try
+        {
+            // The arguments are a C va_list; only the C library can read them.
+            byte* buffer = stackalloc byte[1024];
+            int written = vsnprintf(buffer, 1024, format, args);
+            return written >= 0 ? Marshal.PtrToStringUTF8((IntPtr)buffer) ?? raw : raw;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return raw;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "vsnprintf")]
+    private static partial int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Lather.Engine;
+using Lather.Engine.Rendering;
+using RlMesh = Raylib_cs.Mesh;
+using Raylib = Raylib_cs.Raylib;
+
+namespace Lather.Desktop.Rendering;
+
+/// <summary>
+/// A mesh's copy on the GPU, as one or more raylib meshes. Uploaded once; afterwards only what changed goes
+/// up again: the colour buffer alone for a colour change, the position and normal buffers for a pose
+/// change of the same shape, everything for a new shape.
+/// </summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private const int ColorBuffer = 3;
+    private const int PositionBuffer = 0;
+    private const int TexCoordBuffer = 1;
+    private const int NormalBuffer = 2;
+
+    private readonly List<MeshChunk> layout;
+    private readonly RlMesh[] chunks;
+    private Color[]? gather;
+    private Vector3[]? scratchNormals;
+    private int topologyVersion, geometryVersion, colorVersion;
+
+    private GpuMesh(Mesh mesh, List<MeshChunk> layout)
+    {
+        this.layout = layout;
+        chunks = new RlMesh[layout.Count];
+        for (int i = 0; i < layout.Count; i++)
+        {
+            var part = layout[i];
+            var rl = new RlMesh(part.VertexCount, part.Indices.Length / 3);
+            rl.AllocVertices();
+            rl.AllocTexCoords();
+            rl.AllocNormals();
+            rl.AllocColors();
+            rl.AllocIndices();
+            part.Indices.AsSpan().CopyTo(new Span<ushort>(rl.Indices, part.Indices.Length));
+            chunks[i] = rl;
+        }
+        WriteGeometry(mesh);
+        WriteColors(mesh);
+        for (int i = 0; i < chunks.Length; i++) Raylib.UploadMesh(ref chunks[i], mesh.IsDynamic);
+        Remember(mesh);
+    }
+
+    public int LastDrawnFrame { get; set; }
+
+    public IReadOnlyList<RlMesh> Chunks => chunks;
+
+    public static GpuMesh Upload(Mesh mesh, out int skippedTriangles)
+    {
+        var layout = MeshChunker.Split(mesh.triangles, mesh.VertexCount, out skippedTriangles);
+        return new GpuMesh(mesh, layout);
+    }
+
+    /// <summary>Brings this copy up to date; false when the mesh changed shape and the copy must be replaced.</summary>
+    public bool TryRefresh(Mesh mesh)
+    {
+        if (mesh.TopologyVersion != topologyVersion) return false;
+        if (mesh.GeometryVersion != geometryVersion)
+        {
+            WriteGeometry(mesh);
+            for (int i = 0; i < chunks.Length; i++)
+            {
+                var rl = chunks[i];
+                Raylib.UpdateMeshBuffer(rl, PositionBuffer, rl.Vertices, rl.VertexCount * 3 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(rl, TexCoordBuffer, rl.TexCoords, rl.VertexCount * 2 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(rl, NormalBuffer, rl.Normals, rl.VertexCount * 3 * sizeof(float), 0);
+            }
+            geometryVersion = mesh.GeometryVersion;
+        }
+        if (mesh.ColorVersion != colorVersion)
+        {
+            WriteColors(mesh);
+            for (int i = 0; i < chunks.Length; i++)
+            {
+                var rl = chunks[i];
+                Raylib.UpdateMeshBuffer(rl, ColorBuffer, rl.Colors, rl.VertexCount * 4, 0);
+            }
+            colorVersion = mesh.ColorVersion;
+        }
+        return true;
+    }
+
+    private void Remember(Mesh mesh)
+    {
+        topologyVersion = mesh.TopologyVersion;
+        geometryVersion = mesh.GeometryVersion;
+        colorVersion = mesh.ColorVersion;
+    }
+
+    private void WriteGeometry(Mesh mesh)
+    {
+        int n = mesh.VertexCount;
+        ReadOnlySpan<Vector3> normals = mesh.normals;
+        if (normals.Length != n)
+        {
+            // A mesh without normals is drawn smooth-shaded, without touching the asset.
+            if (scratchNormals is null || scratchNormals.Length != n) scratchNormals = new Vector3[n];
+            Mesh.ComputeNormals(mesh.vertices, mesh.triangles, scratchNormals);
+            normals = scratchNormals;
+        }
+        ReadOnlySpan<Vector2> uv = mesh.uv.Length == n ? mesh.uv : default;
+        for (int c = 0; c < chunks.Length; c++)
+        {
+            var rl = chunks[c];
+            var map = layout[c].VertexMap;
+            var positions = new Span<Vector3>(rl.Vertices, rl.VertexCount);
+            var outNormals = new Span<Vector3>(rl.Normals, rl.VertexCount);
+            var outUv = new Span<Vector2>(rl.TexCoords, rl.VertexCount);
+            if (map is null)
+            {
+                mesh.vertices.AsSpan(0, rl.VertexCount).CopyTo(positions);
+                normals[..rl.VertexCount].CopyTo(outNormals);
+                if (uv.IsEmpty) outUv.Clear();
+                else uv[..rl.VertexCount].CopyTo(outUv);
+                continue;
+            }
+            for (int i = 0; i < map.Length; i++)
+            {
+                int v = map[i];
+                positions[i] = mesh.vertices[v];
+                outNormals[i] = normals[v];
+                outUv[i] = uv.IsEmpty ? default : uv[v];
+            }
+        }
+    }
+
+    private void WriteColors(Mesh mesh)
+    {
+        int n = mesh.VertexCount;
+        bool hasColors = mesh.colors.Length == n;
+        for (int c = 0; c < chunks.Length; c++)
+        {
+            var rl = chunks[c];
+            var bytes = new Span<byte>(rl.Colors, rl.VertexCount * 4);
+            if (!hasColors)
+            {
+                bytes.Fill(255);
+                continue;
+            }
+            var map = layout[c].VertexMap;
+            if (map is null)
+            {
+                ColorPacking.PackRgba8(mesh.colors.AsSpan(0, rl.VertexCount), bytes);
+                continue;
+            }
+            if (gather is null || gather.Length < map.Length) gather = new Color[map.Length];
+            for (int i = 0; i < map.Length; i++) gather[i] = mesh.colors[map[i]];
+            ColorPacking.PackRgba8(gather.AsSpan(0, map.Length), bytes);
+        }
+    }
+
+    public void Dispose()
+    {
+        // UnloadMesh frees the CPU arrays (allocated through raylib) and the GPU buffers.
+        for (int i = 0; i < chunks.Length; i++) Raylib.UnloadMesh(chunks[i]);
+        Array.Clear(chunks);
+    }
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Lather.Engine;
+using Lather.Engine.Rendering;
+using Raylib_cs;
+using Camera = Lather.Engine.Rendering.Camera;
+using Color = Lather.Engine.Color;
+using Material = Lather.Engine.Rendering.Material;
+using Mesh = Lather.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using Shader = Lather.Engine.Rendering.Shader;
+using Texture2D = Lather.Engine.Rendering.Texture2D;
+
+namespace Lather.Desktop.Rendering;
+
+/// <summary>
+/// Draws what the engine's scene describes: for every enabled camera in depth order, its background (the
+/// sky gradient or a colour), then the opaque meshes and the blended ones. Call between BeginDrawing and
+/// EndDrawing. A steady frame allocates nothing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    // A GPU copy not drawn for this many frames is freed (its mesh may be gone).
+    private const int EvictAfterFrames = 600;
+
+    private readonly LitShader shader;
+    private RlMaterial material;
+    private readonly Raylib_cs.Texture2D whiteTexture;
+    private readonly Dictionary<Mesh, GpuMesh> meshes = new();
+    private readonly List<Mesh> evict = new();
+    private readonly TextureCache textures = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<DrawItem> opaque = new();
+    private readonly List<DrawItem> blended = new();
+    private readonly HashSet<string> warnedShaders = new();
+    private readonly HashSet<Mesh> warnedMeshes = new();
+    private int frame;
+
+    public SceneRenderer()
+    {
+        shader = new LitShader();
+        if (!shader.IsValid) Log.Error("The mesh shader did not compile; meshes are drawn with raylib's default shader");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        whiteTexture = material.Maps[0].Texture;
+    }
+
+    /// <summary>GPU copies alive now (for diagnostics).</summary>
+    public int UploadedMeshCount => meshes.Count;
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        frame++;
+        CollectCameras();
+        if (cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], screenWidth, screenHeight);
+        Camera.Current = null;
+        if (frame % 120 == 0) EvictUnused();
+    }
+
+    private void CollectCameras()
+    {
+        cameras.Clear();
+        var all = Camera.AllCameras;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var camera = all[i];
+            if (!camera.IsActiveAndEnabled) continue;
+            // Insertion keeps cameras of equal depth in the order they were enabled.
+            int at = cameras.Count;
+            while (at > 0 && cameras[at - 1].depth > camera.depth) at--;
+            cameras.Insert(at, camera);
+        }
+    }
+
+    private void DrawCamera(Camera camera, int screenWidth, int screenHeight)
+    {
+        var pixels = camera.PixelRect;
+        int x = (int)MathF.Round(pixels.X), y = (int)MathF.Round(pixels.Y);
+        int w = (int)MathF.Round(pixels.Width), h = (int)MathF.Round(pixels.Height);
+        if (w <= 0 || h <= 0) return;
+        Camera.Current = camera;
+
+        // Everything below stays inside the camera's rectangle (OpenGL counts y from the bottom, as we do).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        // Opaque surfaces skip blending: with a software rasteriser that is a large share of the frame.
+        Rlgl.DisableColorBlend();
+        DrawBackground(camera, x, screenHeight - (y + h), w, h);
+        Rlgl.DrawRenderBatchActive();
+
+        Collect(camera);
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(GlSpace.Projection(camera)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(GlSpace.View(camera)));
+        Rlgl.EnableDepthTest();
+
+        SetLighting(camera);
+        for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i]);
+        Rlgl.EnableColorBlend();
+        if (blended.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < blended.Count; i++) DrawItem(blended[i]);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        Rlgl.DisableScissorTest();
+    }
+
+    private static void DrawBackground(Camera camera, int x, int top, int w, int h)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.Skybox when RenderSettings.Skybox is { } sky:
+            {
+                Color upper = sky.GetColor(RenderSettings.TopColorId), lower = sky.GetColor(RenderSettings.BottomColorId);
+                Raylib.ClearBackground(ToRl(lower));
+                Raylib.DrawRectangleGradientV(x, top, w, h, ToRl(upper), ToRl(lower));
+                break;
+            }
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRl(camera.backgroundColor.WithAlpha(1f)));
+                break;
+            case CameraClearFlags.Depth:
+                NativeGl.ClearDepth();
+                break;
+        }
+    }
+
+    private void Collect(Camera camera)
+    {
+        opaque.Clear();
+        blended.Clear();
+        var renderers = Lather.Engine.Rendering.Renderer.Active;
+        var toCamera = camera.WorldToCameraMatrix;
+        int mask = camera.cullingMask.Value;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer renderer || !renderer.IsActiveAndEnabled) continue;
+            if ((mask & (1 << renderer.Entity.Layer)) == 0) continue;
+            var mesh = renderer.Mesh;
+            if (mesh is null || mesh.VertexCount == 0 || mesh.triangles.Length < 3) continue;
+            var model = renderer.Transform.LocalToWorldMatrix;
+            float depth = Vector3.Transform(Vector3.Transform(mesh.bounds.Center, model), toCamera).Z;
+            var slots = renderer.sharedMaterials;
+            for (int s = 0; s < slots.Length; s++)
+            {
+                var mat = slots[s];
+                if (mat is null) continue;
+                var item = new DrawItem
+                {
+                    Mesh = mesh,
+                    Material = mat,
+                    Model = model,
+                    Depth = depth,
+                    Queue = mat.RenderQueue,
+                    SortingOrder = renderer.sortingOrder,
+                };
+                if (mat.IsTransparent) blended.Add(item);
+                else opaque.Add(item);
+            }
+        }
+        if (opaque.Count > 1) opaque.Sort(DrawItemOrder.Opaque);
+        if (blended.Count > 1) blended.Sort(DrawItemOrder.Blended);
+    }
+
+    private void SetLighting(Camera camera)
+    {
+        var key = Light.KeyLight;
+        Vector3 travel = key is not null ? key.Direction : Vector3.Normalize(new Vector3(0.35f, -0.6f, 0.7f));
+        Color light = key is not null ? key.color * key.intensity : new Color(0.75f, 0.75f, 0.72f);
+        Color ambient = RenderSettings.AmbientLight;
+        float rim = QualitySettings.Current.RimLight ? 1f : 0f;
+        shader.SetScene(travel, new Vector3(light.R, light.G, light.B), new Vector3(ambient.R, ambient.G, ambient.B),
+            camera.Transform.Position, rim);
+    }
+
+    private void DrawItem(in DrawItem item)
+    {
+        var gpu = GpuFor(item.Mesh);
+        if (gpu is null) return;
+        gpu.LastDrawnFrame = frame;
+
+        var mat = item.Material;
+        string name = mat.ShaderName;
+        bool known = name == Shader.Lit || name == Shader.LitTransparent || name == Shader.Unlit || name == Shader.SkyboxGradient;
+        if (!known && warnedShaders.Add(name)) Log.Warning($"Shader '{name}' is not known here; material '{mat.Name}' is drawn lit");
+        bool lit = !known || name == Shader.Lit || name == Shader.LitTransparent;
+
+        shader.SetMaterial(mat.Color, lit);
+        material.Maps[0].Texture = mat.MainTexture is Texture2D texture ? textures.Get(texture) : whiteTexture;
+        var model = GlSpace.ToRaylib(item.Model);
+        var chunks = gpu.Chunks;
+        for (int c = 0; c < chunks.Count; c++) Raylib.DrawMesh(chunks[c], material, model);
+    }
+
+    private GpuMesh? GpuFor(Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var gpu))
+        {
+            if (gpu.TryRefresh(mesh)) return gpu;
+            gpu.Dispose();
+            meshes.Remove(mesh);
+        }
+        gpu = GpuMesh.Upload(mesh, out int skipped);
+        if (skipped > 0 && warnedMeshes.Add(mesh))
+            Log.Warning($"Mesh '{mesh.Name}': {skipped} triangles point outside its {mesh.VertexCount} vertices and are not drawn");
+        meshes.Add(mesh, gpu);
+        return gpu;
+    }
+
+    private void EvictUnused()
+    {
+        evict.Clear();
+        foreach (var pair in meshes)
+            if (frame - pair.Value.LastDrawnFrame > EvictAfterFrames) evict.Add(pair.Key);
+        for (int i = 0; i < evict.Count; i++)
+        {
+            meshes[evict[i]].Dispose();
+            meshes.Remove(evict[i]);
+        }
+        evict.Clear();
+    }
+
+    private static RlColor ToRl(Color c)
+        => new(ColorPacking.PackChannel(c.R), ColorPacking.PackChannel(c.G), ColorPacking.PackChannel(c.B), ColorPacking.PackChannel(c.A));
+
+    public void Dispose()
+    {
+        foreach (var gpu in meshes.Values) gpu.Dispose();
+        meshes.Clear();
+        textures.Dispose();
+        // The material's shader is ours and its maps array is raylib's: free the maps, then the shader.
+        material.Shader = default;
+        Raylib.MemFree(material.Maps);
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,53 @@
+using Lather.Engine.Rendering;
+using Raylib_cs;
+using Texture2D = Lather.Engine.Rendering.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Lather.Desktop.Rendering;
+
+/// <summary>The GPU copies of the engine's 2D textures, uploaded on first use and again when their pixels change.</summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private readonly Dictionary<Texture2D, (RlTexture Texture, int Version)> textures = new();
+    private byte[] bytes = [];
+
+    public RlTexture Get(Texture2D texture)
+    {
+        if (textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Texture;
+        Pack(texture);
+        fixed (byte* data = bytes)
+        {
+            if (entry.Texture.Id != 0)
+            {
+                Raylib.UpdateTexture(entry.Texture, data);
+                textures[texture] = (entry.Texture, texture.Version);
+                return entry.Texture;
+            }
+            var image = new Image
+            {
+                Data = data,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var uploaded = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
+            textures[texture] = (uploaded, texture.Version);
+            return uploaded;
+        }
+    }
+
+    private void Pack(Texture2D texture)
+    {
+        int size = texture.Width * texture.Height * 4;
+        if (bytes.Length < size) bytes = new byte[size];
+        ColorPacking.PackRgba8(texture.Pixels, bytes);
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in textures.Values) Raylib.UnloadTexture(entry.Texture);
+        textures.Clear();
+    }
+}

@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using Lather.Desktop.Input;
+using Lather.Desktop.Rendering;
+using Lather.Engine;
+using Lather.Engine.Rendering;
+using Raylib_cs;
+
+namespace Lather.Desktop;
+
+/// <summary>
+/// Runs the game in a window: opens it (resizable, 4x multisampling), keeps the engine's screen size in
+/// step with it, feeds the input devices, steps the game loop with the real frame time and draws on the
+/// loop's render phase. F11 toggles full screen, F12 saves a screenshot into the screenshot folder, Escape
+/// quits through the game's quit path. Ask <see cref="DisplayCheck.CanOpenDisplay"/> before running.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly WindowOptions options;
+    private readonly RaylibInput input = new();
+    private readonly Action render;
+    private SceneRenderer? renderer;
+    private string? captureThisFrame;
+    private bool lastFrame;
+    private int framesRun;
+    private int vSync = -1;
+    private int targetFrameRate = int.MinValue;
+
+    public WindowHost(WindowOptions options)
+    {
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+        render = OnRender;
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun => framesRun;
+
+    /// <summary>Runs until the game quits, the window is closed or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        int width = Math.Max(options.Width, 1), height = Math.Max(options.Height, 1);
+        RaylibLog.Install();
+        FileGuard.Install();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (QualitySettings.Current.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, options.Title ?? "Lather");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened");
+            return 1;
+        }
+        vSync = QualitySettings.Current.VSyncCount > 0 ? 1 : 0;
+        // Escape is the game's own quit key, not raylib's.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(120, 120);
+        var times = new FrameTimes(options.Frames ?? 4096);
+        try
+        {
+            renderer = new SceneRenderer();
+            UpdateScreen();
+            GameLoop.Render += render;
+            var clock = Stopwatch.StartNew();
+            double previous = 0;
+            float delta = 1f / 60f;
+            while (true)
+            {
+                ApplySettings();
+                if (Raylib.IsWindowResized()) UpdateScreen();
+                input.Poll(Screen.Height);
+                HandleKeys();
+                if (Raylib.WindowShouldClose()) Application.Quit();
+                if (options.Frames is int limit && framesRun + 1 >= limit) Application.Quit();
+                lastFrame = Application.QuitRequested;
+
+                GameLoop.Frame(delta);
+                framesRun++;
+
+                double now = clock.Elapsed.TotalMilliseconds;
+                times.Add(now - previous);
+                delta = (float)((now - previous) / 1000.0);
+                previous = now;
+                if (Application.QuitRequested) break;
+            }
+        }
+        finally
+        {
+            GameLoop.Render -= render;
+            // The quit callbacks run once, whatever ended the loop.
+            Application.RunQuit();
+            WriteFrameReport(times);
+            renderer?.Dispose();
+            renderer = null;
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private void OnRender()
+    {
+        if (renderer is null) return;
+        Raylib.BeginDrawing();
+        try
+        {
+            renderer.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (captureThisFrame is not null) SaveScreenshot(captureThisFrame, announce: true);
+            // The last frame is the one Quit was asked for before, or during, this frame.
+            if (options.ScreenshotPath is not null && (lastFrame || Application.QuitRequested))
+            {
+                SaveScreenshot(options.ScreenshotPath, announce: false);
+                lastFrame = false;
+            }
+        }
+        finally
+        {
+            captureThisFrame = null;
+            Raylib.EndDrawing();
+        }
+    }
+
+    private static void SaveScreenshot(string path, bool announce)
+    {
+        if (ScreenCapture.Save(path))
+        {
+            if (announce) Log.Info($"Screenshot saved to {path}");
+        }
+        else Log.Error($"Could not save the screenshot '{path}'");
+    }
+
+    private void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            UpdateScreen();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            string folder = string.IsNullOrEmpty(options.ScreenshotFolder) ? DataFolder.Path : options.ScreenshotFolder;
+            captureThisFrame = Path.Combine(folder, ScreenCapture.TimestampedName(DateTime.UtcNow));
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Application.Quit();
+    }
+
+    private static void UpdateScreen()
+    {
+        Screen.Width = Math.Max(Raylib.GetRenderWidth(), 1);
+        Screen.Height = Math.Max(Raylib.GetRenderHeight(), 1);
+        Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+    }
+
+    // The game may change the frame rate or the quality level at any time.
+    private void ApplySettings()
+    {
+        int wantVSync = QualitySettings.Current.VSyncCount > 0 ? 1 : 0;
+        if (wantVSync != vSync)
+        {
+            if (wantVSync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            vSync = wantVSync;
+        }
+        int rate = Application.TargetFrameRate;
+        if (rate != targetFrameRate)
+        {
+            Raylib.SetTargetFPS(rate > 0 ? rate : 0);
+            targetFrameRate = rate;
+        }
+    }
+
+    private void WriteFrameReport(FrameTimes times)
+    {
+        if (options.FrameReportPath is null) return;
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(options.FrameReportPath));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllText(options.FrameReportPath, times.Report(Screen.Width, Screen.Height));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Could not write the frame report '{options.FrameReportPath}': {e.Message}");
+        }
+    }
+}
