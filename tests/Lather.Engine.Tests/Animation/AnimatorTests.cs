@@ -23,6 +23,8 @@ public class AnimatorTests : EngineTest
         public void Ping() => heard.Add("Ping");
         public void Say(string text) => heard.Add(text);
         public void Count(int n) => heard.Add($"#{n}");
+        public int ticks;
+        public void Tick() => ticks++;
     }
 
     // Idle --PreviewLevel--> Preview --!PreviewLevel--> Idle; Idle --Success--> Win --end--> Idle.
@@ -190,5 +192,31 @@ public class AnimatorTests : EngineTest
         b.Play("Win");
         Assert.Equal("Win", State(b));
         Assert.Equal(new[] { "exit Idle", "behaviour exit Idle", "enter Win", "behaviour enter Win" }, journal);
+    }
+
+    [Fact]
+    public void A_playing_animator_allocates_nothing_per_frame()
+    {
+        var clip = new AnimationClip { loop = true };
+        clip.SetCurve("", TransformProperty.LocalEulerAnglesZ, AnimationCurve.Linear(0f, 0f, 1f, 360f));
+        clip.AddEvent(new AnimationEvent(0.5f, "Tick"));
+        var c = Graph();
+        c.States[1].clip = clip;  // Preview spins and ticks
+        c.States[1].loop = true;
+        var animator = Make(c);
+        var listener = animator.Entity.AddComponent<Listener>();
+        int id = Animator.StringToHash("PreviewLevel");
+        animator.SetBool(id, true);
+        host.RunFrames(20);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++)
+        {
+            animator.SetBool(id, true);
+            host.Frame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Preview", State(animator));
+        Assert.Equal(6, listener.ticks);  // 6 s of a 1 s loop
     }
 }
