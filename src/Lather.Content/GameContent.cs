@@ -22,7 +22,7 @@ public static class GameContent
         Resources.Register(nameof(VaultryData), VaultryData.FromJson(ReadResource("VaultryData.json")));
 
         GameScene.Register(assets);
-        Scenes.RenderTestSceneRegistration.Register();
+        Scenes.RenderTestScene.Register();
         return assets;
     }
 

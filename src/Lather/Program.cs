@@ -8,13 +8,13 @@ internal static class Program
         if (options == null)
         {
             Console.Error.WriteLine(error);
-            return 2;
+            return GameApp.ExitUsage;
         }
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
-            return 0;
+            return GameApp.ExitOk;
         }
-        return 0;
+        return GameApp.Run(options);
     }
 }

@@ -1,0 +1,113 @@
+using Lather.Content;
+using Lather.Desktop;
+using Lather.Engine;
+
+namespace Lather;
+
+/// <summary>
+/// Brings the game up for one run of the program: data folder, lock, log, preferences, content and
+/// the first scene; then hands over to the window or the headless host and shuts down cleanly.
+/// </summary>
+public static class GameApp
+{
+    public const int ExitOk = 0;
+    public const int ExitUsage = 2;
+    public const int ExitFolderInUse = 3;
+
+    /// <summary>Fixed simulated frame time of the headless host.</summary>
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    public static int Run(LaunchOptions options)
+    {
+        if (!options.Headless && !DisplayCheck.CanOpenDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitUsage;
+        }
+
+        string folder = DataFolder.Resolve(options.DataDir);
+        if (!DataFolderLock.TryAcquire(folder, out var folderLock, out string? refusal))
+        {
+            Console.Error.WriteLine(refusal);
+            return ExitFolderInUse;
+        }
+
+        using (folderLock)
+        {
+            var fileLog = Boot(folder);
+            try
+            {
+                if (!LoadFirstScene(options.Scene ?? GameContent.FirstScene)) return ExitUsage;
+                return options.Headless ? RunHeadless(options) : RunWindow(options, folder);
+            }
+            finally
+            {
+                Shutdown(fileLog);
+            }
+        }
+    }
+
+    /// <summary>Everything before the first scene; shared by the program and the end-to-end tests.</summary>
+    public static FileLogSink? Boot(string folder)
+    {
+        DataFolder.Path = folder;
+        Log.AddSink(new StandardErrorLogSink());
+        FileLogSink? fileLog = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            fileLog = new FileLogSink(DataFolder.File("lather.log"));
+            Log.AddSink(fileLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot write the log in {folder}: {e.Message}");
+        }
+
+        PlayerPrefs.Open(folder);
+        GameLoop.EndOfFrame += PlayerPrefs.Flush;
+        Application.Quitting += PlayerPrefs.Flush;
+        GameContent.Register();
+        return fileLog;
+    }
+
+    public static bool LoadFirstScene(string name) => SceneManager.LoadScene(name) != null;
+
+    private static int RunHeadless(LaunchOptions options)
+    {
+        var host = new HeadlessHost(HeadlessFrameTime);
+        if (options.Frames is int frames)
+        {
+            host.RunFrames(frames);
+            Application.Quit();
+            host.Frame();
+        }
+        else
+        {
+            while (host.IsRunning) host.Frame();
+        }
+        return ExitOk;
+    }
+
+    private static int RunWindow(LaunchOptions options, string folder)
+    {
+        var window = new WindowHost(new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            FrameReportPath = options.FrameReportPath,
+            ScreenshotFolder = folder,
+        });
+        return window.Run();
+    }
+
+    private static void Shutdown(FileLogSink? fileLog)
+    {
+        // Runs the game's quit path if the host has not (a crash in a frame, say).
+        Application.RunQuit();
+        PlayerPrefs.Close();
+        if (fileLog != null) Log.RemoveSink(fileLog);
+    }
+}

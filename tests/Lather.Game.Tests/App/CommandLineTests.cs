@@ -1,0 +1,43 @@
+namespace Lather.Game.Tests.App;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_flag_is_read()
+    {
+        var options = CommandLine.Parse(new[]
+        {
+            "--headless", "--frames", "12", "--data-dir", "/tmp/x", "--size=800x600", "--screenshot", "a.png",
+            "--scene", "RenderTest", "--autoplay", "--rounds", "3", "--frame-report", "r.txt",
+        }, out string? error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.True(options.Headless && options.Autoplay && !options.Help);
+        Assert.Equal((12, 3, 800, 600), (options.Frames, options.Rounds, options.Width, options.Height));
+        Assert.Equal(("/tmp/x", "a.png", "RenderTest", "r.txt"), (options.DataDir, options.ScreenshotPath, options.Scene, options.FrameReportPath));
+    }
+
+    [Theory]
+    [InlineData("--bogus", "lather: unknown flag '--bogus' (see --help)")]
+    [InlineData("--frames", "lather: --frames needs a positive whole number")]
+    [InlineData("--frames 0", "lather: --frames needs a positive whole number")]
+    [InlineData("--frames -3", "lather: --frames needs a positive whole number")]
+    [InlineData("--size 10x10", "lather: --size needs WIDTHxHEIGHT, for example 540x960")]
+    [InlineData("--size wide", "lather: --size needs WIDTHxHEIGHT, for example 540x960")]
+    [InlineData("--data-dir", "lather: --data-dir needs a folder")]
+    [InlineData("game.exe", "lather: unknown flag 'game.exe' (see --help)")]
+    public void A_mistake_is_named_in_one_line(string args, string expected)
+    {
+        var options = CommandLine.Parse(args.Split(' '), out string? error);
+        Assert.Null(options);
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void Defaults_are_the_portrait_window()
+    {
+        var options = CommandLine.Parse(Array.Empty<string>(), out _)!;
+        Assert.Equal((540, 960, false, null), (options.Width, options.Height, options.Headless, options.Frames));
+    }
+}
