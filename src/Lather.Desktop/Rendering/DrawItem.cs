@@ -1,12 +1,14 @@
 using System.Numerics;
+using Lather.Engine.Particles;
 using Lather.Engine.Rendering;
 
 namespace Lather.Desktop.Rendering;
 
-/// <summary>One mesh drawn with one material this frame.</summary>
+/// <summary>One thing drawn with one material this frame: a mesh (plain or freshly skinned) or a particle system's sprites.</summary>
 internal struct DrawItem
 {
-    public Mesh Mesh;
+    public Mesh? Mesh;
+    public ParticleSystemRenderer? Particles;
     public Material Material;
     public Matrix4x4 Model;
     public float Depth;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lather.Engine;
+using Lather.Engine.Animation;
+using Lather.Engine.Particles;
 using Lather.Engine.Rendering;
 using Raylib_cs;
 using Camera = Lather.Engine.Rendering.Camera;
@@ -15,8 +17,9 @@ namespace Lather.Desktop.Rendering;
 
 /// <summary>
 /// Draws what the engine's scene describes: for every enabled camera in depth order, its background (the
-/// sky gradient or a colour), then the opaque meshes and the blended ones. Call between BeginDrawing and
-/// EndDrawing. A steady frame allocates nothing.
+/// sky gradient or a colour), then the opaque meshes, then the blended meshes and particle sprites back to
+/// front. Mesh renderers draw their mesh, skinned renderers a pose baked once per frame, particle renderers
+/// camera-facing sprites. Call between BeginDrawing and EndDrawing. A steady frame allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -29,6 +32,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
     private readonly List<Mesh> evict = new();
     private readonly TextureCache textures = new();
+    private readonly SkinnedMeshCache skinnedMeshes = new();
+    private readonly Action<Mesh> releaseMesh;
+    private readonly SpriteBatch sprites;
     private readonly List<Camera> cameras = new();
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> blended = new();
@@ -43,6 +49,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         whiteTexture = material.Maps[0].Texture;
+        sprites = new SpriteBatch();
+        releaseMesh = Release;
     }
 
     /// <summary>GPU copies alive now (for diagnostics).</summary>
@@ -102,12 +110,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         SetLighting(camera);
-        for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i]);
+        for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i], camera);
         Rlgl.EnableColorBlend();
         if (blended.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < blended.Count; i++) DrawItem(blended[i]);
+            for (int i = 0; i < blended.Count; i++) DrawItem(blended[i], camera);
             Rlgl.EnableDepthMask();
         }
 
@@ -151,12 +159,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int mask = camera.cullingMask.Value;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer renderer || !renderer.IsActiveAndEnabled) continue;
-            if ((mask & (1 << renderer.Entity.Layer)) == 0) continue;
-            var mesh = renderer.Mesh;
-            if (mesh is null || mesh.VertexCount == 0 || mesh.triangles.Length < 3) continue;
-            var model = renderer.Transform.LocalToWorldMatrix;
-            float depth = Vector3.Transform(Vector3.Transform(mesh.bounds.Center, model), toCamera).Z;
+            var renderer = renderers[i];
+            if (!renderer.IsActiveAndEnabled || (mask & (1 << renderer.Entity.Layer)) == 0) continue;
+            Mesh? mesh = null;
+            ParticleSystemRenderer? particles = null;
+            Matrix4x4 model = Matrix4x4.Identity;
+            float depth;
+            switch (renderer)
+            {
+                case MeshRenderer plain:
+                    mesh = plain.Mesh;
+                    model = plain.Transform.LocalToWorldMatrix;
+                    break;
+                case SkinnedMeshRenderer skinned:
+                    mesh = skinnedMeshes.Bake(skinned, frame);
+                    model = skinned.Transform.LocalToWorldMatrix;
+                    break;
+                case ParticleSystemRenderer sprites:
+                    if (sprites.System is not { ParticleCount: > 0 }) continue;
+                    particles = sprites;
+                    break;
+                default:
+                    continue;
+            }
+            if (particles is null)
+            {
+                if (mesh is null || mesh.VertexCount == 0 || mesh.triangles.Length < 3) continue;
+                depth = Vector3.Transform(Vector3.Transform(mesh.bounds.Center, model), toCamera).Z;
+            }
+            else depth = Vector3.Transform(particles.Transform.Position, toCamera).Z;
+
             var slots = renderer.sharedMaterials;
             for (int s = 0; s < slots.Length; s++)
             {
@@ -165,14 +197,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var item = new DrawItem
                 {
                     Mesh = mesh,
+                    Particles = particles,
                     Material = mat,
                     Model = model,
                     Depth = depth,
                     Queue = mat.RenderQueue,
                     SortingOrder = renderer.sortingOrder,
                 };
-                if (mat.IsTransparent) blended.Add(item);
+                // Sprites are soft-edged: always blended, whatever the material says.
+                if (mat.IsTransparent || particles is not null) blended.Add(item);
                 else opaque.Add(item);
+                // A particle system draws its sprites once, with its first material.
+                if (particles is not null) break;
             }
         }
         if (opaque.Count > 1) opaque.Sort(DrawItemOrder.Opaque);
@@ -190,26 +226,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             camera.Transform.Position, rim);
     }
 
-    private void DrawItem(in DrawItem item)
+    private void DrawItem(in DrawItem item, Camera camera)
     {
-        var gpu = GpuFor(item.Mesh);
-        if (gpu is null) return;
+        var mat = item.Material;
+        var texture = mat.MainTexture as Texture2D;
+        if (item.Particles is { } particles)
+        {
+            sprites.Draw(particles.GetSprites(), mat.Color, texture is null ? null : textures.Get(texture),
+                camera.Transform.Right, camera.Transform.Up);
+            return;
+        }
+        var gpu = GpuFor(item.Mesh!);
         gpu.LastDrawnFrame = frame;
 
-        var mat = item.Material;
         string name = mat.ShaderName;
         bool known = name == Shader.Lit || name == Shader.LitTransparent || name == Shader.Unlit || name == Shader.SkyboxGradient;
         if (!known && warnedShaders.Add(name)) Log.Warning($"Shader '{name}' is not known here; material '{mat.Name}' is drawn lit");
         bool lit = !known || name == Shader.Lit || name == Shader.LitTransparent;
 
         shader.SetMaterial(mat.Color, lit);
-        material.Maps[0].Texture = mat.MainTexture is Texture2D texture ? textures.Get(texture) : whiteTexture;
+        material.Maps[0].Texture = texture is not null ? textures.Get(texture) : whiteTexture;
         var model = GlSpace.ToRaylib(item.Model);
         var chunks = gpu.Chunks;
         for (int c = 0; c < chunks.Count; c++) Raylib.DrawMesh(chunks[c], material, model);
     }
 
-    private GpuMesh? GpuFor(Mesh mesh)
+    private GpuMesh GpuFor(Mesh mesh)
     {
         if (meshes.TryGetValue(mesh, out var gpu))
         {
@@ -224,8 +266,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return gpu;
     }
 
+    private void Release(Mesh mesh)
+    {
+        if (!meshes.Remove(mesh, out var gpu)) return;
+        gpu.Dispose();
+    }
+
     private void EvictUnused()
     {
+        skinnedMeshes.Trim(frame, EvictAfterFrames, releaseMesh);
         evict.Clear();
         foreach (var pair in meshes)
             if (frame - pair.Value.LastDrawnFrame > EvictAfterFrames) evict.Add(pair.Key);
@@ -245,6 +294,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var gpu in meshes.Values) gpu.Dispose();
         meshes.Clear();
         textures.Dispose();
+        sprites.Dispose();
         // The material's shader is ours and its maps array is raylib's: free the maps, then the shader.
         material.Shader = default;
         Raylib.MemFree(material.Maps);
