@@ -19,7 +19,7 @@ public abstract class AManagedDataAssetSingleton<T> : AManagedDataAsset where T 
         {
             if (!_isInstanceSet)
             {
-                _instance = Resources.Load<T>(typeof(T).Name) ?? new T { Name = typeof(T).Name };
+                _instance = DataAssetSingletons.Find<T>();
                 _isInstanceSet = true;
             }
             return _instance!;
