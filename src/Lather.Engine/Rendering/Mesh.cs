@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Lather.Engine.Rendering;
 
@@ -103,6 +104,7 @@ public sealed class Mesh : EngineObject
     /// unchanged, so this does not allocate) and bumps <see cref="ColorVersion"/>. The count must be the
     /// vertex count; otherwise an error is logged and nothing changes.
     /// </summary>
+    [OverloadResolutionPriority(1)]
     public void SetColors(ReadOnlySpan<Color> values)
     {
         if (values.Length != vertices.Length)
