@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lather.Engine;
+using Lather.Engine.Animation;
 using Lather.Engine.Particles;
 using Lather.Engine.Physics;
 using Lather.Engine.Rendering;
@@ -54,6 +55,11 @@ public sealed class WashingFixture
     public ParticleSystem Germs = null!;
     public ParticleSystemCountController SoapCount = null!;
     public MeshRenderer Background = null!;
+    public Animator SuccessAnimator = null!;
+    public Animator CameraAnimator = null!;
+
+    /// <summary>How long the success animation plays before its end event lets the round end go on.</summary>
+    public const float SuccessAnimationLength = 0.5f;
 
     public WashingFixture()
     {
@@ -135,6 +141,10 @@ public sealed class WashingFixture
         cameraEntity.Transform.Position = new Vector3(0f, 0f, -1f);
         Camera = cameraEntity.AddComponent<Camera>();
         var activeCamera = cameraEntity.AddComponent<ActiveCamera>();
+        var cameraController = new AnimatorController("Camera");
+        cameraController.AddBool(LevelController.PreviewLevelParameter);
+        CameraAnimator = cameraEntity.AddComponent<Animator>();
+        CameraAnimator.controller = cameraController;
 
         Level = new Entity("Level");
         HandRoot = new Entity("Hand Root").Transform;
@@ -196,6 +206,10 @@ public sealed class WashingFixture
         Background.SharedMaterial = Decoration;
 
         Controller = Level.AddComponent<LevelController>();
+        SuccessAnimator = Level.AddComponent<Animator>();
+        SuccessAnimator.controller = SuccessController();
+        Controller.successAnimator = SuccessAnimator;
+        Controller.cameraAnimator = CameraAnimator;
         Controller.handPoseRootGo = poseRoot;
         Controller.maleHands = Male;
         Controller.femaleHands = Female;
@@ -210,6 +224,21 @@ public sealed class WashingFixture
         Initializer = initializerEntity.AddComponent<ManagedSceneInitializer>();
         Initializer.sceneTargets.AddRange([activeCamera, Controller, Hand]);
         if (onSceneInitialized is not null) Initializer.onSceneInitialized.AddListener(onSceneInitialized);
+    }
+
+    // Idle until "Success", then a clip whose end event calls the controller on the same entity.
+    private static AnimatorController SuccessController()
+    {
+        var clip = new AnimationClip("Success");
+        clip.AddEvent(new AnimationEvent(SuccessAnimationLength, nameof(LevelController.SuccessAnimationFinished)));
+        var controller = new AnimatorController("Success");
+        controller.AddTrigger(LevelController.SuccessTrigger);
+        var idle = controller.AddState("Idle");
+        var success = controller.AddState("Success", clip);
+        controller.DefaultState = idle;
+        idle.AddTransition(success).OnTrigger(LevelController.SuccessTrigger);
+        success.AddTransition(idle).AtEnd();
+        return controller;
     }
 
     private static Transform Marker(string name, Vector3 position, Transform parent)

@@ -23,7 +23,8 @@ public sealed class WashingRoundTests : GameTestBase
         PlayerPrefs.SetInt("Level", 0);
         fixture.Register(assets.QuickSignals.InitalizeGameRound);
         Signals.Get<InitializeGameRoundSignal>().AddListener(() => seen.Add("initialize"), -100);
-        Signals.Get<StartGameRoundSignal>().AddListener(() => seen.Add("start"), 100);
+        Signals.Get<InitializeGameRoundSignal>().AddListener(() => seen.Add("preview:" + fixture.CameraAnimator.GetBool("PreviewLevel")), 1);
+        Signals.Get<StartGameRoundSignal>().AddListener(() => seen.Add("start:" + fixture.CameraAnimator.GetBool("PreviewLevel")), 100);
         Signals.Get<GameRoundEndedSignal>().AddListener(ok => seen.Add("ended:" + ok), 0);
         Signals.Get<WhiteFlashSignal>().AddListener(_ => seen.Add("flash"));
         Signals.Get<GameRoundOverSignal>().AddListener(() => seen.Add("over"));
@@ -39,7 +40,7 @@ public sealed class WashingRoundTests : GameTestBase
         // Initialised and started: the authored level 0 is dressed, with its dirt and germs.
         SceneManager.LoadScene(WashingFixture.SceneName);
         var level = GameManager.Instance.GameRoundInformation.Level;
-        Assert.Equal(new[] { "initialize", "start" }, seen);
+        Assert.Equal(new[] { "initialize", "preview:True", "start:False" }, seen);
         Assert.Equal(RunState.Active, GameManager.Instance.GameRoundInformation.State);
         Assert.Same(fixture.SoapingPose, level.CurrentPose);
         Assert.Equal(WashingFixture.VertexCount * (1f - WashingFixture.StartCleanliness), fixture.Dirt.InitialDirtLevel);
@@ -75,21 +76,22 @@ public sealed class WashingRoundTests : GameTestBase
         Assert.True(bubbled);
 
         // Won, and held: the run record is over but the ring waits for the success animation.
-        Assert.Equal(new[] { "initialize", "start", "ended:True", "flash" }, seen);
+        Assert.Equal(new[] { "initialize", "preview:True", "start:False", "ended:True", "flash" }, seen);
         Assert.Equal(RunState.GameOver, GameManager.Instance.GameRoundInformation.State);
         Assert.True(GameManager.Instance.GameRoundInformation.SuccessfulRun);
         Assert.Equal(ASignal.State.Paused, Signals.Get<GameRoundEndedSignal>().CurrentState);
         Assert.Same(fixture.WinPose.GetHandMeshData(Level.HandType.Male)!.LeftHand, fixture.Male.BackedMeshFilter[0].sharedMesh);
         Assert.Equal(fixture.Scheme.BgTopColorWin, fixture.Controller.SkyboxMaterial!.GetColor("_Color0"));
         Assert.False(fixture.Background.Entity.ActiveSelf);
-        host.RunFrames(120);
+        // Held while the success animation plays (0.5 s, about 30 frames).
+        host.RunFrames(20);
         Assert.DoesNotContain("over", seen);
         Assert.Equal(0, PlayerPrefs.GetInt("Level", -1));
 
-        // The success animation ends: the ring turns to the next round, one level further.
-        fixture.Controller.SuccessAnimationFinished();
+        // Its end event lets the round's end go on: the ring turns to the next round, one level further.
+        Assert.True(host.RunUntil(() => seen.Contains("over"), 20));
 
-        Assert.Equal(new[] { "initialize", "start", "ended:True", "flash", "over", "process", "initialize", "start" }, seen);
+        Assert.Equal(new[] { "initialize", "preview:True", "start:False", "ended:True", "flash", "over", "process", "initialize", "preview:True", "start:False" }, seen);
         Assert.Equal(1, PlayerPrefs.GetInt("Level", -1));
         Assert.Equal(1, GameManager.Instance.GameData!.Level!.Value);
         Assert.Equal(RunState.Active, GameManager.Instance.GameRoundInformation.State);
