@@ -1,8 +1,9 @@
 using System.Numerics;
 using Lather.Engine;
-using Lather.Engine.Input;
+using Lather.Engine.Animation;
 using Lather.Engine.Particles;
 using Lather.Engine.Physics;
+using Lather.Engine.Rendering;
 using Lather.Game.Gameplay;
 
 namespace Lather.Game.Tests.Gameplay;
@@ -171,5 +172,41 @@ public sealed class HandRigTests : GameTestBase
         area.OnPointerUp(new PointerEventData(center));
         Assert.Equal(Vector2.Zero, area.Output);
         Assert.Throws<ArgumentNullException>(() => area.OnDrag(null));
+    }
+
+    [Fact]
+    public void The_collider_follows_the_shown_mesh_and_the_baked_skinned_shape()
+    {
+        var hand = new Entity("Hand");
+        var filter = hand.AddComponent<MeshFilter>();
+        var collider = hand.AddComponent<MeshCollider>();
+        var sync = hand.AddComponent<MeshColliderSync>();
+        sync.meshFilter = filter;
+        sync.meshCollider = collider;
+        filter.sharedMesh = new Mesh("pose") { vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], triangles = [0, 1, 2] };
+        sync.SyncMesh();
+        Assert.Same(filter.sharedMesh, collider.sharedMesh);
+
+        var bone = new Entity("Bone").Transform;
+        var skinned = hand.AddComponent<SkinnedMeshRenderer>();
+        skinned.sharedMesh = filter.sharedMesh;
+        skinned.bones = [bone];
+        skinned.boneWeights = [BoneWeight.Single(0), BoneWeight.Single(0), BoneWeight.Single(0)];
+        skinned.ComputeBindPoses();
+        var baker = hand.AddComponent<SkinnedMeshColliderBaker>();
+        baker.skinnedMeshRenderer = skinned;
+        baker.meshCollider = collider;
+
+        bone.Position = new Vector3(0f, 0f, 2f);
+        baker.BakeColliderMesh();
+        var baked = baker.ColliderMesh!;
+        Assert.Same(baked, collider.sharedMesh);
+        Assert.Equal(new Vector3(1f, 0f, 2f), baked.vertices[1]);
+
+        bone.Position = new Vector3(0f, 0f, 3f);
+        baker.BakeColliderMesh();
+        Assert.Same(baked, baker.ColliderMesh);
+        Assert.Equal(new Vector3(0f, 1f, 3f), baked.vertices[2]);
+        Assert.Empty(Errors);
     }
 }
