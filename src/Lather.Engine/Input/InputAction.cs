@@ -18,7 +18,6 @@ public sealed class InputAction
     private float previousMagnitude;
     private bool actuated;
     private bool performedThisUpdate;
-    private int evaluatedUpdate = -1;
 
     /// <param name="expectedControlType">"Vector2" for a 2D value, "Axis", "Analog" or "Button" for a number; null infers it from the control.</param>
     public InputAction(string name, InputActionType type = InputActionType.Value, string? binding = null, string? expectedControlType = null)
@@ -181,8 +180,7 @@ public sealed class InputAction
 
     internal void Evaluate()
     {
-        if (!enabled || evaluatedUpdate == InputSystem.UpdateCount) return;
-        evaluatedUpdate = InputSystem.UpdateCount;
+        if (!enabled) return;
 
         string? mask = ActionMap?.Asset?.BindingMask;
         InputControl? best = null;
