@@ -12,8 +12,8 @@ namespace Lather.Game.Gameplay;
 /// <remarks>
 /// The cleaning step runs every physics step over the whole mesh, so it allocates nothing and visits only
 /// the vertices that can be in a sphere: the vertices are bucketed once per mesh in a grid in the mesh's own
-/// space, and each step looks only at the cells under each sphere's box (brought into that space with a
-/// safety margin), visiting a vertex at most once. Every visited vertex then goes through exactly the per-vertex arithmetic of a full scan
+/// space, and each step looks only at the vertices near each sphere (brought into that space and widened
+/// by a safety margin), visiting a vertex at most once. Every visited vertex then goes through exactly the per-vertex arithmetic of a full scan
 /// (world transform, squared-distance test, move, colour), so the results are the same bit for bit.
 /// </remarks>
 public class MeshVertexColorModifier : Behaviour
@@ -184,12 +184,13 @@ public class MeshVertexColorModifier : Behaviour
         {
             if (grid.Matches(verts) && Matrix4x4.Invert(localToWorld, out var worldToLocal) && IsFinite(worldToLocal))
             {
-                // Each sphere's box, brought into the mesh's space, picks the vertices worth the full test.
+                // Each sphere, brought into the mesh's space and widened, picks the vertices worth the full test.
+                float stretch = MaxStretch(worldToLocal);
                 grid.BeginStep();
                 for (int s = 0; s < sphereCount; s++)
                 {
-                    LocalBox(worldToLocal, centers[s], MathF.Abs(spheres[s].scaledRadius), out Vector3 localMin, out Vector3 localMax);
-                    changed |= grid.Visit(localMin, localMax, verts, dirt, cols, centers, radiiSquared, step);
+                    LocalSphere(worldToLocal, stretch, centers[s], MathF.Abs(spheres[s].scaledRadius), out Vector3 localCenter, out float localRadius);
+                    changed |= grid.Visit(localCenter, localRadius, verts, dirt, cols, centers, radiiSquared, step);
                 }
             }
             else
@@ -263,23 +264,29 @@ public class MeshVertexColorModifier : Behaviour
     }
 
     /// <summary>
-    /// A sphere's world box brought into the mesh's space, widened so that rounding can never leave out a
-    /// vertex that the full test would accept.
+    /// A bound on how much the matrix can lengthen a vector: the square root of the largest Gershgorin row
+    /// sum of AᵀA for its 3 × 3 part A. Exact for a turn with any (even uneven) scale, larger with shear.
     /// </summary>
-    private void LocalBox(Matrix4x4 worldToLocal, Vector3 center, float radius, out Vector3 localMin, out Vector3 localMax)
+    private static float MaxStretch(Matrix4x4 m)
     {
-        Vector3 localCenter = Vector3.Transform(center, worldToLocal);
-        var m = worldToLocal;
-        Vector3 localExtents = new(
-            (MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31)) * radius,
-            (MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32)) * radius,
-            (MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33)) * radius);
-        // Rounding in the world transform, the inverse and the box is a few ulps of these magnitudes;
+        Vector3 c1 = new(m.M11, m.M21, m.M31), c2 = new(m.M12, m.M22, m.M32), c3 = new(m.M13, m.M23, m.M33);
+        float b11 = Vector3.Dot(c1, c1), b22 = Vector3.Dot(c2, c2), b33 = Vector3.Dot(c3, c3);
+        float b12 = MathF.Abs(Vector3.Dot(c1, c2)), b13 = MathF.Abs(Vector3.Dot(c1, c3)), b23 = MathF.Abs(Vector3.Dot(c2, c3));
+        float rowMax = MathF.Max(b11 + b12 + b13, MathF.Max(b12 + b22 + b23, b13 + b23 + b33));
+        return MathF.Sqrt(rowMax);
+    }
+
+    /// <summary>
+    /// A sphere in the mesh's space that holds every vertex the world sphere holds, widened so that rounding
+    /// can never leave one out.
+    /// </summary>
+    private void LocalSphere(Matrix4x4 worldToLocal, float stretch, Vector3 center, float radius, out Vector3 localCenter, out float localRadius)
+    {
+        localCenter = Vector3.Transform(center, worldToLocal);
+        // Rounding in the world transform, the inverse and this bound is a few ulps of these magnitudes;
         // the margin is a thousand times that.
-        float scale = 1f + MaxAbs(localCenter) + MaxAbs(localExtents) + grid.MaxAbsCoordinate;
-        Vector3 margin = new(scale * 1e-4f);
-        localMin = localCenter - localExtents - margin;
-        localMax = localCenter + localExtents + margin;
+        float scale = 1f + MaxAbs(localCenter) + grid.MaxAbsCoordinate + (MaxAbs(center) + radius) * stretch;
+        localRadius = radius * stretch * (1f + 1e-4f) + scale * 1e-4f;
     }
 
     private static bool IsFinite(Matrix4x4 m)

@@ -83,10 +83,19 @@ internal sealed class VertexGrid
         }
     }
 
-    /// <summary>Runs the per-vertex step on every vertex inside the local box not yet visited this step; true when one changed.</summary>
-    public bool Visit(Vector3 boxMin, Vector3 boxMax, ReadOnlySpan<Vector3> vertices, Span<float> dirt, Span<Color> colors,
+    /// <summary>Runs the per-vertex step on every vertex inside the local sphere not yet visited this step; true when one changed.</summary>
+    public bool Visit(Vector3 center, float radius, ReadOnlySpan<Vector3> vertices, Span<float> dirt, Span<Color> colors,
         ReadOnlySpan<Vector3> centers, ReadOnlySpan<float> radiiSquared, in MeshVertexColorModifier.Step step)
     {
+        Vector3 boxMin = center - new Vector3(radius), boxMax = center + new Vector3(radius);
+        float radiusSquared = radius * radius;
+        if (!float.IsFinite(radiusSquared + boxMin.X + boxMin.Y + boxMin.Z + boxMax.X + boxMax.Y + boxMax.Z))
+        {
+            // No usable bound (an endless or undefined radius): every vertex gets the full test.
+            radiusSquared = float.PositiveInfinity;
+            boxMin = new Vector3(float.NegativeInfinity);
+            boxMax = new Vector3(float.PositiveInfinity);
+        }
         if (boxMax.X < min.X || boxMax.Y < min.Y || boxMax.Z < min.Z) return false;
         int x0 = Axis(boxMin.X, min.X, inverseCellSize.X, nx), x1 = Axis(boxMax.X, min.X, inverseCellSize.X, nx);
         int y0 = Axis(boxMin.Y, min.Y, inverseCellSize.Y, ny), y1 = Axis(boxMax.Y, min.Y, inverseCellSize.Y, ny);
@@ -105,8 +114,7 @@ internal sealed class VertexGrid
                     // Clean vertices first: nothing to do unless drawing dirt.
                     if (dirt[i] <= 0f && !drawDirt) continue;
                     if (visitedStamp[i] == stamp) continue;
-                    Vector3 v = vertices[i];
-                    if (v.X < boxMin.X || v.X > boxMax.X || v.Y < boxMin.Y || v.Y > boxMax.Y || v.Z < boxMin.Z || v.Z > boxMax.Z) continue;
+                    if (Vector3.DistanceSquared(vertices[i], center) > radiusSquared) continue;
                     visitedStamp[i] = stamp;
                     changed |= MeshVertexColorModifier.CleanVertex(i, vertices, dirt, colors, centers, radiiSquared, step);
                 }

@@ -266,11 +266,11 @@ public sealed class DirtModelTests : GameTestBase
 
     public static TheoryData<int, bool> RandomCases => new()
     {
-        { 1, false }, { 2, false }, { 3, true }, { 4, false }, { 5, true },
+        { 1, false }, { 2, false }, { 3, true }, { 4, false }, { 5, true }, { 6, true }, { 7, false },
     };
 
     /// <summary>
-    /// Random meshes under random (mirrored, unevenly scaled, turned) transforms, with vertices placed exactly
+    /// Random meshes under random (mirrored, unevenly scaled, turned, sheared) transforms, with vertices placed exactly
     /// on sphere surfaces and some already clean: every step gives the plain loop's dirt and colours, bit for bit.
     /// </summary>
     [Theory]
@@ -281,6 +281,14 @@ public sealed class DirtModelTests : GameTestBase
         float R(float lo, float hi) => lo + (hi - lo) * rng.NextSingle();
         Vector3 V(float lo, float hi) => new(R(lo, hi), R(lo, hi), R(lo, hi));
 
+        if (seed % 2 == 1)
+        {
+            // A turned, unevenly scaled parent shears the hand's matrix.
+            var parent = new Entity("Hand Parent");
+            parent.Transform.Rotation = Quaternion.Normalize(new Quaternion(V(-1f, 1f), R(-1f, 1f)));
+            parent.Transform.LocalScale = V(0.3f, 2.5f);
+            hand.Transform.SetParent(parent.Transform, false);
+        }
         hand.Transform.Position = V(-2f, 2f);
         hand.Transform.Rotation = Quaternion.Normalize(new Quaternion(V(-1f, 1f), R(-1f, 1f)));
         hand.Transform.LocalScale = new Vector3(rng.Next(2) == 0 ? -1f : 1f, 1f, 1f) * V(0.2f, 3f);
