@@ -104,7 +104,8 @@ public class MeshVertexColorModifier : Behaviour
             Log.Error(string.Format("Wrong number of levels: verts:{0}, levels: {1}", vertexCount, levels.Count), this);
             return;
         }
-        colors!.Clear();
+        colors ??= new List<Color>();
+        colors.Clear();
         dirtLevels.Clear();
         initialDirtLevel = 0f;
         for (int i = 0; i < levels.Count; i++)
