@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Lather.Content.Hands;
 
@@ -7,7 +8,7 @@ namespace Lather.Content.Hands;
 /// pulls every vertex onto the skin, evens out the triangles, and weights each vertex to at most four
 /// bones, spreading the weights over the skin so that joints bend smoothly. All in centimetres.
 /// </summary>
-public static class HandMeshBuilder
+internal static class HandMeshBuilder
 {
     public const int Influences = 4;
 
@@ -54,20 +55,39 @@ public static class HandMeshBuilder
     /// Splits every triangle near a nail into four; a neighbour with one split edge is halved, one with
     /// more is split into four as well, so no edge is left with a vertex in its middle.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Refine(HandSurface surface, List<Vector3> vertices, List<float> dense, List<int> triangles, float margin)
     {
         const int boneCount = HandSkeleton.BoneCount;
         int triangleCount = triangles.Count / 3;
-        var split = new bool[triangleCount];
-        var edgeSplit = new HashSet<long>();
-        static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
+        // Number every edge once; each triangle knows its three.
+        var edgeIds = new Dictionary<long, int>(triangles.Count, EdgeKeyComparer.Instance);
+        var edgeEnds = new List<(int A, int B)>(triangles.Count);
+        var triangleEdges = new int[triangles.Count];
+        for (int t = 0; t < triangleCount; t++)
+        {
+            for (int e = 0; e < 3; e++)
+            {
+                int a = triangles[3 * t + e], b = triangles[3 * t + (e + 1) % 3];
+                long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+                if (!edgeIds.TryGetValue(key, out int id))
+                {
+                    id = edgeEnds.Count;
+                    edgeIds[key] = id;
+                    edgeEnds.Add((a, b));
+                }
+                triangleEdges[3 * t + e] = id;
+            }
+        }
+        var split = new bool[triangleCount];
+        var edgeSplit = new bool[edgeEnds.Count];
         for (int t = 0; t < triangleCount; t++)
         {
             var centre = (vertices[triangles[3 * t]] + vertices[triangles[3 * t + 1]] + vertices[triangles[3 * t + 2]]) / 3f;
             if (!surface.NearNail(centre, margin)) continue;
             split[t] = true;
-            for (int e = 0; e < 3; e++) edgeSplit.Add(Key(triangles[3 * t + e], triangles[3 * t + (e + 1) % 3]));
+            for (int e = 0; e < 3; e++) edgeSplit[triangleEdges[3 * t + e]] = true;
         }
         bool changed = true;
         while (changed)
@@ -77,24 +97,24 @@ public static class HandMeshBuilder
             {
                 if (split[t]) continue;
                 int count = 0;
-                for (int e = 0; e < 3; e++) if (edgeSplit.Contains(Key(triangles[3 * t + e], triangles[3 * t + (e + 1) % 3]))) count++;
+                for (int e = 0; e < 3; e++) if (edgeSplit[triangleEdges[3 * t + e]]) count++;
                 if (count < 2) continue;
                 split[t] = true;
                 changed = true;
-                for (int e = 0; e < 3; e++) edgeSplit.Add(Key(triangles[3 * t + e], triangles[3 * t + (e + 1) % 3]));
+                for (int e = 0; e < 3; e++) edgeSplit[triangleEdges[3 * t + e]] = true;
             }
         }
-
         // New vertices in triangle order, so the result is the same every time.
-        var middle = new Dictionary<long, int>();
-        int Middle(int a, int b)
+        var middle = new int[edgeEnds.Count];
+        Array.Fill(middle, -1);
+        int Middle(int edge)
         {
-            long key = Key(a, b);
-            if (middle.TryGetValue(key, out int index)) return index;
-            index = vertices.Count;
+            if (middle[edge] >= 0) return middle[edge];
+            var (a, b) = edgeEnds[edge];
+            int index = vertices.Count;
             vertices.Add((vertices[a] + vertices[b]) * 0.5f);
             for (int bone = 0; bone < boneCount; bone++) dense.Add((dense[a * boneCount + bone] + dense[b * boneCount + bone]) * 0.5f);
-            middle[key] = index;
+            middle[edge] = index;
             return index;
         }
 
@@ -102,23 +122,39 @@ public static class HandMeshBuilder
         for (int t = 0; t < triangleCount; t++)
         {
             int a = triangles[3 * t], b = triangles[3 * t + 1], c = triangles[3 * t + 2];
+            int eab = triangleEdges[3 * t], ebc = triangleEdges[3 * t + 1], eca = triangleEdges[3 * t + 2];
             if (split[t])
             {
-                int ab = Middle(a, b), bc = Middle(b, c), ca = Middle(c, a);
+                int ab = Middle(eab), bc = Middle(ebc), ca = Middle(eca);
                 result.AddRange([a, ab, ca, ab, b, bc, ca, bc, c, ab, bc, ca]);
                 continue;
             }
             // At most one edge is split here: halve the triangle across it.
-            if (edgeSplit.Contains(Key(a, b))) { int m = Middle(a, b); result.AddRange([a, m, c, m, b, c]); }
-            else if (edgeSplit.Contains(Key(b, c))) { int m = Middle(b, c); result.AddRange([a, b, m, a, m, c]); }
-            else if (edgeSplit.Contains(Key(c, a))) { int m = Middle(c, a); result.AddRange([a, b, m, m, b, c]); }
+            if (edgeSplit[eab]) { int m = Middle(eab); result.AddRange([a, m, c, m, b, c]); }
+            else if (edgeSplit[ebc]) { int m = Middle(ebc); result.AddRange([a, b, m, a, m, c]); }
+            else if (edgeSplit[eca]) { int m = Middle(eca); result.AddRange([a, b, m, m, b, c]); }
             else result.AddRange([a, b, c]);
         }
         triangles.Clear();
         triangles.AddRange(result);
     }
 
+    /// <summary>A hash that mixes both vertex indices (the default one of a long xors them, which collides badly).</summary>
+    private sealed class EdgeKeyComparer : IEqualityComparer<long>
+    {
+        public static readonly EdgeKeyComparer Instance = new();
+
+        public bool Equals(long a, long b) => a == b;
+
+        public int GetHashCode(long key)
+        {
+            ulong h = (ulong)key * 0x9E3779B97F4A7C15ul;
+            return (int)(h >> 32) ^ (int)h;
+        }
+    }
+
     /// <summary>Area-weighted vertex normals, the same rule the engine's mesh uses.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3[] Normals(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
     {
         var normals = new Vector3[vertices.Length];
@@ -138,6 +174,7 @@ public static class HandMeshBuilder
         return normals;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 Project(HandSurface surface, Vector3 p, int iterations)
     {
         for (int n = 0; n < iterations; n++)
@@ -214,6 +251,7 @@ public static class HandMeshBuilder
     /// Each vertex starts fully on the bone of its nearest part; the weights then spread over the skin
     /// (not through the air, so fingers do not pull on their neighbours) and the four largest are kept.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] SpreadWeights(HandSurface surface, Vector3[] vertices, int[][] neighbours)
     {
         const int boneCount = HandSkeleton.BoneCount;
@@ -246,6 +284,7 @@ public static class HandMeshBuilder
     }
 
     /// <summary>The four largest weights of every vertex, scaled to sum to 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (int[] Bones, float[] Weights) Strongest(float[] current, int n)
     {
         const int boneCount = HandSkeleton.BoneCount;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lather.Engine;
 using Lather.Engine.Rendering;
 
@@ -11,19 +12,43 @@ namespace Lather.Content.Hands;
 /// </summary>
 public static class HandPreviewRenderer
 {
-    private const int Supersample = 3;
+    private const int Supersample = 2;
 
     /// <summary>Draws the meshes into a new texture of the given size.</summary>
     public static Texture2D Render(IReadOnlyList<Mesh> meshes, int size, HandPreviewStyle style, string name = "Hand Preview")
+        => ToTexture(RenderPixels(meshes, size, style), size, name);
+
+    /// <summary>
+    /// The two button images of a pose from one drawing of its meshes: the light and the view come from
+    /// <paramref name="normal"/>; the active image takes its own brightness, glow and ring.
+    /// </summary>
+    public static (Texture2D Normal, Texture2D Active) RenderPair(IReadOnlyList<Mesh> meshes, int size, HandPreviewStyle normal, HandPreviewStyle active, string name)
+    {
+        var frame = Rasterize(meshes, size, normal);
+        return (ToTexture(Compose(frame, normal), size, name), ToTexture(Compose(frame, active), size, name + " Active"));
+    }
+
+    /// <summary>The pixels, row by row from the bottom-left corner, like <see cref="Texture2D"/>.</summary>
+    public static Color[] RenderPixels(IReadOnlyList<Mesh> meshes, int size, HandPreviewStyle style) => Compose(Rasterize(meshes, size, style), style);
+
+    private static Texture2D ToTexture(Color[] pixels, int size, string name)
     {
         var texture = new Texture2D(size, size, name);
-        texture.SetPixels(RenderPixels(meshes, size, style));
+        texture.SetPixels(pixels);
         texture.Apply();
         return texture;
     }
 
-    /// <summary>The pixels, row by row from the bottom-left corner, like <see cref="Texture2D"/>.</summary>
-    public static Color[] RenderPixels(IReadOnlyList<Mesh> meshes, int size, HandPreviewStyle style)
+    private sealed class Frame(int size, int n, float[] depth, Vector3[] shade, float extent)
+    {
+        public readonly int Size = size;
+        public readonly int N = n;
+        public readonly float[] Depth = depth;
+        public readonly Vector3[] Shade = shade;
+        public readonly float Extent = extent;
+    }
+
+    private static Frame Rasterize(IReadOnlyList<Mesh> meshes, int size, HandPreviewStyle style)
     {
         int n = size * Supersample;
         var depth = new float[n * n];
@@ -42,22 +67,45 @@ public static class HandPreviewRenderer
                 max = Vector2.Max(max, new Vector2(p.X, p.Y));
             }
         }
-        if (min.X > max.X) return new Color[size * size];
+        if (min.X > max.X) return new Frame(size, n, depth, shade, 1f);
         var centre = (min + max) * 0.5f;
         float extent = MathF.Max(max.X - min.X, max.Y - min.Y);
         float scale = n * (1f - 2f * style.margin) / MathF.Max(extent, 1e-6f);
 
         var light = Vector3.Normalize(style.lightDirection);
         foreach (var mesh in meshes) Draw(mesh, style, centre, scale, n, light, depth, shade);
+        return new Frame(size, n, depth, shade, extent);
+    }
 
-        // Outline: a covered sample next to an empty one, or across a big step in depth.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color[] Compose(Frame frame, HandPreviewStyle style)
+    {
+        int n = frame.N, size = frame.Size;
+        var depth = frame.Depth;
+        var shade = frame.Shade;
+        // Outline: covered samples near an empty one or near a big step in depth (on the nearer side).
         int outline = Math.Max(1, (int)MathF.Round(style.outlineWidth * Supersample));
-        float depthStep = extent * 0.03f;
+        float depthStep = frame.Extent * 0.03f;
         var covered = new bool[n * n];
         for (int i = 0; i < covered.Length; i++) covered[i] = !float.IsPositiveInfinity(depth[i]);
+        var boundary = new bool[n * n];
+        for (int y = 0; y < n; y++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                int i = y * n + x;
+                if (!covered[i]) continue;
+                boundary[i] = x == 0 || y == 0 || x == n - 1 || y == n - 1
+                    || Step(depth, i, i - 1, depthStep) || Step(depth, i, i + 1, depthStep)
+                    || Step(depth, i, i - n, depthStep) || Step(depth, i, i + n, depthStep);
+            }
+        }
+        var edge = Dilate(boundary, n, outline);
+        var halo = style.haloColor.A > 0f ? Dilate(covered, n, outline * 2) : null;
 
         var result = new Color[size * size];
-        var outlineColor = style.outlineColor;
+        var outlineColor = style.outlineColor.ToVector4();
+        var haloColor = style.haloColor.ToVector4();
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
@@ -67,21 +115,13 @@ public static class HandPreviewRenderer
                 {
                     for (int sx = 0; sx < Supersample; sx++)
                     {
-                        int px = x * Supersample + sx, py = y * Supersample + sy;
-                        int i = py * n + px;
+                        int i = (y * Supersample + sy) * n + x * Supersample + sx;
                         if (!covered[i])
                         {
-                            if (style.haloColor.A > 0f && Near(covered, n, px, py, outline * 2)) sum += style.haloColor.ToVector4();
+                            if (halo is not null && halo[i]) sum += haloColor;
                             continue;
                         }
-                        Vector4 c;
-                        if (IsEdge(covered, depth, n, px, py, outline, depthStep)) c = outlineColor.ToVector4();
-                        else
-                        {
-                            var s = shade[i];
-                            c = new Vector4(s, 1f);
-                        }
-                        sum += c;
+                        sum += edge[i] ? outlineColor : new Vector4(Vector3.Min(shade[i] * style.brightness, Vector3.One), 1f);
                     }
                 }
                 sum /= Supersample * Supersample;
@@ -95,6 +135,7 @@ public static class HandPreviewRenderer
 
     private static Vector3 View(Vector3 v, HandPreviewStyle style) => Vector3.Transform(v, style.viewRotation);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Draw(Mesh mesh, HandPreviewStyle style, Vector2 centre, float scale, int n, Vector3 light, float[] depth, Vector3[] shade)
     {
         var vertices = mesh.vertices;
@@ -118,7 +159,7 @@ public static class HandPreviewRenderer
                 var vc = mesh.colors[i];
                 color *= new Vector3(vc.R, vc.G, vc.B);
             }
-            lit[i] = Vector3.Clamp(color * style.brightness, Vector3.Zero, Vector3.One);
+            lit[i] = Vector3.Clamp(color, Vector3.Zero, Vector3.One);
         }
 
         var triangles = mesh.triangles;
@@ -154,38 +195,46 @@ public static class HandPreviewRenderer
         }
     }
 
-    private static bool IsEdge(bool[] covered, float[] depth, int n, int x, int y, int width, float depthStep)
-    {
-        float here = depth[y * n + x];
-        for (int dy = -width; dy <= width; dy++)
-        {
-            for (int dx = -width; dx <= width; dx++)
-            {
-                if (dx * dx + dy * dy > width * width) continue;
-                int qx = x + dx, qy = y + dy;
-                if (qx < 0 || qy < 0 || qx >= n || qy >= n) return true;
-                int j = qy * n + qx;
-                if (!covered[j]) return true;
-                // Only the nearer side of a step draws the line, so it sits on the front part's edge.
-                if (depth[j] - here > depthStep) return true;
-            }
-        }
-        return false;
-    }
+    private static bool Step(float[] depth, int here, int other, float step)
+        => float.IsPositiveInfinity(depth[other]) || depth[other] - depth[here] > step;
 
-    private static bool Near(bool[] covered, int n, int x, int y, int width)
+    /// <summary>Grows a mask by a square of the given radius, one row pass and one column pass.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool[] Dilate(bool[] mask, int n, int radius)
     {
-        for (int dy = -width; dy <= width; dy += 2)
+        var rows = new bool[mask.Length];
+        for (int y = 0; y < n; y++)
         {
-            for (int dx = -width; dx <= width; dx += 2)
+            int last = int.MinValue / 2;
+            for (int x = 0; x < n; x++)
             {
-                if (dx * dx + dy * dy > width * width) continue;
-                int qx = x + dx, qy = y + dy;
-                if (qx < 0 || qy < 0 || qx >= n || qy >= n) continue;
-                if (covered[qy * n + qx]) return true;
+                if (mask[y * n + x]) last = x;
+                rows[y * n + x] = x - last <= radius;
+            }
+            last = int.MaxValue / 2;
+            for (int x = n - 1; x >= 0; x--)
+            {
+                if (mask[y * n + x]) last = x;
+                if (last - x <= radius) rows[y * n + x] = true;
             }
         }
-        return false;
+        var result = new bool[mask.Length];
+        for (int x = 0; x < n; x++)
+        {
+            int last = int.MinValue / 2;
+            for (int y = 0; y < n; y++)
+            {
+                if (rows[y * n + x]) last = y;
+                result[y * n + x] = y - last <= radius;
+            }
+            last = int.MaxValue / 2;
+            for (int y = n - 1; y >= 0; y--)
+            {
+                if (rows[y * n + x]) last = y;
+                if (last - y <= radius) result[y * n + x] = true;
+            }
+        }
+        return result;
     }
 
     /// <summary>A ring just inside the square's edge, drawn under the hands (marks the chosen pose).</summary>

@@ -80,7 +80,7 @@ public sealed class HandShape
     public float thumbTwist = 80f;
 
     /// <summary>How far the thumb leans out in front of the palm at rest, degrees.</summary>
-    public float thumbForward = 28f;
+    public float thumbForward = 22f;
 
     /// <summary>Nails: share of the last segment they cover (from the tip back), share of its width.</summary>
     public float nailLengthShare = 0.5f;

@@ -19,7 +19,7 @@ public sealed class HandSkeleton
     private static readonly float[] bindSpread = [8f, 1f, -7f, -15f];
 
     /// <summary>How much further from the fingers the thumb's free part turns than its bone in the palm.</summary>
-    private const float ThumbFreeTurn = 14f;
+    private const float ThumbFreeTurn = 16f;
 
     public HandSkeleton(HandShape shape)
     {
@@ -135,7 +135,7 @@ public sealed class HandSkeleton
         float metacarpal = palm * 0.42f;
         float indexAngle = BindSpread(HandDigit.Index);
         // Twist about the bone first, then lean out in front of the palm, then turn away from the fingers.
-        var q1 = Quaternion.Normalize(Rotations.AngleAxis(-(s.thumbAngle + indexAngle - ThumbFreeTurn), Vector3.UnitZ)
+        var q1 = Quaternion.Normalize(Rotations.AngleAxis(-(s.thumbAngle + indexAngle - ThumbFreeTurn * 0.5f), Vector3.UnitZ)
             * Rotations.AngleAxis(-s.thumbForward, Vector3.UnitX)
             * Rotations.AngleAxis(s.thumbTwist, Vector3.UnitY));
         float thumbRadius = s.thumbWidth * 0.5f;

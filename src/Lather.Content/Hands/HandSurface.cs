@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Lather.Content.Hands;
 
@@ -8,7 +9,7 @@ namespace Lather.Content.Hands;
 /// where they meet (the palm into the forearm and the fingers, the ball of the thumb), with each nail a
 /// raised plate framed by a shallow groove.
 /// </summary>
-public sealed class HandSurface
+internal sealed class HandSurface
 {
     // How softly the parts flow into each other, centimetres.
     private const float PalmBlend = 1.7f;
@@ -131,6 +132,7 @@ public sealed class HandSurface
     }
 
     /// <summary>The signed distance and the bone of the nearest part (the bone the skin there follows).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Evaluate(Vector3 p, out HandBone bone)
     {
         float nearest = float.MaxValue;
@@ -153,6 +155,7 @@ public sealed class HandSurface
         return d;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Digit(Part[] parts, int digit, Vector3 p, ref float nearest, ref HandBone bone)
     {
         var nail = nails[digit];
@@ -177,6 +180,7 @@ public sealed class HandSurface
         return d;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Union(Part[] parts, Vector3 p, ref float nearest, ref HandBone bone, float blend = 0f)
     {
         float d = float.MaxValue;
@@ -284,6 +288,7 @@ public sealed class HandSurface
             return new Part(from, rotation, Vector3.Distance(from, to), r0, r1, depth, bone);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public readonly float Distance(Vector3 p)
         {
             var v = p - Origin;
@@ -342,6 +347,7 @@ public sealed class HandSurface
             return q.Z > radius * 0.2f && MathF.Abs(q.X) <= halfWidth + margin && MathF.Abs(q.Y - centreY) <= halfLength + margin && q.Z < radius * 2f;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float Shape(Vector3 p, float distance)
         {
             var q = Vector3.Transform(p - origin, inverse);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Lather.Content.Hands;
 
@@ -9,6 +10,7 @@ namespace Lather.Content.Hands;
 /// </summary>
 internal static class SurfaceNets
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (List<Vector3> Vertices, List<int> Triangles) Build(Func<Vector3, float> distance, Vector3 min, Vector3 max, float step)
     {
         int nx = (int)MathF.Ceiling((max.X - min.X) / step) + 1;
@@ -17,24 +19,8 @@ internal static class SurfaceNets
         var values = new float[nx * ny * nz];
         int Index(int i, int j, int k) => (k * ny + j) * nx + i;
 
-        // Skip samples that are far from the surface: a distance tells how far the next one can be.
         // Slices are independent, so they are sampled side by side; each writes only its own values.
-        Parallel.For(0, nz, k =>
-        {
-            for (int j = 0; j < ny; j++)
-            {
-                int i = 0;
-                while (i < nx)
-                {
-                    var p = min + new Vector3(i, j, k) * step;
-                    float d = distance(p);
-                    values[Index(i, j, k)] = d;
-                    int skip = d > 2f * step ? (int)(d / step) - 1 : 0;
-                    for (int s = 1; s <= skip && i + s < nx; s++) values[Index(i + s, j, k)] = d - s * step;
-                    i += skip + 1;
-                }
-            }
-        });
+        Parallel.For(0, nz, k => SampleSlice(distance, values, min, step, nx, ny, k));
 
         var vertices = new List<Vector3>();
         var cellVertex = new int[nx * ny * nz];
@@ -100,6 +86,25 @@ internal static class SurfaceNets
             }
         }
         return (vertices, triangles);
+    }
+
+    /// <summary>One z slice of the grid; samples far from the surface let the next few be skipped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void SampleSlice(Func<Vector3, float> distance, float[] values, Vector3 min, float step, int nx, int ny, int k)
+    {
+        for (int j = 0; j < ny; j++)
+        {
+            int row = (k * ny + j) * nx;
+            int i = 0;
+            while (i < nx)
+            {
+                float d = distance(min + new Vector3(i, j, k) * step);
+                values[row + i] = d;
+                int skip = d > 2f * step ? (int)(d / step) - 1 : 0;
+                for (int s = 1; s <= skip && i + s < nx; s++) values[row + i + s] = d - s * step;
+                i += skip + 1;
+            }
+        }
     }
 
     /// <summary>Two triangles across the shorter diagonal; the order a, b, c, d turns about the edge's +axis.</summary>

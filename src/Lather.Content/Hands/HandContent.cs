@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using System.Numerics;
+using Lather.Engine;
+using Lather.Engine.Animation;
+using Lather.Engine.Rendering;
+using Lather.Game.Gameplay;
+
+namespace Lather.Content.Hands;
+
+/// <summary>
+/// Everything about the hands that the game is given, generated at start-up: the male and the female
+/// model, the pose clip (<see cref="Clip"/>, the level data's hand-pose clip), and one
+/// <see cref="HandPose"/> asset per authored pose with its frame, interaction, baked meshes for both
+/// models and its button images. The same call always gives the same result.
+/// </summary>
+public sealed class HandContent
+{
+    /// <summary>Size of the pose buttons' images, in pixels.</summary>
+    public const int PreviewSize = 128;
+
+    /// <summary>The pose buttons show this model.</summary>
+    public const Level.HandType PreviewModel = Level.HandType.Male;
+
+    private readonly HandPose[] poses;
+
+    private HandContent(HandModel male, HandModel female, AnimationClip clip, HandPose[] poses, double milliseconds)
+    {
+        Male = male;
+        Female = female;
+        Clip = clip;
+        this.poses = poses;
+        GenerationMilliseconds = milliseconds;
+    }
+
+    public HandModel Male { get; }
+
+    public HandModel Female { get; }
+
+    public AnimationClip Clip { get; }
+
+    /// <summary>Indexed by <see cref="HandPoseId"/>.</summary>
+    public IReadOnlyList<HandPose> Poses => poses;
+
+    public double GenerationMilliseconds { get; }
+
+    public HandModel Model(Level.HandType handType) => handType switch
+    {
+        Level.HandType.Male => Male,
+        Level.HandType.Female => Female,
+        _ => throw new ArgumentOutOfRangeException(nameof(handType), handType, null),
+    };
+
+    public HandPose Pose(HandPoseId id) => poses[(int)id];
+
+    /// <summary>The washing poses (played during a round) and the win poses.</summary>
+    public HandPose[] WashPoses => HandPoseLibrary.All.Where(p => p != HandPoseId.Preview && !HandPoseLibrary.IsWin(p)).Select(Pose).ToArray();
+
+    public HandPose[] WinPoses => HandPoseLibrary.All.Where(HandPoseLibrary.IsWin).Select(Pose).ToArray();
+
+    /// <summary>
+    /// Builds both models' skeletons under <paramref name="parent"/> (the entity the pose clip is sampled
+    /// on), in their bind pose.
+    /// </summary>
+    public (HandRig Male, HandRig Female) BuildRigs(Transform parent) => (HandRig.Build(Male, parent), HandRig.Build(Female, parent));
+
+    /// <summary>Generates everything and logs how long it took.</summary>
+    public static HandContent Generate()
+    {
+        var clock = Stopwatch.StartNew();
+        // The two models share nothing while they are built, so they are built side by side.
+        var models = new HandModel[2];
+        Parallel.For(0, models.Length, m => models[m] = m == 0
+            ? new HandModel(Level.HandType.Male, HandShape.Male())
+            : new HandModel(Level.HandType.Female, HandShape.Female()));
+        var (male, female) = (models[0], models[1]);
+        var clip = HandPoseClip.Build(models);
+        Bake(models, clip);
+        var poses = CreatePoses(male, female);
+        double milliseconds = clock.Elapsed.TotalMilliseconds;
+        Log.Info($"Hands generated in {milliseconds:0} ms");
+        return new HandContent(male, female, clip, poses, milliseconds);
+    }
+
+    /// <summary>
+    /// Poses a hidden copy of both rigs with the clip, frame by frame, and bakes each hand's skinned mesh
+    /// into that pose's meshes: what the scene's rig shows after sampling is exactly what was baked.
+    /// </summary>
+    private static void Bake(HandModel[] models, AnimationClip clip)
+    {
+        var root = new Entity("Hand Bake Rig");
+        // Hidden: nothing of it is drawn, and its renderers never join the frame.
+        root.SetActive(false);
+        var rigs = new HandRig[models.Length];
+        var renderers = new SkinnedMeshRenderer[models.Length, 2];
+        for (int m = 0; m < models.Length; m++)
+        {
+            rigs[m] = HandRig.Build(models[m], root.Transform);
+            for (int s = 0; s < 2; s++)
+            {
+                var side = (HandSide)s;
+                var renderer = rigs[m].Hand(side).AddComponent<SkinnedMeshRenderer>();
+                renderer.sharedMesh = models[m].RestMeshOf(side);
+                renderer.bones = rigs[m].Bones(side);
+                renderer.boneWeights = models[m].BoneWeights;
+                renderer.ComputeBindPoses();
+                renderers[m, s] = renderer;
+            }
+        }
+
+        foreach (var pose in HandPoseLibrary.All)
+        {
+            clip.SampleAnimation(root, clip.FrameToTime(HandPoseLibrary.FrameIndex(pose)));
+            for (int m = 0; m < models.Length; m++)
+            {
+                var model = models[m];
+                var data = new HandMeshData(model.HandType);
+                for (int s = 0; s < 2; s++)
+                {
+                    var side = (HandSide)s;
+                    var mesh = new Mesh($"{model.RootLabel} {HandRig.HandName(side)} {HandPoseLibrary.Name(pose)}");
+                    renderers[m, s].BakeMesh(mesh);
+                    // Normals from the bent surface itself shade the joints better than blended ones.
+                    mesh.RecalculateNormals();
+                    if (side == HandSide.Left)
+                    {
+                        // The washed hand's colours change every step of cleaning.
+                        mesh.MarkDynamic();
+                        data.LeftHand = mesh;
+                    }
+                    else data.RightHand = mesh;
+                }
+                model.SetBaked(pose, data, Layout(model, rigs[m], data));
+            }
+        }
+        Entity.Destroy(root);
+    }
+
+    private static HandPoseLayout Layout(HandModel model, HandRig rig, HandMeshData data)
+    {
+        var palm = rig.RightBones[(int)HandBone.Palm];
+        var facing = Vector3.Normalize(palm.TransformDirection(-Vector3.UnitZ));
+        float unit = HandShape.SceneUnitsPerCentimetre;
+        // Half way up the palm, on its skin.
+        var centre = palm.TransformPoint(new Vector3(0f, model.Shape.PalmLength * 0.55f * unit, 0f))
+            + facing * (model.Shape.palmThicknessKnuckles * 0.5f * unit);
+        var thumb = rig.LeftBones[(int)HandBone.Thumb2];
+        var thumbTip = rig.LeftBones[(int)HandBone.Thumb3].TransformPoint(new Vector3(0f, model.Skeleton.BoneLengths[(int)HandBone.Thumb3] * unit, 0f));
+        var pivot = thumb.Position + (thumbTip - thumb.Position) * 0.45f;
+        return new HandPoseLayout(data.LeftHand!.bounds, data.RightHand!.bounds, centre, facing, pivot);
+    }
+
+    private static HandPose[] CreatePoses(HandModel male, HandModel female)
+    {
+        var previewModel = PreviewModel == Level.HandType.Male ? male : female;
+        var normal = HandPreviewStyle.Normal();
+        var active = HandPreviewStyle.Active();
+        var result = new HandPose[HandPoseLibrary.All.Count];
+        var images = new (Texture2D Normal, Texture2D Active)[result.Length];
+        Parallel.For(0, result.Length, p =>
+        {
+            var data = previewModel.MeshData((HandPoseId)p)!;
+            images[p] = HandPreviewRenderer.RenderPair([data.LeftHand!, data.RightHand!], PreviewSize, normal, active, HandPoseLibrary.Name((HandPoseId)p) + " Preview");
+        });
+        foreach (var id in HandPoseLibrary.All)
+        {
+            string name = HandPoseLibrary.Name(id);
+            var pose = new HandPose
+            {
+                Name = name,
+                frameIndex = HandPoseLibrary.FrameIndex(id),
+                interactionType = Interaction(id),
+            };
+            pose.handMeshData.Add(male.MeshData(id)!);
+            pose.handMeshData.Add(female.MeshData(id)!);
+            (pose.previewImage, pose.previewImageActive) = images[(int)id];
+            result[(int)id] = pose;
+        }
+        return result;
+    }
+
+    private static HandPose.Interaction Interaction(HandPoseId id) => id switch
+    {
+        HandPoseId.ThumbTwist => HandPose.Interaction.Rotation,
+        HandPoseId.Soaping or HandPoseId.BackOfHand or HandPoseId.Fingertips => HandPose.Interaction.Translation,
+        _ => HandPose.Interaction.None,
+    };
+}
