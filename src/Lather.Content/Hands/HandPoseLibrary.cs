@@ -101,7 +101,7 @@ public static class HandPoseLibrary
         fingerDirection = Direction(10f),
         fingers = [FingerPose.Relaxed(3f), FingerPose.Relaxed(0f), FingerPose.Relaxed(-3f), FingerPose.Relaxed(-6f)],
         // The thumb stands out towards the camera, so the fist turning about it turns in the screen's plane.
-        thumb = new ThumbPose(-5f, 62f, 0f, 0f),
+        thumb = new ThumbPose(-5f, -62f, 0f, 0f),
     };
 
     private static HandPosture Fist() => new()

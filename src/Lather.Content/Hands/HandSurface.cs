@@ -14,7 +14,7 @@ internal sealed class HandSurface
     // How softly the parts flow into each other, centimetres.
     private const float PalmBlend = 1.7f;
     private const float ArmBlend = 1.6f;
-    private const float ThumbBlend = 1.3f;
+    private const float ThumbBlend = 1.6f;
     private const float FingerBlend = 0.75f;
     private const float PadBlend = 0.35f;
     private const float StumpRounding = 0.8f;
