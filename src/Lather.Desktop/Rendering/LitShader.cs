@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace Lather.Desktop.Rendering;
 
 /// <summary>
-/// The one mesh shader: vertex colour times material colour (times the main texture), lit softly by a
-/// wrapped key light, ambient light and a rim light, all in the game's world space. The unlit variant is
-/// the same shader with the lighting weight at 0.
+/// The one mesh shader: vertex colour times material colour, lit softly by a wrapped key light, ambient
+/// light and a rim light, in the game's world space. The light is worked out per vertex and blended across
+/// each triangle: on the dense, smooth meshes of the game that looks the same as per-pixel light, and a
+/// software rasteriser pays per interpolated value per triangle. The textured variant also carries texture
+/// coordinates; unlit materials set the lighting weight to 0.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -14,33 +16,15 @@ internal sealed class LitShader : IDisposable
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        out vec2 texCoord;
+        #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec4 color;
-        out vec2 texCoord;
-        void main()
-        {
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            color = vertexColor;
-            texCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 worldPosition;
-        in vec3 worldNormal;
-        in vec4 color;
-        in vec2 texCoord;
-        uniform sampler2D texture0;
         uniform vec4 materialColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -48,26 +32,50 @@ internal sealed class LitShader : IDisposable
         uniform vec3 cameraPosition;
         uniform float rimStrength;
         uniform float lighting;
+        out vec4 color;
+        void main()
+        {
+            vec3 worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 toEye = normalize(cameraPosition - worldPosition);
+            vec4 albedo = vertexColor * materialColor;
+            // Wrapped diffuse: the light fades out past the terminator instead of stopping hard.
+            float wrapped = clamp((dot(n, -lightDirection) + 0.45) / 1.45, 0.0, 1.0);
+            float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
+            float rim = edge * edge * edge * rimStrength;
+            vec3 lit = albedo.rgb * (ambientColor + lightColor * wrapped) + rim * lightColor * 0.35;
+            color = vec4(mix(albedo.rgb, lit, lighting), albedo.a);
+        #ifdef TEXTURED
+            texCoord = vertexTexCoord;
+        #endif
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 color;
+        #ifdef TEXTURED
+        in vec2 texCoord;
+        uniform sampler2D texture0;
+        #endif
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, texCoord) * color * materialColor;
-            vec3 n = normalize(worldNormal);
-            if (!gl_FrontFacing) n = -n;
-            // Wrapped diffuse: the light fades out past the terminator instead of stopping hard.
-            float wrapped = clamp((dot(n, -lightDirection) + 0.45) / 1.45, 0.0, 1.0);
-            vec3 toEye = normalize(cameraPosition - worldPosition);
-            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * rimStrength;
-            vec3 lit = albedo.rgb * (ambientColor + lightColor * wrapped) + rim * lightColor * 0.35;
-            finalColor = vec4(mix(albedo.rgb, lit, lighting), albedo.a);
+        #ifdef TEXTURED
+            finalColor = texture(texture0, texCoord) * color;
+        #else
+            finalColor = color;
+        #endif
         }
         """;
 
     private readonly int materialColor, lightDirection, lightColor, ambientColor, cameraPosition, rimStrength, lighting;
 
-    public LitShader()
+    public LitShader(bool textured)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        string defines = textured ? "#define TEXTURED\n" : "";
+        Shader = Raylib.LoadShaderFromMemory(WithDefines(VertexSource, defines), WithDefines(FragmentSource, defines));
         IsValid = Raylib.IsShaderValid(Shader);
         materialColor = Raylib.GetShaderLocation(Shader, "materialColor");
         lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
@@ -82,6 +90,13 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>False when the driver refused the shader (raylib then falls back to its default one).</summary>
     public bool IsValid { get; }
+
+    // #version must stay the first line.
+    private static string WithDefines(string source, string defines)
+    {
+        int end = source.IndexOf('\n');
+        return source[..(end + 1)] + defines + source[(end + 1)..];
+    }
 
     public void SetScene(Vector3 lightTravel, Vector3 light, Vector3 ambient, Vector3 camera, float rim)
     {

@@ -26,7 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // A GPU copy not drawn for this many frames is freed (its mesh may be gone).
     private const int EvictAfterFrames = 600;
 
-    private readonly LitShader shader;
+    private readonly LitShader plainShader, texturedShader;
     private RlMaterial material;
     private readonly Raylib_cs.Texture2D whiteTexture;
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
@@ -44,10 +44,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        shader = new LitShader();
-        if (!shader.IsValid) Log.Error("The mesh shader did not compile; meshes are drawn with raylib's default shader");
+        plainShader = new LitShader(textured: false);
+        texturedShader = new LitShader(textured: true);
+        if (!plainShader.IsValid || !texturedShader.IsValid) Log.Error("The mesh shader did not compile; meshes are drawn with raylib's default shader");
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        material.Shader = plainShader.Shader;
         whiteTexture = material.Maps[0].Texture;
         sprites = new SpriteBatch();
         releaseMesh = Release;
@@ -222,8 +223,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Color light = key is not null ? key.color * key.intensity : new Color(0.75f, 0.75f, 0.72f);
         Color ambient = RenderSettings.AmbientLight;
         float rim = QualitySettings.Current.RimLight ? 1f : 0f;
-        shader.SetScene(travel, new Vector3(light.R, light.G, light.B), new Vector3(ambient.R, ambient.G, ambient.B),
-            camera.Transform.Position, rim);
+        var lightRgb = new Vector3(light.R, light.G, light.B);
+        var ambientRgb = new Vector3(ambient.R, ambient.G, ambient.B);
+        plainShader.SetScene(travel, lightRgb, ambientRgb, camera.Transform.Position, rim);
+        texturedShader.SetScene(travel, lightRgb, ambientRgb, camera.Transform.Position, rim);
     }
 
     private void DrawItem(in DrawItem item, Camera camera)
@@ -244,7 +247,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!known && warnedShaders.Add(name)) Log.Warning($"Shader '{name}' is not known here; material '{mat.Name}' is drawn lit");
         bool lit = !known || name == Shader.Lit || name == Shader.LitTransparent;
 
+        var shader = texture is not null ? texturedShader : plainShader;
         shader.SetMaterial(mat.Color, lit);
+        material.Shader = shader.Shader;
         material.Maps[0].Texture = texture is not null ? textures.Get(texture) : whiteTexture;
         var model = GlSpace.ToRaylib(item.Model);
         var chunks = gpu.Chunks;
@@ -298,6 +303,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The material's shader is ours and its maps array is raylib's: free the maps, then the shader.
         material.Shader = default;
         Raylib.MemFree(material.Maps);
-        shader.Dispose();
+        plainShader.Dispose();
+        texturedShader.Dispose();
     }
 }
