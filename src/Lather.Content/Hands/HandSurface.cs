@@ -361,8 +361,8 @@ internal sealed class HandSurface
             float rho = MathF.Pow(MathF.Pow(u, n) + MathF.Pow(MathF.Abs(v), n), 1f / n);
             float edge = (1f - rho) * MathF.Min(halfWidth, halfLength);
             float back = SmoothStep(radius * 0.15f, radius * 0.55f, q.Z);
-            float plate = SmoothStep(-0.015f, 0.05f, edge);
-            float rim = MathF.Exp(-MathF.Pow((edge + 0.04f) / 0.04f, 2f));
+            float plate = SmoothStep(-0.02f, 0.08f, edge);
+            float rim = MathF.Exp(-MathF.Pow((edge + 0.06f) / 0.065f, 2f));
             // The plate is flatter than the finger, so it stands out most along its sides.
             float lift = raise * (0.75f + 0.9f * u * u);
             return distance - back * (lift * plate - groove * rim);
