@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
 using Lather.Engine;
 using Raylib_cs;
 
@@ -20,8 +21,8 @@ internal static unsafe partial class RaylibLog
         try
         {
             string message = Format(format, args);
-            // raylib reports its own F12 screenshot being refused by the file guard; that is intended.
-            if (message.Contains("Screenshot could not be saved", StringComparison.Ordinal)) return;
+            // raylib reports its own F12 screenshots and Ctrl+F12 recordings being refused by the file guard; that is intended.
+            if (OwnCapture().IsMatch(message)) return;
             if (level >= (int)TraceLogLevel.Error) Log.Error("raylib: " + message);
             else if (level >= (int)TraceLogLevel.Warning) Log.Warning("raylib: " + message);
         }
@@ -47,6 +48,9 @@ internal static unsafe partial class RaylibLog
             return raw;
         }
     }
+
+    [GeneratedRegex(@"screen(shot|rec)\d+\.(png|gif)|Screenshot could not be saved")]
+    private static partial Regex OwnCapture();
 
     [LibraryImport("libc", EntryPoint = "vsnprintf")]
     private static partial int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
