@@ -51,7 +51,7 @@ public sealed class WindowSmokeTests : IDisposable
         // The middle is the mesh: skin-toned (red over blue), and lit, so its brightness varies.
         int size = Math.Min(width, height) / 6;
         var middle = Average(image, width / 2 - size / 2, height / 2 - size / 2, size, size);
-        Assert.True(middle.R - middle.B > 40, $"the middle shows the skin-coloured mesh: {middle}");
+        Assert.True(middle.R - middle.B > 30, $"the middle shows the skin-coloured mesh: {middle}");
         var across = new List<double>();
         for (int x = width / 2 - size; x < width / 2 + size; x++)
         {

@@ -23,7 +23,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     private readonly RlMesh[] chunks;
     private Color[]? gather;
     private Vector3[]? scratchNormals;
-    private int topologyVersion, geometryVersion, colorVersion;
+    private int topologyVersion, geometryVersion, colorVersion, vertexCount;
 
     private GpuMesh(Mesh mesh, List<MeshChunk> layout)
     {
@@ -49,6 +49,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int LastDrawnFrame { get; set; }
 
+    /// <summary>Nothing to draw: every triangle pointed outside the vertices.</summary>
+    public bool IsEmpty => chunks.Length == 0;
+
     public IReadOnlyList<RlMesh> Chunks => chunks;
 
     public static GpuMesh Upload(Mesh mesh, out int skippedTriangles)
@@ -60,7 +63,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Brings this copy up to date; false when the mesh changed shape and the copy must be replaced.</summary>
     public bool TryRefresh(Mesh mesh)
     {
-        if (mesh.TopologyVersion != topologyVersion) return false;
+        // Arrays replaced without telling the mesh still must not be read past their ends.
+        if (mesh.TopologyVersion != topologyVersion || mesh.VertexCount != vertexCount) return false;
         if (mesh.GeometryVersion != geometryVersion)
         {
             WriteGeometry(mesh);
@@ -89,6 +93,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     private void Remember(Mesh mesh)
     {
         topologyVersion = mesh.TopologyVersion;
+        vertexCount = mesh.VertexCount;
         geometryVersion = mesh.GeometryVersion;
         colorVersion = mesh.ColorVersion;
     }

@@ -8,7 +8,10 @@ internal static class MeshChunker
 {
     public const int MaxVertices = 65535;
 
-    /// <summary>Triangles with an index outside the vertices are left out (and counted in <paramref name="skipped"/>).</summary>
+    /// <summary>
+    /// Triangles with an index outside the vertices are left out (and counted in <paramref name="skipped"/>);
+    /// no chunk is empty, so a mesh with no usable triangle gives none.
+    /// </summary>
     public static List<MeshChunk> Split(ReadOnlySpan<int> triangles, int vertexCount, out int skipped, int maxVertices = MaxVertices)
     {
         skipped = 0;
@@ -29,7 +32,7 @@ internal static class MeshChunker
                 indices.Add((ushort)b);
                 indices.Add((ushort)c);
             }
-            chunks.Add(new MeshChunk(null, vertexCount, ToGl(indices)));
+            if (indices.Count > 0) chunks.Add(new MeshChunk(null, vertexCount, ToGl(indices)));
             return chunks;
         }
 

@@ -241,6 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var gpu = GpuFor(item.Mesh!);
         gpu.LastDrawnFrame = frame;
+        if (gpu.IsEmpty) return;
 
         string name = mat.ShaderName;
         bool known = name == Shader.Lit || name == Shader.LitTransparent || name == Shader.Unlit || name == Shader.SkyboxGradient;

@@ -15,6 +15,7 @@ namespace Lather.Desktop.Rendering;
 internal sealed unsafe class SpriteBatch : IDisposable
 {
     private const int BubbleSize = 64;
+    private const int SpritesPerBatch = 1024;
     private readonly RlTexture bubble;
 
     public SpriteBatch()
@@ -34,22 +35,29 @@ internal sealed unsafe class SpriteBatch : IDisposable
         if (sprites.IsEmpty) return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture((texture ?? bubble).Id);
-        Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < sprites.Length; i++)
+        for (int start = 0; start < sprites.Length; start += SpritesPerBatch)
         {
-            ref readonly var s = ref sprites[i];
-            Color c = s.Color * tint;
-            Rlgl.Color4ub(ColorPacking.PackChannel(c.R), ColorPacking.PackChannel(c.G), ColorPacking.PackChannel(c.B), ColorPacking.PackChannel(c.A));
-            Vector3 r = right * (s.Size * 0.5f), u = up * (s.Size * 0.5f);
-            Vertex(s.Position - r - u, 0f, 1f);
-            Vertex(s.Position + r - u, 1f, 1f);
-            Vertex(s.Position + r + u, 1f, 0f);
-            Vertex(s.Position - r + u, 0f, 0f);
+            int end = Math.Min(start + SpritesPerBatch, sprites.Length);
+            // The batch has room for a few thousand quads: make room before each run of sprites.
+            Rlgl.CheckRenderBatchLimit((end - start) * 4);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = start; i < end; i++) Quad(sprites[i], tint, right, up);
+            Rlgl.End();
         }
-        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Quad(in ParticleSprite s, Color tint, Vector3 right, Vector3 up)
+    {
+        Color c = s.Color * tint;
+        Rlgl.Color4ub(ColorPacking.PackChannel(c.R), ColorPacking.PackChannel(c.G), ColorPacking.PackChannel(c.B), ColorPacking.PackChannel(c.A));
+        Vector3 r = right * (s.Size * 0.5f), u = up * (s.Size * 0.5f);
+        Vertex(s.Position - r - u, 0f, 1f);
+        Vertex(s.Position + r - u, 1f, 1f);
+        Vertex(s.Position + r + u, 1f, 0f);
+        Vertex(s.Position - r + u, 0f, 0f);
     }
 
     private static void Vertex(Vector3 p, float u, float v)
