@@ -66,8 +66,8 @@ public class CleaningHand : AManagedBehaviour
     public override void Subscribe()
     {
         UpdateMovementFactor();
-        Signals.Get(out initializeGameRoundSignal).AddListener(OnInitializeRun, 0);
-        Signals.Get(out poseChangedSignal).AddListener(OnPoseChanged, 0);
+        initializeGameRoundSignal!.AddListener(OnInitializeRun, 0);
+        poseChangedSignal!.AddListener(OnPoseChanged, 0);
     }
 
     public override void Unsubscribe()

@@ -85,12 +85,12 @@ public class LevelController : AManagedBehaviour
 
     public override void Subscribe()
     {
-        Signals.Get(out initializeGameRoundSignal).AddListener(OnInitializeGameRound, -1);
-        Signals.Get(out startGameRoundSignal).AddListener(OnStartGameRound, 0);
-        Signals.Get(out gameRoundEndedSignal).AddListener(OnGameRoundEnded, 10);
-        Signals.Get(out cleanSignal).AddListener(OnClean, 0);
-        Signals.Get(out poseChangedSignal).AddListener(OnSwitchHandPose, -1);
-        Signals.Get(out handPreviewFinishedSignal).AddListener(OnHandPreviewFinished, 0);
+        initializeGameRoundSignal!.AddListener(OnInitializeGameRound, -1);
+        startGameRoundSignal!.AddListener(OnStartGameRound, 0);
+        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, 10);
+        cleanSignal!.AddListener(OnClean, 0);
+        poseChangedSignal!.AddListener(OnSwitchHandPose, -1);
+        handPreviewFinishedSignal!.AddListener(OnHandPreviewFinished, 0);
     }
 
     public override void Unsubscribe()
