@@ -216,7 +216,8 @@ public class MeshVertexColorModifier : Behaviour
         return sum;
     }
 
-    public float GetProgress() => 1f - currentDirtLevel / initialDirtLevel;
+    // A hand that starts clean has nothing left to wash: report it done instead of 0/0.
+    public float GetProgress() => initialDirtLevel > 0f ? 1f - currentDirtLevel / initialDirtLevel : 1f;
 
     public void ChangeMesh(Mesh newMesh) => target!.Mesh = newMesh;
 

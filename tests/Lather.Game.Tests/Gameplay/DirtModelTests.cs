@@ -67,6 +67,15 @@ public sealed class DirtModelTests : GameTestBase
         Assert.All(filter.sharedMesh!.colors, c => Assert.Equal(expected, c));
     }
 
+    [Fact]
+    public void A_hand_that_starts_clean_reports_full_progress_instead_of_an_undefined_quotient()
+    {
+        Load([0f, 1f, 2f], cleanliness: 1f);
+
+        Assert.Equal(0f, dirt.InitialDirtLevel);
+        Assert.Equal(1f, dirt.GetProgress());
+    }
+
     [Theory]
     // distance, radius, x scale, cleaned
     [InlineData(0.5f, 0.5f, 1f, true)]     // on the surface
