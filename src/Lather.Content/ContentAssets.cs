@@ -1,3 +1,4 @@
+using Lather.Content.Levels;
 using Lather.Engine;
 using Lather.Game.Core;
 
@@ -32,7 +33,16 @@ public sealed class ContentAssets
             defaultManagedDataAssets = DefaultManagedDataAssets,
             gameData = Progress.GameData,
         };
+        levels = new Lazy<GameLevels>(GameLevels.Create);
     }
+
+    private readonly Lazy<GameLevels> levels;
+
+    /// <summary>
+    /// The hands, their poses and the levels. Generating the hands takes a moment, so it happens when the
+    /// game scene is first built (or this is first read), not at registration.
+    /// </summary>
+    public GameLevels Levels => levels.Value;
 
     public GameManager GameManager { get; }
 

@@ -1,20 +1,336 @@
+using System.Numerics;
+using Lather.Content.Bots;
+using Lather.Content.Hands;
+using Lather.Content.Levels;
+using Lather.Content.Scenes;
+using Lather.Content.Washing;
 using Lather.Engine;
+using Lather.Engine.Animation;
+using Lather.Engine.Particles;
+using Lather.Engine.Physics;
+using Lather.Engine.Rendering;
 using Lather.Game.Core;
+using Lather.Game.Core.Catalogue;
+using Lather.Game.Gameplay;
 
 namespace Lather.Content;
 
-/// <summary>The scene the game is played in.</summary>
+/// <summary>
+/// The scene the game is played in: the camera looking along +z with its preview animation, the sky, a
+/// key light and round discs behind the hands; the level with both hand models (their skeletons for the
+/// pose clip, the washed left hands with their colliders and germs), the cleaning right hand with its
+/// spheres, soap and bounds, the dirt model, and the scene's managed behaviours under one initialiser,
+/// which starts the first round once the scene is up.
+/// </summary>
 public static class GameScene
 {
     public const string Name = "Game";
+
+    public const string StageName = "Stage";
+    public const string CameraRigName = "Camera Rig";
+    public const string LevelName = "Level";
+    public const string HandRootName = "Hand Root";
+    public const string HandsName = "Hands";
+    public const string CleaningHandName = "Cleaning Hand";
+    public const string CameraName = "Main Camera";
+
+    /// <summary>The washed hands are on this layer; the soap's touch box looks for it.</summary>
+    public const int HandsLayer = KetrowLayers.Player;
+
+    private const int DiscCount = 7;
 
     public static void Register(ContentAssets assets) => SceneManager.Register(Name, scene => Build(scene, assets));
 
     private static void Build(Scene scene, ContentAssets assets)
     {
-        var root = new Entity("Scene Initializer");
-        var initializer = root.AddComponent<ManagedSceneInitializer>();
+        var levels = assets.Levels;
+        assets.GameManager.levelData = levels.LevelData;
+        var firstScheme = levels.ColorSchemes[0];
+
+        RenderSettings.Skybox = RenderSettings.CreateSkybox(firstScheme.BgTopColor, firstScheme.BgBottomColor);
+        RenderSettings.AmbientLight = Tuning.AmbientLight;
+        var sun = new Entity("Sun");
+        sun.Transform.Rotation = Rotations.Euler(Tuning.SunAngles);
+        sun.AddComponent<Light>().intensity = Tuning.SunIntensity;
+
+        // The stage holds the camera on its rig and the level, so the success animation can move both.
+        var stage = new Entity(StageName);
+        var cameraRig = Child(CameraRigName, stage.Transform);
+        var (camera, activeCamera, cameraAnimator) = BuildCamera(assets, cameraRig);
+        var background = BuildBackground();
+
+        // The level: its controller, and the hands under it.
+        var levelEntity = new Entity(LevelName);
+        levelEntity.Transform.SetParent(stage.Transform, false);
+        var handRoot = Child(HandRootName, levelEntity.Transform);
+        var hands = Child(HandsName, handRoot);
+        var poseRoot = Child("Pose Root", hands);
+        var (maleRig, femaleRig) = levels.Hands.BuildRigs(poseRoot);
+
+        // Not on the hands' layer: the soap's touch box must not find the cleaning hand itself.
+        var cleaning = new Entity(CleaningHandName);
+        cleaning.Transform.SetParent(hands, false);
+        cleaning.AddComponent<Rigidbody>();
+        var spheres = new SphereModifier[CleaningFits.SphereCount];
+        for (int i = 0; i < spheres.Length; i++)
+        {
+            spheres[i] = Child("Cleaning Sphere " + i, cleaning.Transform).Entity.AddComponent<SphereModifier>();
+            spheres[i].radius = Tuning.SphereRadius;
+        }
+
+        var male = BuildHandLink(maleRig, levels.Hands.Male, cleaning.Transform, levels.SkinMaterials[0]);
+        var female = BuildHandLink(femaleRig, levels.Hands.Female, cleaning.Transform, levels.SkinMaterials[0]);
+
+        var dirtEntity = new Entity("Washed Hand Dirt");
+        var dirt = dirtEntity.AddComponent<MeshVertexColorModifier>();
+        dirt.modifiers = spheres;
+        dirt.startColor = Tuning.DirtColor;
+        dirt.targetColor = Tuning.CleanColor;
+
+        // Soap: foam where the palm's front spheres rub, bubbles drifting up from the fingers.
+        var soapSystems = new[]
+        {
+            Soap("Foam", spheres[0].Transform, foam: true),
+            Soap("Foam", spheres[3].Transform, foam: true),
+            Soap("Bubbles", spheres[2].Transform, foam: false),
+        };
+        var soapArea = cleaning.AddComponent<SoapArea>();
+        soapArea.systems = soapSystems.Select(s => s.ParticleSystem!).ToArray();
+        var touchBox = cleaning.AddComponent<BoxCollider>();
+        touchBox.size = new Vector3(0.9f, 0.9f, 0.5f);
+        soapArea.boxCollider = touchBox;
+        soapArea.soapTargetMask = new LayerMask(1 << HandsLayer);
+
+        var germs = BuildGerms(poseRoot, spheres);
+
+        var bounds = Child("Hand Bounds", hands).Entity.AddComponent<HandPositionConstraint>();
+        bounds.topLeft = Child("Top Left", bounds.Transform);
+        bounds.bottomRight = Child("Bottom Right", bounds.Transform);
+        bounds.rotationPosition = Child("Rotation Position", bounds.Transform);
+        bounds.rotationMin = Child("Rotation Min", bounds.Transform);
+        bounds.rotationMax = Child("Rotation Max", bounds.Transform);
+        var pivot = Child("Turn Pivot", hands);
+
+        var hand = cleaning.AddComponent<CleaningHand>();
+        hand.distanceToCamera = Tuning.DistanceToCamera;
+        hand.soapArea = soapArea;
+        hand.positionConstraint = bounds;
+        hand.rotationPivot = pivot;
+        hand.rotationMultiplier = Tuning.RotationMultiplier;
+        hand.dirtModifier = dirt;
+
+        var controller = levelEntity.AddComponent<LevelController>();
+        var successAnimator = stage.AddComponent<Animator>();
+        successAnimator.controller = SuccessAnimation.Create(CameraRigName, $"{LevelName}/{HandRootName}/{HandsName}", controller.SuccessAnimationFinished);
+        controller.successAnimator = successAnimator;
+        controller.cameraAnimator = cameraAnimator;
+        controller.handPoseRootGo = poseRoot.Entity;
+        controller.maleHands = male;
+        controller.femaleHands = female;
+        controller.soapSystems = soapSystems;
+        controller.bgElements = background;
+        controller.cleaningHand = hand;
+        controller.handRootTransform = handRoot;
+        controller.dirtModifier = dirt;
+        controller.virusParticlesCountController = germs.GetComponent<ParticleSystemCountController>();
+
+        // The scene's own wiring: the cleaning hand fitted to each pose, the preview pose, the germs on the dirt.
+        var director = new Entity("Scene Director");
+        var fitting = director.AddComponent<HandPoseFitting>();
+        fitting.fits = levels.Fits;
+        fitting.spheres = spheres;
+        fitting.positionConstraint = bounds;
+        fitting.handSpace = hands;
+        var presenter = director.AddComponent<PreviewPosePresenter>();
+        presenter.levelController = controller;
+        presenter.dirtModifier = dirt;
+        var placement = director.AddComponent<GermPlacement>();
+        placement.germs = germs;
+        placement.dirtModifier = dirt;
+        // Every round opens with the camera's presentation of the hands, whether or not the round waits to start.
+        var preview = director.AddComponent<SignalListenerEventBinding<InitializeGameRoundSignal>>();
+        preview.signalEvent.AddListener(() => cameraAnimator.Play(CameraAnimation.PreviewState));
+
+        var initializer = new Entity("Scene Initializer").AddComponent<ManagedSceneInitializer>();
+        initializer.sceneTargets.AddRange([activeCamera, controller, hand, fitting, presenter, placement, preview]);
+
+        if (Autoplay.Enabled)
+        {
+            var bot = new Entity("Autoplay").AddComponent<AutoplayBot>();
+            bot.viewCamera = camera;
+            bot.dirtModifier = dirt;
+            bot.spheres = spheres;
+            bot.washPoses = levels.WashPoses;
+            bot.fits = levels.Fits;
+        }
+        if (Autoplay.RoundLimit is int rounds)
+        {
+            var limit = new Entity("Round Limit").AddComponent<RoundLimit>();
+            limit.rounds = rounds;
+            initializer.sceneTargets.Add(limit);
+        }
+
         // Once the scene reports itself initialised, the first round begins.
         initializer.onSceneInitialized.AddListener(assets.QuickSignals.InitalizeGameRound);
+    }
+
+    private static (Camera Camera, ActiveCamera Active, Animator Animator) BuildCamera(ContentAssets assets, Transform rig)
+    {
+        var entity = new Entity(CameraName) { Tag = Camera.MainCameraTag };
+        entity.Transform.SetParent(rig, false);
+        entity.Transform.LocalPosition = Tuning.PlayCameraPosition;
+        var camera = entity.AddComponent<Camera>();
+        camera.fieldOfView = Tuning.CameraFieldOfView;
+        camera.nearClipPlane = 0.1f;
+        camera.farClipPlane = 40f;
+        camera.clearFlags = CameraClearFlags.Skybox;
+        var active = entity.AddComponent<ActiveCamera>();
+        var animator = entity.AddComponent<Animator>();
+        // The end of the preview is announced through the round actions, as a designer's event would.
+        animator.controller = CameraAnimation.Create(assets.QuickSignals.HandPreviewFinishedSignal);
+        return (camera, active, animator);
+    }
+
+    /// <summary>Round discs floating behind the hands, sharing one material whose colour the level sets.</summary>
+    private static Renderer[] BuildBackground()
+    {
+        var root = new Entity("Background");
+        var disc = Decoration.Disc();
+        var material = new Material(Shader.Unlit, "Background Discs") { RenderQueue = RenderQueue.Transparent, Color = Tuning.ColorSchemes[0].Discs };
+        (Vector3 Position, float Radius)[] layout =
+        [
+            (new Vector3(-1.25f, 1.55f, 4f), 0.75f),
+            (new Vector3(1.35f, 0.95f, 5f), 1.05f),
+            (new Vector3(-1.55f, -0.55f, 4.5f), 0.55f),
+            (new Vector3(1.05f, -1.7f, 3.5f), 0.7f),
+            (new Vector3(-0.55f, -2.35f, 5.5f), 0.95f),
+            (new Vector3(0.45f, 2.45f, 6f), 0.6f),
+            (new Vector3(-0.15f, 0.25f, 7f), 1.6f),
+        ];
+        var renderers = new Renderer[DiscCount];
+        for (int i = 0; i < DiscCount; i++)
+        {
+            var entity = Child("Disc " + i, root.Transform).Entity;
+            entity.Transform.LocalPosition = layout[i].Position;
+            entity.Transform.LocalScale = new Vector3(layout[i].Radius);
+            entity.AddComponent<MeshFilter>().sharedMesh = disc;
+            var renderer = entity.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = material;
+            renderer.sortingOrder = -10;
+            var drift = entity.AddComponent<Drift>();
+            drift.period = 5f + 1.3f * i;
+            drift.phase = 0.37f * i;
+            renderers[i] = renderer;
+        }
+        return renderers;
+    }
+
+    /// <summary>
+    /// One hand model: the washed left hand is drawn on the rig's "Left Hand" (where the baked meshes'
+    /// space is), with a collider that follows its mesh; the right hand is drawn under the cleaning hand,
+    /// so that it goes where the player drags.
+    /// </summary>
+    private static HandLink BuildHandLink(HandRig rig, HandModel model, Transform cleaningHand, Material skin)
+    {
+        var left = rig.LeftHand;
+        left.Layer = HandsLayer;
+        var leftFilter = left.AddComponent<MeshFilter>();
+        leftFilter.sharedMesh = model.MeshData(HandPoseId.Soaping)?.LeftHand;
+        // One slot: the level puts its skin material on every slot there is.
+        var leftRenderer = left.AddComponent<MeshRenderer>();
+        leftRenderer.SharedMaterial = skin;
+        var collider = left.AddComponent<MeshCollider>();
+        var sync = left.AddComponent<MeshColliderSync>();
+        sync.meshFilter = leftFilter;
+        sync.meshCollider = collider;
+
+        var right = new Entity($"{rig.Root.Name} Right");
+        right.Transform.SetParent(cleaningHand, false);
+        var rightFilter = right.AddComponent<MeshFilter>();
+        rightFilter.sharedMesh = model.MeshData(HandPoseId.Soaping)?.RightHand;
+        var rightRenderer = right.AddComponent<MeshRenderer>();
+        rightRenderer.SharedMaterial = skin;
+
+        return new HandLink
+        {
+            LeftHand = left,
+            RightHand = right,
+            BackedMeshes = [leftRenderer, rightRenderer],
+            BackedMeshFilter = [leftFilter, rightFilter],
+            MeshColliderSync = sync,
+            InfectedHandMaterialIndex = 0,
+            HandMeshes = [leftRenderer, rightRenderer],
+        };
+    }
+
+    private static ParticleSystemCountController Soap(string name, Transform parent, bool foam)
+    {
+        var entity = Child(name, parent).Entity;
+        var system = entity.AddComponent<ParticleSystem>();
+        system.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        system.main.maxParticles = Tuning.SoapMaxParticles;
+        system.main.startColor = new MinMaxColor(Color.White.WithAlpha(0.6f), Color.White.WithAlpha(0.9f));
+        system.emission.enabled = false;
+        system.shape.shapeType = ParticleSystemShapeType.Sphere;
+        if (foam)
+        {
+            system.emission.rateOverTime = Tuning.FoamRate;
+            system.main.startSize = new MinMaxFloat(Tuning.FoamSize.Min, Tuning.FoamSize.Max);
+            system.main.startLifetime = new MinMaxFloat(Tuning.FoamLifetime.Min, Tuning.FoamLifetime.Max);
+            system.main.startSpeed = new MinMaxFloat(0.02f, 0.12f);
+            system.shape.radius = 0.22f;
+        }
+        else
+        {
+            system.emission.rateOverTime = Tuning.BubbleRate;
+            system.main.startSize = new MinMaxFloat(Tuning.BubbleSize.Min, Tuning.BubbleSize.Max);
+            system.main.startLifetime = new MinMaxFloat(Tuning.BubbleLifetime.Min, Tuning.BubbleLifetime.Max);
+            system.main.startSpeed = new MinMaxFloat(0.1f, 0.35f);
+            system.main.gravityModifier = Tuning.BubbleLift;
+            system.shape.radius = 0.15f;
+        }
+        var renderer = entity.AddComponent<ParticleSystemRenderer>();
+        renderer.sortingOrder = 10;
+        var count = entity.AddComponent<ParticleSystemCountController>();
+        count.particleSystem = system;
+        count.particleSystemRenderer = renderer;
+        count.maxParticles = Tuning.SoapMaxParticles;
+        return count;
+    }
+
+    /// <summary>Germs live in the space of the washed hands' meshes; the cleaning spheres wipe them out.</summary>
+    private static ParticleSystem BuildGerms(Transform poseRoot, SphereModifier[] spheres)
+    {
+        var entity = Child("Germs", poseRoot).Entity;
+        var system = entity.AddComponent<ParticleSystem>();
+        system.main.simulationSpace = ParticleSystemSimulationSpace.Local;
+        system.main.maxParticles = Tuning.GermMaxParticles;
+        system.main.startLifetime = Tuning.GermLifetime;
+        system.main.startSpeed = 0f;
+        system.main.startSize = Tuning.GermSize.Max;
+        system.main.playOnAwake = false;
+        system.emission.enabled = false;
+        system.emission.rateOverTime = 0f;
+        // Where they go is up to the germ placement; new ones start at the middle until it has run.
+        system.shape.enabled = false;
+        var renderer = entity.AddComponent<ParticleSystemRenderer>();
+        renderer.SharedMaterial = new Material(Shader.Unlit, "Germs") { MainTexture = GermSprite.Create(), RenderQueue = RenderQueue.Transparent };
+        renderer.sortingOrder = 5;
+        var count = entity.AddComponent<ParticleSystemCountController>();
+        count.particleSystem = system;
+        count.particleSystemRenderer = renderer;
+        count.maxParticles = Tuning.GermMaxParticles;
+        var lifetime = entity.AddComponent<ParticleLifetimeModifier>();
+        lifetime.targetParticleSystem = system;
+        lifetime.modifiers = spheres;
+        lifetime.lifetimeChangePerSecond = -Tuning.GermLifetime / Tuning.GermVanishSeconds;
+        return system;
+    }
+
+    private static Transform Child(string name, Transform parent)
+    {
+        var entity = new Entity(name);
+        entity.Transform.SetParent(parent, false);
+        return entity.Transform;
     }
 }

@@ -1,10 +1,174 @@
+using System.Numerics;
+using Lather.Engine;
+
 namespace Lather.Content;
 
-/// <summary>The designer's numbers, in one place.</summary>
+/// <summary>
+/// The designer's numbers, in one place. Lengths are scene units (decimetres, the hands' unit), times
+/// seconds, unless a name says otherwise. The authored levels themselves are in Levels/GameLevels.cs.
+/// </summary>
 public static class Tuning
 {
+    // ---- application ----
+
     public const int TargetFrameRate = 60;
 
     /// <summary>Length of the physics step in seconds; cleaning runs once per step.</summary>
     public const float PhysicsStep = 0.02f;
+
+    // ---- look ----
+
+    /// <summary>Main colours of the skin materials, light to deep.</summary>
+    public static readonly Color[] SkinTones =
+    [
+        Color.FromHex("#F6D5C3"), Color.FromHex("#E8B894"), Color.FromHex("#C68A62"), Color.FromHex("#9A6240"), Color.FromHex("#6B4128"),
+    ];
+
+    /// <summary>A fully dirty vertex (multiplied with the skin); a clean one is white, so the skin shows.</summary>
+    public static readonly Color DirtColor = Color.FromHex("#6E5A3A");
+
+    public static readonly Color CleanColor = Color.White;
+
+    /// <summary>The hint of colour in the foam of each soap: pink, sky blue, mint.</summary>
+    public static readonly Color[] SoapTints = [Color.FromHex("#FFC8DD"), Color.FromHex("#BDE0FE"), Color.FromHex("#C7F9CC")];
+
+    public static readonly string[] SoapNames = ["Rose Soap", "Sky Soap", "Mint Soap"];
+
+    public static readonly Color GermGreen = Color.FromHex("#7BC950");
+
+    public static readonly Color GermPurple = Color.FromHex("#9D4EDD");
+
+    /// <summary>Sky while playing (top, bottom), after the win (top, bottom), and the background discs.</summary>
+    public static readonly (string Name, Color Top, Color Bottom, Color TopWin, Color BottomWin, Color Discs)[] ColorSchemes =
+    [
+        ("Morning Sky", Color.FromHex("#A2D2FF"), Color.FromHex("#FFFFFF"), Color.FromHex("#BDE0FE"), Color.FromHex("#FFFDF5"), Color.FromHex("#FFFFFF").WithAlpha(0.45f)),
+        ("Candy", Color.FromHex("#FFAFCC"), Color.FromHex("#FFF1E6"), Color.FromHex("#FFC8DD"), Color.FromHex("#FFFAF4"), Color.FromHex("#FFFFFF").WithAlpha(0.42f)),
+        ("Lavender", Color.FromHex("#CDB4DB"), Color.FromHex("#F8EDEB"), Color.FromHex("#E2CFEA"), Color.FromHex("#FFFBFA"), Color.FromHex("#FFFFFF").WithAlpha(0.4f)),
+        ("Mint", Color.FromHex("#B9FBC0"), Color.FromHex("#F1FAEE"), Color.FromHex("#D4FCD8"), Color.FromHex("#FCFFFB"), Color.FromHex("#FFFFFF").WithAlpha(0.45f)),
+        ("Peach", Color.FromHex("#FFD6A5"), Color.FromHex("#FDFFB6"), Color.FromHex("#FFE5C4"), Color.FromHex("#FFFFE4"), Color.FromHex("#FFFFFF").WithAlpha(0.42f)),
+        ("Lagoon", Color.FromHex("#9BF6FF"), Color.FromHex("#E0FBFC"), Color.FromHex("#C2FAFF"), Color.FromHex("#F6FFFF"), Color.FromHex("#FFFFFF").WithAlpha(0.45f)),
+    ];
+
+    public static readonly Color AmbientLight = new(0.5f, 0.5f, 0.54f);
+
+    /// <summary>The key light comes from above left, in front of the hands.</summary>
+    public static readonly Vector3 SunAngles = new(38f, -28f, 0f);
+
+    public const float SunIntensity = 0.75f;
+
+    // ---- camera ----
+
+    public const float CameraFieldOfView = 40f;
+
+    /// <summary>While washing: the washed hand fills the portrait frame.</summary>
+    public static readonly Vector3 PlayCameraPosition = new(-0.22f, -0.2f, -4.9f);
+
+    /// <summary>The preview starts wide on both hands and closes in a little before it swings to the play framing.</summary>
+    public static readonly Vector3 PreviewCameraStart = new(0f, -0.05f, -8.4f);
+
+    public static readonly Vector3 PreviewCameraEnd = new(0f, -0.05f, -7.4f);
+
+    public const float PreviewLength = 2.2f;
+
+    /// <summary>After a win the camera pulls back to show both hands in their winning pose.</summary>
+    public static readonly Vector3 WinCameraPosition = new(0f, -0.05f, -8.6f);
+
+    /// <summary>From the end of the preview to the play framing; the soaping pose comes in at its end.</summary>
+    public const float PreviewToPlayLength = 0.9f;
+
+    // ---- cleaning hand ----
+
+    /// <summary>The depth the cleaning hand slides at (its palm lies a little in front of the hands' plane).</summary>
+    public const float CleaningPlaneZ = -0.15f;
+
+    /// <summary>Depth in front of the camera at which a pixel of drag is measured: where the cleaning hand's palm is.</summary>
+    public static float DistanceToCamera => CleaningPlaneZ - PlayCameraPosition.Z;
+
+    /// <summary>
+    /// Cleaning strength (dirt removed per second from each touched vertex) by the cleaning hand's speed in
+    /// scene units per second: a slow rub barely lifts the dirt, a brisk scrub up to the top speed lifts most.
+    /// </summary>
+    public static readonly (float Speed, float Strength)[] CleaningBySpeed = [(0f, 0.2f), (1f, 1.2f)];
+
+    /// <summary>Radius of each cleaning sphere in the sliding poses.</summary>
+    public const float SphereRadius = 0.14f;
+
+    /// <summary>Depth layers of spheres in the sliding poses: 2 (four spots under the palm and fingers each) or 4 (two spots each).</summary>
+    public const int SphereLayers = 4;
+
+    /// <summary>A pose shows the skin whose normal points towards the camera, or no further away than this (z of the unit normal).</summary>
+    public const float ShownFacing = 0f;
+
+    /// <summary>Radius of the spheres strung along the thumb in the turning pose.</summary>
+    public const float ThumbSphereRadius = 0.16f;
+
+    /// <summary>How far each sphere layer sits inside the washed hand's depth, as a share of the radius.</summary>
+    public const float SphereLayerInset = 0.85f;
+
+    /// <summary>Extra room around the washed hand for the cleaning hand's movement.</summary>
+    public const float MovementMargin = 0.12f;
+
+    /// <summary>The fist turns this far either way about the thumb.</summary>
+    public const float ThumbTurnLimit = 45f;
+
+    public const float RotationMultiplier = -300f;
+
+    // ---- soap ----
+
+    /// <summary>How much of the soap's colour shows in its white foam.</summary>
+    public const float SoapTintStrength = 0.55f;
+
+    public const int FoamRate = 60;
+    public static readonly (float Min, float Max) FoamSize = (0.05f, 0.12f);
+    public static readonly (float Min, float Max) FoamLifetime = (0.4f, 0.9f);
+    public const int BubbleRate = 6;
+    public static readonly (float Min, float Max) BubbleSize = (0.1f, 0.22f);
+    public static readonly (float Min, float Max) BubbleLifetime = (1.0f, 1.8f);
+
+    /// <summary>Bubbles float: a small share of gravity, upwards.</summary>
+    public const float BubbleLift = -0.03f;
+
+    public const int SoapMaxParticles = 400;
+
+    // ---- germs ----
+
+    public const int GermMaxParticles = 200;
+    public static readonly (float Min, float Max) GermSize = (0.09f, 0.15f);
+
+    /// <summary>Germs never die of age; only the cleaning hand removes them.</summary>
+    public const float GermLifetime = 1000f;
+
+    /// <summary>Seconds a germ survives inside a cleaning sphere.</summary>
+    public const float GermVanishSeconds = 0.2f;
+
+    /// <summary>Germs sit only where a vertex is at least this dirty.</summary>
+    public const float GermMinDirt = 0.3f;
+
+    // ---- dirt ----
+
+    /// <summary>Centimetres below the wrist crease that dirt may reach; the forearm below stays clean.</summary>
+    public const float DirtWristReach = 1.5f;
+
+    public const int PaintSplashCount = 5;
+
+    // ---- win ----
+
+    public const float SuccessAnimationLength = 1.6f;
+
+    // ---- autoplay ----
+
+    /// <summary>Screen pixels per second the bot's finger travels while sweeping.</summary>
+    public const float AutoplaySweepSpeed = 450f;
+
+    /// <summary>Pixels between the bot's sweep rows.</summary>
+    public const float AutoplayRowSpacing = 45f;
+
+    /// <summary>Seconds at most in one sliding pose before the bot looks for a pose with more dirt in reach.</summary>
+    public const float AutoplayPoseSeconds = 10f;
+
+    /// <summary>Seconds the bot spends turning about the thumb in the turning pose.</summary>
+    public const float AutoplayTurnSeconds = 2.5f;
+
+    /// <summary>Pixels up and down the bot drags to turn the fist.</summary>
+    public const float AutoplayTurnAmplitude = 45f;
 }

@@ -37,6 +37,8 @@ public static class GameApp
             var fileLog = Boot(folder);
             try
             {
+                if (options.Autoplay) Autoplay.Enable();
+                if (options.Rounds is int rounds) Autoplay.QuitAfterRounds(rounds);
                 if (!LoadFirstScene(options.Scene ?? GameContent.FirstScene)) return ExitUsage;
                 return options.Headless ? RunHeadless(options) : RunWindow(options, folder);
             }

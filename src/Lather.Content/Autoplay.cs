@@ -1,0 +1,29 @@
+using Lather.Engine;
+
+namespace Lather.Content;
+
+/// <summary>
+/// The launch's wishes for unattended play, read when the game scene is built: whether the autoplay bot
+/// washes the hands, and after how many rounds the game quits.
+/// </summary>
+public static class Autoplay
+{
+    static Autoplay() => ProcessState.OnReset(() =>
+    {
+        Enabled = false;
+        RoundLimit = null;
+    });
+
+    public static bool Enabled { get; private set; }
+
+    /// <summary>Quit once this many rounds are over (null: play on).</summary>
+    public static int? RoundLimit { get; private set; }
+
+    public static void Enable() => Enabled = true;
+
+    public static void QuitAfterRounds(int rounds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rounds);
+        RoundLimit = rounds;
+    }
+}

@@ -1,0 +1,264 @@
+using System.Numerics;
+using Ketrow.Signals;
+using Lather.Engine;
+using Lather.Engine.Input;
+using Lather.Content.Washing;
+using Lather.Engine.Rendering;
+using Lather.Game.Core;
+using Lather.Game.Core.Catalogue;
+using Lather.Game.Gameplay;
+
+namespace Lather.Content.Bots;
+
+/// <summary>
+/// Plays rounds with no player. While a round is being washed it holds a scripted finger on the screen
+/// and drags it in sweeps over the washed hand: it projects the still-dirty vertices that the pose lets
+/// the spheres reach through the camera, lays rows across the box they fill on the screen, and steers the
+/// cleaning spheres (seen through the same camera) along the rows. In the turning pose it drags up and
+/// down to turn the fist. When the pose has nothing left to reach, or after a while, it picks the wash
+/// pose with the most dirt in reach, as a player would with the pose buttons. The finger is a touch,
+/// which the window's mouse polling leaves alone. Nothing here allocates once the bot is running.
+/// </summary>
+public class AutoplayBot : Behaviour
+{
+    public Camera? viewCamera;
+    public MeshVertexColorModifier? dirtModifier;
+    public SphereModifier[] spheres = [];
+    public HandPose[] washPoses = [];
+
+    /// <summary>What the spheres can reach in each pose.</summary>
+    public CleaningFits? fits;
+
+    public float sweepSpeed = Tuning.AutoplaySweepSpeed;
+    public float rowSpacing = Tuning.AutoplayRowSpacing;
+    public float poseSeconds = Tuning.AutoplayPoseSeconds;
+    public float turnSeconds = Tuning.AutoplayTurnSeconds;
+    public float turnAmplitude = Tuning.AutoplayTurnAmplitude;
+
+    /// <summary>A vertex counts as dirty above this level.</summary>
+    public float dirtyLevel = 0.03f;
+
+    private const int MaxWaypoints = 64;
+    private const float Arrived = 14f;
+    private const int PatienceFrames = 24;
+
+    private readonly Vector2[] waypoints = new Vector2[MaxWaypoints];
+    private int waypointCount;
+    private int waypoint;
+    private float bestDistance;
+    private int framesWithoutProgress;
+    private float poseTime;
+    private float turnTime;
+    private float turnOffset;
+    private bool pressed;
+    private HandPose? sweepPose;
+    private ScriptedPointer? pointer;
+    private PoseChangedSignal? poseChangedSignal;
+
+    public bool Pressed => pressed;
+
+    /// <summary>Sweeps planned so far (a new one starts whenever the last row is done).</summary>
+    public int Sweeps { get; private set; }
+
+    public override void Start()
+    {
+        pointer = new ScriptedPointer(PointerKind.Touch);
+        Signals.Get(out poseChangedSignal);
+    }
+
+    public override void Update()
+    {
+        var level = GameManager.Instance.GameRoundInformation.Level;
+        var pose = level.CurrentPose;
+        bool washing = !level.LevelFinished && level.CurrentState == Level.State.Soaping && pose is not null && dirtModifier?.Mesh is not null;
+        if (!washing)
+        {
+            Lift();
+            return;
+        }
+
+        if (!pressed)
+        {
+            // Down first; the sweep starts on the next frame, once the press has been seen.
+            pointer!.Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+            pressed = true;
+            return;
+        }
+
+        float dt = Time.DeltaTime;
+        poseTime += dt;
+        if (!ReferenceEquals(pose, sweepPose))
+        {
+            // Someone else changed the pose (or a new round began): start over in it.
+            sweepPose = pose;
+            poseTime = 0f;
+            StartSweep();
+        }
+        if (pose!.interactionType == HandPose.Interaction.Rotation)
+        {
+            Turn(dt);
+            if (poseTime >= turnSeconds) NextPose(level);
+            return;
+        }
+        if (poseTime >= poseSeconds)
+        {
+            NextPose(level);
+            return;
+        }
+        Sweep(dt, level);
+    }
+
+    private void Lift()
+    {
+        sweepPose = null;
+        if (!pressed) return;
+        pointer!.Release();
+        pressed = false;
+        turnOffset = 0f;
+    }
+
+    /// <summary>The wash pose with the most dirt in the spheres' reach (the current one only if no other has any).</summary>
+    private void NextPose(Level level)
+    {
+        var current = level.CurrentPose;
+        HandPose? best = null;
+        float bestDirt = 0f;
+        int start = Array.IndexOf(washPoses, current);
+        for (int k = 1; k <= washPoses.Length; k++)
+        {
+            var candidate = washPoses[(start + k + washPoses.Length) % washPoses.Length];
+            float dirt = DirtInReach(level.Hands, candidate);
+            // Ties go to the next pose in the cycle, so the bot keeps moving on.
+            if (dirt > bestDirt * 1.02f + 1e-3f)
+            {
+                best = candidate;
+                bestDirt = dirt;
+            }
+        }
+        poseTime = 0f;
+        turnTime = 0f;
+        turnOffset = 0f;
+        if (best is null || ReferenceEquals(best, current))
+        {
+            StartSweep();
+            return;
+        }
+        poseChangedSignal!.Dispatch(best);
+    }
+
+    private float DirtInReach(Level.HandType hands, HandPose pose)
+    {
+        var reach = fits?.Get(hands, pose)?.Reachable;
+        var levels = dirtModifier!.dirtLevels;
+        if (reach is null || reach.Length != levels.Count) return 0f;
+        float sum = 0f;
+        for (int i = 0; i < reach.Length; i++)
+            if (reach[i]) sum += levels[i];
+        return sum;
+    }
+
+    private void Turn(float dt)
+    {
+        turnTime += dt;
+        float wanted = turnAmplitude * MathF.Sin(turnTime * MathF.Tau / 1.1f);
+        pointer!.MoveBy(new Vector2(0f, wanted - turnOffset));
+        turnOffset = wanted;
+    }
+
+    private void Sweep(float dt, Level level)
+    {
+        if (waypoint >= waypointCount)
+        {
+            StartSweep();
+            if (waypointCount == 0)
+            {
+                // Nothing left in reach here.
+                NextPose(level);
+                return;
+            }
+        }
+        var anchor = SpheresOnScreen();
+        var target = waypoints[waypoint];
+        var toTarget = target - anchor;
+        float distance = toTarget.Length();
+
+        // The hand's range may stop it short of a waypoint: give up on one it no longer gets closer to.
+        if (distance < bestDistance - 1f)
+        {
+            bestDistance = distance;
+            framesWithoutProgress = 0;
+        }
+        else framesWithoutProgress++;
+        if (distance < Arrived || framesWithoutProgress > PatienceFrames)
+        {
+            Advance();
+            return;
+        }
+
+        float step = MathF.Min(distance, sweepSpeed * dt);
+        pointer!.MoveBy(toTarget / distance * step);
+    }
+
+    private void Advance()
+    {
+        waypoint++;
+        bestDistance = float.MaxValue;
+        framesWithoutProgress = 0;
+    }
+
+    /// <summary>Rows across the screen box of the dirty vertices, top to bottom, each the other way from the last.</summary>
+    private void StartSweep()
+    {
+        waypointCount = 0;
+        waypoint = 0;
+        bestDistance = float.MaxValue;
+        framesWithoutProgress = 0;
+        var level = GameManager.Instance.GameRoundInformation.Level;
+        var reach = fits?.Get(level.Hands, level.CurrentPose)?.Reachable;
+        if (!DirtyBox(reach, out var min, out var max)) return;
+        Sweeps++;
+
+        int rows = Math.Clamp((int)MathF.Ceiling((max.Y - min.Y) / rowSpacing) + 1, 1, MaxWaypoints / 2);
+        bool leftToRight = Sweeps % 2 == 0;
+        for (int r = 0; r < rows; r++)
+        {
+            float y = rows == 1 ? (min.Y + max.Y) * 0.5f : max.Y - (max.Y - min.Y) * r / (rows - 1);
+            float from = leftToRight ? min.X : max.X, to = leftToRight ? max.X : min.X;
+            waypoints[waypointCount++] = new Vector2(from, y);
+            waypoints[waypointCount++] = new Vector2(to, y);
+            leftToRight = !leftToRight;
+        }
+    }
+
+    private bool DirtyBox(bool[]? reach, out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        var modifier = dirtModifier!;
+        var camera = viewCamera!;
+        var vertices = modifier.Vertices;
+        var levels = modifier.dirtLevels;
+        if (vertices is null || modifier.target is null) return false;
+        var toWorld = modifier.target.Transform.LocalToWorldMatrix;
+        int count = Math.Min(vertices.Count, levels.Count);
+        bool any = false;
+        for (int i = 0; i < count; i++)
+        {
+            if (levels[i] <= dirtyLevel || (reach is not null && reach.Length == count && !reach[i])) continue;
+            var screen = camera.WorldToScreenPoint(Vector3.Transform(vertices[i], toWorld));
+            var p = new Vector2(screen.X, screen.Y);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+            any = true;
+        }
+        return any;
+    }
+
+    private Vector2 SpheresOnScreen()
+    {
+        var sum = Vector3.Zero;
+        for (int i = 0; i < spheres.Length; i++) sum += spheres[i].Transform.Position;
+        var screen = viewCamera!.WorldToScreenPoint(sum / Math.Max(spheres.Length, 1));
+        return new Vector2(screen.X, screen.Y);
+    }
+}

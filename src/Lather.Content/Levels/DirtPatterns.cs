@@ -1,0 +1,210 @@
+using System.Numerics;
+using Lather.Content.Hands;
+using Lather.Game.Gameplay;
+
+namespace Lather.Content.Levels;
+
+/// <summary>
+/// Paints start dirt onto a hand model from its vertex positions (see <see cref="HandFeatures"/>) and a
+/// seed: the seed moves the noise that shapes the edges and picks where splashes land, so one pattern
+/// gives many different hands. The forearm stump below the wrist stays clean, so everything dirty lies
+/// where the cleaning hand can reach it. Values are cleanliness, as the dirt lists store them.
+/// </summary>
+public static class DirtPatterns
+{
+    public static DirtLevelList Create(HandFeatures hand, DirtPattern pattern, int seed, string? name = null)
+        => Create(hand, [pattern], seed, name);
+
+    /// <summary>Several patterns on one hand: each vertex as dirty as the dirtiest of them.</summary>
+    public static DirtLevelList Create(HandFeatures hand, IReadOnlyList<DirtPattern> patterns, int seed, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(hand);
+        ArgumentNullException.ThrowIfNull(patterns);
+        if (patterns.Count == 0) throw new ArgumentException("at least one pattern is needed", nameof(patterns));
+        var dirt = Paint(hand, patterns[0], seed);
+        for (int p = 1; p < patterns.Count; p++)
+        {
+            // Each pattern gets its own seed, so two patterns of one kind do not land on the same spots.
+            var more = Paint(hand, patterns[p], seed + 7919 * p);
+            for (int i = 0; i < dirt.Length; i++) dirt[i] = MathF.Max(dirt[i], more[i]);
+        }
+        var list = new DirtLevelList { Name = name ?? $"{hand.Model.HandType} {string.Join(" + ", patterns)} {seed}" };
+        list.VertexDirtList.Capacity = dirt.Length;
+        foreach (float d in dirt) list.VertexDirtList.Add(1f - d);
+        return list;
+    }
+
+    /// <summary>The dirt of every vertex, 0 clean to 1 fully dirty.</summary>
+    public static float[] Paint(HandFeatures hand, DirtPattern pattern, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(hand);
+        var noise = new ValueNoise(seed);
+        var dirt = new float[hand.VertexCount];
+        var splashes = pattern == DirtPattern.PaintSplashes ? Splashes(hand, noise) : [];
+        for (int i = 0; i < dirt.Length; i++)
+        {
+            float d = pattern switch
+            {
+                DirtPattern.MuddyFingertips => MuddyFingertips(hand, i, noise),
+                DirtPattern.GreasyPalm => GreasyPalm(hand, i, noise),
+                DirtPattern.PaintSplashes => Splash(hand, i, noise, splashes),
+                DirtPattern.DirtyNails => DirtyNails(hand, i, noise),
+                DirtPattern.BackOfHand => BackOfHand(hand, i, noise),
+                DirtPattern.InkyWriting => InkyWriting(hand, i, noise),
+                DirtPattern.GardenGrime => GardenGrime(hand, i, noise),
+                _ => throw new ArgumentOutOfRangeException(nameof(pattern), pattern, null),
+            };
+            dirt[i] = Math.Clamp(d * WristFade(hand.Height(i)), 0f, 1f);
+        }
+        return dirt;
+    }
+
+    // Dirt may reach a little past the wrist crease, never down the forearm.
+    private static float WristFade(float height) => SmoothStep(-Tuning.DirtWristReach, 0.5f, height);
+
+    private static float MuddyFingertips(HandFeatures hand, int i, ValueNoise noise)
+    {
+        float tip = hand.TipDistance[i];
+        if (float.IsInfinity(tip)) return 0f;
+        var p = hand.Positions[i];
+        // The mud line wanders up and down the finger.
+        float line = 2.6f + 1.6f * (noise.Fractal(p * 0.45f) - 0.5f) * 2f;
+        float caked = SmoothStep(line + 0.6f, line - 0.4f, tip);
+        float clumps = 0.75f + 0.25f * noise.Fractal(p * 1.3f + new Vector3(40f));
+        return caked * clumps;
+    }
+
+    private static float GreasyPalm(HandFeatures hand, int i, ValueNoise noise)
+    {
+        var p = hand.Positions[i];
+        var shape = hand.Model.Shape;
+        bool palmSide = hand.BackSide[i] < 0.15f;
+        if (!palmSide) return 0f;
+        var c = hand.PalmCentre;
+        // An oval over the palm, stretched along the hand, its edge broken up by noise.
+        float dx = (p.X - c.X) / (shape.breadth * 0.55f);
+        float dy = (p.Y - c.Y) / (shape.PalmLength * 0.62f);
+        float oval = MathF.Sqrt(dx * dx + dy * dy) + 0.45f * (noise.Fractal(p * 0.5f) - 0.5f);
+        float smear = SmoothStep(1.05f, 0.75f, oval);
+        // Streaks dragged into the fingers, long along y.
+        float streak = noise.Fractal(new Vector3(p.X * 1.4f, p.Y * 0.18f, p.Z * 0.5f) + new Vector3(11f));
+        float streaks = hand.Digit(i) is HandDigit.Index or HandDigit.Middle or HandDigit.Ring ? SmoothStep(0.55f, 0.7f, streak) * SmoothStep(5f, 2f, p.Y - c.Y - shape.PalmLength * 0.5f) : 0f;
+        return MathF.Max(smear * 0.9f, streaks * 0.75f);
+    }
+
+    private readonly record struct SplashSpot(Vector3 Centre, float Radius);
+
+    private static SplashSpot[] Splashes(HandFeatures hand, ValueNoise noise)
+    {
+        int count = Tuning.PaintSplashCount;
+        var spots = new List<SplashSpot>();
+        int pick = 0;
+        for (int s = 0; s < count; s++)
+        {
+            // A vertex on the hand proper (not the stump), alternating palm side and back side.
+            bool wantBack = s % 2 == 1;
+            int vertex = 0;
+            for (int attempt = 0; attempt < 1000; attempt++)
+            {
+                vertex = (int)(noise.Value(pick++) * hand.VertexCount) % hand.VertexCount;
+                if (hand.Height(vertex) >= 1.5f && hand.BackSide[vertex] > 0f == wantBack) break;
+            }
+            var centre = hand.Positions[vertex];
+            float radius = 1.1f + 1.2f * noise.Value(pick++);
+            spots.Add(new SplashSpot(centre, radius));
+            // Droplets flung around the splash.
+            int droplets = 4 + (int)(noise.Value(pick++) * 4f);
+            for (int d = 0; d < droplets; d++)
+            {
+                var direction = Vector3.Normalize(new Vector3(noise.Value(pick++) - 0.5f, noise.Value(pick++) - 0.5f, noise.Value(pick++) - 0.5f) + new Vector3(1e-3f));
+                float distance = radius * (1.3f + 1.2f * noise.Value(pick++));
+                spots.Add(new SplashSpot(centre + direction * distance, 0.25f + 0.35f * noise.Value(pick++)));
+            }
+        }
+        return spots.ToArray();
+    }
+
+    private static float Splash(HandFeatures hand, int i, ValueNoise noise, SplashSpot[] spots)
+    {
+        var p = hand.Positions[i];
+        float wobble = 0.35f * (noise.Fractal(p * 0.9f) - 0.5f);
+        float best = 0f;
+        foreach (var spot in spots)
+        {
+            float distance = Vector3.Distance(p, spot.Centre) / spot.Radius + wobble;
+            best = MathF.Max(best, SmoothStep(1.05f, 0.85f, distance));
+        }
+        return best;
+    }
+
+    private static float DirtyNails(HandFeatures hand, int i, ValueNoise noise)
+    {
+        if (hand.Digit(i) is null) return 0f;
+        float tip = hand.TipDistance[i];
+        var p = hand.Positions[i];
+        float grime = 0.8f + 0.2f * noise.Fractal(p * 1.5f);
+        // Under the free edge and round the very tip: the darkest.
+        float underEdge = SmoothStep(0.9f, 0.35f, tip);
+        if (hand.Joint(i) != 2) return underEdge * grime;
+        float side = hand.BackSide[i];
+        float along = hand.Along[i];
+        // The nail's rim: the cuticle line and its sides on the back of the last joint.
+        float cuticle = SmoothStep(0.12f, 0.02f, MathF.Abs(along - (1f - hand.Model.Shape.nailLengthShare) + 0.02f)) * SmoothStep(0.1f, 0.5f, side);
+        float rim = SmoothStep(0.2f, 0.55f, side) * SmoothStep(0.55f, 0.85f, along) * 0.55f;
+        float pad = SmoothStep(-0.2f, -0.7f, side) * SmoothStep(0.4f, 0.8f, along) * 0.5f * noise.Fractal(p * 0.8f + new Vector3(5f));
+        return MathF.Max(MathF.Max(underEdge, cuticle * 0.9f), MathF.Max(rim, pad)) * grime;
+    }
+
+    private static float BackOfHand(HandFeatures hand, int i, ValueNoise noise)
+    {
+        float side = hand.BackSide[i];
+        if (side < -0.1f) return 0f;
+        var p = hand.Positions[i];
+        float backness = SmoothStep(-0.1f, 0.35f, side);
+        bool backOfPalm = hand.OnPalmOrWrist(i) || hand.Joint(i) == 0;
+        float patches = SmoothStep(0.42f, 0.6f, noise.Fractal(p * 0.38f));
+        // Knuckles: round the joints between the palm and the fingers, and the middle joints.
+        float knuckle = 0f;
+        if (hand.Digit(i) is { } digit && digit != HandDigit.Thumb)
+        {
+            float along = hand.Along[i];
+            int joint = hand.Joint(i);
+            if (joint == 0) knuckle = SmoothStep(0.35f, 0.0f, along);
+            else if (joint == 1) knuckle = SmoothStep(0.3f, 0.0f, along) * 0.8f;
+        }
+        float amount = backOfPalm ? MathF.Max(patches * 0.9f, knuckle) : knuckle * 0.9f + patches * 0.4f;
+        return amount * backness;
+    }
+
+    private static float InkyWriting(HandFeatures hand, int i, ValueNoise noise)
+    {
+        var p = hand.Positions[i];
+        float ink = 0f;
+        if (hand.Digit(i) is HandDigit.Thumb or HandDigit.Index)
+        {
+            // The pen rests against the thumb and index tips and their inner sides.
+            float tip = hand.TipDistance[i];
+            ink = SmoothStep(4.2f, 1.5f, tip + 1.2f * (noise.Fractal(p * 0.6f) - 0.5f)) * 0.95f;
+        }
+        // The little-finger edge of the palm drags across the wet page.
+        var shape = hand.Model.Shape;
+        float edge = hand.OnPalmOrWrist(i) ? SmoothStep(-shape.breadth * 0.22f, -shape.breadth * 0.42f, p.X - hand.PalmCentre.X) : 0f;
+        float smudge = edge * SmoothStep(0.3f, 0.55f, noise.Fractal(new Vector3(p.X * 0.6f, p.Y * 0.25f, p.Z * 0.6f) + new Vector3(23f)));
+        return MathF.Max(ink, smudge * 0.85f);
+    }
+
+    private static float GardenGrime(HandFeatures hand, int i, ValueNoise noise)
+    {
+        var p = hand.Positions[i];
+        float film = 0.3f + 0.15f * noise.Fractal(p * 0.7f + new Vector3(3f));
+        float patches = SmoothStep(0.45f, 0.65f, noise.Fractal(p * 0.3f));
+        float tips = float.IsInfinity(hand.TipDistance[i]) ? 0f : SmoothStep(2.5f, 1f, hand.TipDistance[i]);
+        return MathF.Max(film, MathF.Max(patches * 0.95f, tips * 0.9f));
+    }
+
+    private static float SmoothStep(float edge0, float edge1, float x)
+    {
+        float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+}

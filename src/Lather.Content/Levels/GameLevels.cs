@@ -1,0 +1,168 @@
+using Lather.Content.Hands;
+using Lather.Content.Washing;
+using Lather.Engine;
+using Lather.Engine.Rendering;
+using Lather.Game.Gameplay;
+
+namespace Lather.Content.Levels;
+
+/// <summary>
+/// The levels of the game and everything they are made of: the generated hands and their poses, the
+/// skin and soap materials, the colour schemes, the start dirt of both hand models, the authored first
+/// levels and the pools every later level is drawn from, gathered in one <see cref="LevelData"/>.
+/// </summary>
+public sealed class GameLevels
+{
+    /// <summary>One authored level, as a designer would fill it in.</summary>
+    private readonly record struct Authored(string Name, Level.HandType Hands, HandPoseId StartPose, HandPoseId WinPose,
+        int Skin, int Soap, int Scheme, DirtPattern[] Dirt, int Seed);
+
+    /// <summary>The first levels, each a little more to wash than the one before.</summary>
+    private static readonly Authored[] AuthoredLevels =
+    [
+        new("Greasy Palms", Level.HandType.Female, HandPoseId.Soaping, HandPoseId.WinThumbsUp, 1, 0, 0, [DirtPattern.GreasyPalm], 11),
+        new("Under The Nails", Level.HandType.Male, HandPoseId.Soaping, HandPoseId.WinVictory, 0, 2, 1, [DirtPattern.DirtyNails, DirtPattern.MuddyFingertips], 41),
+        new("Mud Pies", Level.HandType.Female, HandPoseId.Soaping, HandPoseId.WinHighFive, 2, 1, 2, [DirtPattern.MuddyFingertips, DirtPattern.GreasyPalm], 53),
+        new("Paint Class", Level.HandType.Male, HandPoseId.Soaping, HandPoseId.WinHighFive, 3, 1, 3, [DirtPattern.PaintSplashes, DirtPattern.PaintSplashes], 23),
+        new("Back From The Park", Level.HandType.Female, HandPoseId.BackOfHand, HandPoseId.WinThumbsUp, 4, 0, 4, [DirtPattern.BackOfHand, DirtPattern.DirtyNails], 37),
+        new("Homework", Level.HandType.Male, HandPoseId.Soaping, HandPoseId.WinVictory, 1, 2, 5, [DirtPattern.InkyWriting, DirtPattern.PaintSplashes], 67),
+        new("Garden Day", Level.HandType.Female, HandPoseId.Soaping, HandPoseId.WinThumbsUp, 0, 0, 1, [DirtPattern.GardenGrime, DirtPattern.DirtyNails], 71),
+    ];
+
+    /// <summary>Seeds of the start dirt in the pools: every pattern once per seed, for each model.</summary>
+    private static readonly int[] PoolSeeds = [101, 202];
+
+    /// <summary>Heavier mixes for the drawn levels, on top of the single patterns.</summary>
+    private static readonly DirtPattern[][] PoolMixes =
+    [
+        [DirtPattern.MuddyFingertips, DirtPattern.BackOfHand],
+        [DirtPattern.GreasyPalm, DirtPattern.DirtyNails],
+        [DirtPattern.PaintSplashes, DirtPattern.PaintSplashes, DirtPattern.InkyWriting],
+        [DirtPattern.GardenGrime, DirtPattern.MuddyFingertips],
+    ];
+
+    /// <summary>Drawn levels may start in these poses (the turning pose only reaches the thumb, so it is not a start).</summary>
+    private static readonly HandPoseId[] StartPoses = [HandPoseId.Soaping, HandPoseId.BackOfHand, HandPoseId.Fingertips];
+
+    private GameLevels(HandContent hands)
+    {
+        Hands = hands;
+        Fits = CleaningFits.Compute(hands);
+        MaleFeatures = new HandFeatures(hands.Male);
+        FemaleFeatures = new HandFeatures(hands.Female);
+
+        SkinMaterials = Tuning.SkinTones.Select((tone, i) => new Material(Shader.Lit, $"Skin {i + 1}") { Color = tone }).ToArray();
+        // White foam with a hint of the soap's colour.
+        SoapMaterials = Tuning.SoapTints.Select((tint, i) => new Material(Shader.LitTransparent, Tuning.SoapNames[i]) { Color = Color.Lerp(Color.White, tint, Tuning.SoapTintStrength) }).ToArray();
+        ColorSchemes = Tuning.ColorSchemes.Select(s => new ColorScheme
+        {
+            Name = s.Name,
+            bgTopColor = s.Top,
+            bgBottomColor = s.Bottom,
+            bgTopColorWin = s.TopWin,
+            bgBottomColorWin = s.BottomWin,
+            bgElements = s.Discs,
+        }).ToArray();
+
+        // Every start dirt list of the game, painted side by side: each is its own work.
+        var specs = new List<(HandFeatures Hand, DirtPattern[] Patterns, int Seed, string? Name)>();
+        foreach (var features in new[] { MaleFeatures, FemaleFeatures })
+        {
+            foreach (int seed in PoolSeeds)
+                foreach (var pattern in Enum.GetValues<DirtPattern>()) specs.Add((features, [pattern], seed, null));
+            for (int i = 0; i < PoolMixes.Length; i++) specs.Add((features, PoolMixes[i], 303 + i, null));
+        }
+        int poolSize = specs.Count / 2;
+        foreach (var a in AuthoredLevels) specs.Add((Features(a.Hands), a.Dirt, a.Seed, $"{a.Name} Dirt"));
+        var lists = new DirtLevelList[specs.Count];
+        Parallel.For(0, specs.Count, i => lists[i] = DirtPatterns.Create(specs[i].Hand, specs[i].Patterns, specs[i].Seed, specs[i].Name));
+        MaleDirt = lists[..poolSize];
+        FemaleDirt = lists[poolSize..(2 * poolSize)];
+
+        Levels = AuthoredLevels.Select((a, i) => CreateLevel(a, i, lists[2 * poolSize + i])).ToArray();
+        LevelData = new LevelData
+        {
+            Name = "Level Data",
+            predefinedLevels = Levels,
+            handPosesAnimationClip = hands.Clip,
+            previewPoses = [hands.Pose(HandPoseId.Preview)],
+            soapingPoses = StartPoses.Select(hands.Pose).ToArray(),
+            waterPoses = [hands.Pose(HandPoseId.Soaping)],
+            winPoses = hands.WinPoses,
+            skinMaterials = SkinMaterials,
+            soapMaterials = SoapMaterials,
+            colorSchemes = ColorSchemes,
+            startDirtLevelsMaleHand = MaleDirt,
+            startDirtLevelsFemaleHand = FemaleDirt,
+            movementCleaningFactor = CleaningCurve(),
+        };
+    }
+
+    public HandContent Hands { get; }
+
+    /// <summary>Where the cleaning hand's spheres go in every pose.</summary>
+    public CleaningFits Fits { get; }
+
+    public HandFeatures MaleFeatures { get; }
+
+    public HandFeatures FemaleFeatures { get; }
+
+    public Material[] SkinMaterials { get; }
+
+    public Material[] SoapMaterials { get; }
+
+    public ColorScheme[] ColorSchemes { get; }
+
+    public DirtLevelList[] MaleDirt { get; }
+
+    public DirtLevelList[] FemaleDirt { get; }
+
+    /// <summary>The authored levels; entry n is level n.</summary>
+    public Level[] Levels { get; }
+
+    public LevelData LevelData { get; }
+
+    /// <summary>The poses a player washes in (the pose buttons' choices).</summary>
+    public HandPose[] WashPoses => Hands.WashPoses;
+
+    public HandFeatures Features(Level.HandType handType) => handType == Level.HandType.Female ? FemaleFeatures : MaleFeatures;
+
+    /// <summary>Generates the hands and builds everything on them.</summary>
+    public static GameLevels Create() => Create(HandContent.Generate());
+
+    public static GameLevels Create(HandContent hands)
+    {
+        ArgumentNullException.ThrowIfNull(hands);
+        return new GameLevels(hands);
+    }
+
+    /// <summary>Straight between the tuned keys, holding the last strength above the top speed.</summary>
+    private static AnimationCurve CleaningCurve()
+    {
+        var keys = Tuning.CleaningBySpeed;
+        var curve = new AnimationCurve();
+        for (int i = 0; i < keys.Length; i++)
+        {
+            float inSlope = i > 0 ? Slope(keys[i - 1], keys[i]) : 0f;
+            float outSlope = i + 1 < keys.Length ? Slope(keys[i], keys[i + 1]) : 0f;
+            curve.AddKey(new Keyframe(keys[i].Speed, keys[i].Strength, inSlope, outSlope));
+        }
+        return curve;
+    }
+
+    private static float Slope((float Speed, float Strength) a, (float Speed, float Strength) b) => (b.Strength - a.Strength) / (b.Speed - a.Speed);
+
+    private Level CreateLevel(Authored a, int index, DirtLevelList dirt) => new()
+    {
+        Name = $"Level {index}: {a.Name}",
+        PreviewPose = Hands.Pose(HandPoseId.Preview),
+        StartSoapingPose = Hands.Pose(a.StartPose),
+        WaterPose = Hands.Pose(HandPoseId.Soaping),
+        WinPose = Hands.Pose(a.WinPose),
+        Hands = a.Hands,
+        SkinMaterial = SkinMaterials[a.Skin],
+        SoapMaterial = SoapMaterials[a.Soap],
+        ColorScheme = ColorSchemes[a.Scheme],
+        StartDirtLevels = dirt,
+    };
+}
