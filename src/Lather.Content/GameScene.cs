@@ -141,9 +141,15 @@ public static class GameScene
         fitting.spheres = spheres;
         fitting.positionConstraint = bounds;
         fitting.handSpace = hands;
+        fitting.liftedParts = [male.RightHand!.Transform, female.RightHand!.Transform];
         var presenter = director.AddComponent<PreviewPosePresenter>();
         presenter.levelController = controller;
         presenter.dirtModifier = dirt;
+        var rest = director.AddComponent<CleaningHandRest>();
+        rest.body = cleaning.GetComponent<Rigidbody>();
+        var celebration = director.AddComponent<WinCelebration>();
+        celebration.burst = BuildCelebration(hands);
+        celebration.count = Tuning.CelebrationCount;
         var placement = director.AddComponent<GermPlacement>();
         placement.germs = germs;
         placement.dirtModifier = dirt;
@@ -151,8 +157,10 @@ public static class GameScene
         var preview = director.AddComponent<SignalListenerEventBinding<InitializeGameRoundSignal>>();
         preview.signalEvent.AddListener(() => cameraAnimator.Play(CameraAnimation.PreviewState));
 
+        director.AddComponent<ParticleWarmUp>().systems = [.. soapArea.systems, celebration.burst];
+
         var initializer = new Entity("Scene Initializer").AddComponent<ManagedSceneInitializer>();
-        initializer.sceneTargets.AddRange([activeCamera, controller, hand, fitting, presenter, placement, preview]);
+        initializer.sceneTargets.AddRange([activeCamera, controller, hand, fitting, presenter, rest, celebration, placement, preview]);
 
         if (Autoplay.Enabled)
         {
@@ -296,6 +304,25 @@ public static class GameScene
         count.particleSystemRenderer = renderer;
         count.maxParticles = Tuning.SoapMaxParticles;
         return count;
+    }
+
+    private static ParticleSystem BuildCelebration(Transform hands)
+    {
+        var entity = Child("Celebration", hands).Entity;
+        entity.Transform.LocalPosition = Tuning.CelebrationCentre;
+        var system = entity.AddComponent<ParticleSystem>();
+        system.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        system.main.maxParticles = Tuning.CelebrationCount * 2;
+        system.main.playOnAwake = false;
+        system.main.startLifetime = new MinMaxFloat(1.0f, 1.7f);
+        system.main.startSpeed = new MinMaxFloat(1.2f, 3.2f);
+        system.main.startSize = new MinMaxFloat(0.08f, 0.22f);
+        system.main.startColor = new MinMaxColor(Color.White.WithAlpha(0.9f), Tuning.CelebrationGold.WithAlpha(0.95f));
+        system.main.gravityModifier = 0.06f;
+        system.emission.enabled = false;
+        system.shape.radius = 0.4f;
+        entity.AddComponent<ParticleSystemRenderer>().SharedMaterial = new Material(Shader.Unlit, "Celebration") { RenderQueue = RenderQueue.Transparent };
+        return system;
     }
 
     /// <summary>Germs live in the space of the washed hands' meshes; the cleaning spheres wipe them out.</summary>

@@ -38,16 +38,17 @@ public static class Tuning
 
     public static readonly Color GermPurple = Color.FromHex("#9D4EDD");
 
-    /// <summary>Sky while playing (top, bottom), after the win (top, bottom), and the background discs.</summary>
+    /// <summary>Sky while playing (top, bottom), brighter and warmer after the win (top, bottom), and the background discs.</summary>
     public static readonly (string Name, Color Top, Color Bottom, Color TopWin, Color BottomWin, Color Discs)[] ColorSchemes =
     [
-        ("Morning Sky", Color.FromHex("#A2D2FF"), Color.FromHex("#FFFFFF"), Color.FromHex("#BDE0FE"), Color.FromHex("#FFFDF5"), Color.FromHex("#FFFFFF").WithAlpha(0.45f)),
-        ("Candy", Color.FromHex("#FFAFCC"), Color.FromHex("#FFF1E6"), Color.FromHex("#FFC8DD"), Color.FromHex("#FFFAF4"), Color.FromHex("#FFFFFF").WithAlpha(0.42f)),
-        ("Lavender", Color.FromHex("#CDB4DB"), Color.FromHex("#F8EDEB"), Color.FromHex("#E2CFEA"), Color.FromHex("#FFFBFA"), Color.FromHex("#FFFFFF").WithAlpha(0.4f)),
-        ("Mint", Color.FromHex("#B9FBC0"), Color.FromHex("#F1FAEE"), Color.FromHex("#D4FCD8"), Color.FromHex("#FCFFFB"), Color.FromHex("#FFFFFF").WithAlpha(0.45f)),
-        ("Peach", Color.FromHex("#FFD6A5"), Color.FromHex("#FDFFB6"), Color.FromHex("#FFE5C4"), Color.FromHex("#FFFFE4"), Color.FromHex("#FFFFFF").WithAlpha(0.42f)),
-        ("Lagoon", Color.FromHex("#9BF6FF"), Color.FromHex("#E0FBFC"), Color.FromHex("#C2FAFF"), Color.FromHex("#F6FFFF"), Color.FromHex("#FFFFFF").WithAlpha(0.45f)),
+        ("Morning Sky", Color.FromHex("#A2D2FF"), Color.FromHex("#FFFFFF"), Color.FromHex("#FFE5A8"), Color.FromHex("#FFFBEA"), Color.White.WithAlpha(0.45f)),
+        ("Candy", Color.FromHex("#FFAFCC"), Color.FromHex("#FFF1E6"), Color.FromHex("#C9E9FF"), Color.FromHex("#F4FBFF"), Color.White.WithAlpha(0.42f)),
+        ("Lavender", Color.FromHex("#CDB4DB"), Color.FromHex("#F8EDEB"), Color.FromHex("#FFD9E8"), Color.FromHex("#FFF7FA"), Color.White.WithAlpha(0.4f)),
+        ("Mint", Color.FromHex("#B9FBC0"), Color.FromHex("#F1FAEE"), Color.FromHex("#FFF3B0"), Color.FromHex("#FFFFF0"), Color.White.WithAlpha(0.45f)),
+        ("Peach", Color.FromHex("#FFD6A5"), Color.FromHex("#FDFFB6"), Color.FromHex("#D0F4FF"), Color.FromHex("#F5FDFF"), Color.White.WithAlpha(0.42f)),
+        ("Lagoon", Color.FromHex("#9BF6FF"), Color.FromHex("#E0FBFC"), Color.FromHex("#E4D4FF"), Color.FromHex("#FBF8FF"), Color.White.WithAlpha(0.45f)),
     ];
+
 
     public static readonly Color AmbientLight = new(0.5f, 0.5f, 0.54f);
 
@@ -61,7 +62,7 @@ public static class Tuning
     public const float CameraFieldOfView = 40f;
 
     /// <summary>While washing: the washed hand fills the portrait frame.</summary>
-    public static readonly Vector3 PlayCameraPosition = new(-0.22f, -0.2f, -4.9f);
+    public static readonly Vector3 PlayCameraPosition = new(-0.25f, -0.25f, -5.4f);
 
     /// <summary>The preview starts wide on both hands and closes in a little before it swings to the play framing.</summary>
     public static readonly Vector3 PreviewCameraStart = new(0f, -0.05f, -8.4f);
@@ -71,7 +72,7 @@ public static class Tuning
     public const float PreviewLength = 2.2f;
 
     /// <summary>After a win the camera pulls back to show both hands in their winning pose.</summary>
-    public static readonly Vector3 WinCameraPosition = new(0f, -0.05f, -8.6f);
+    public static readonly Vector3 WinCameraPosition = new(0f, -0.15f, -7.6f);
 
     /// <summary>From the end of the preview to the play framing; the soaping pose comes in at its end.</summary>
     public const float PreviewToPlayLength = 0.9f;
@@ -104,6 +105,9 @@ public static class Tuning
 
     /// <summary>How far each sphere layer sits inside the washed hand's depth, as a share of the radius.</summary>
     public const float SphereLayerInset = 0.85f;
+
+    /// <summary>The right palm is drawn at least this far in front of the washed hand's nearest skin.</summary>
+    public const float LiftClearance = 0.03f;
 
     /// <summary>Extra room around the washed hand for the cleaning hand's movement.</summary>
     public const float MovementMargin = 0.12f;
@@ -141,6 +145,8 @@ public static class Tuning
     /// <summary>Seconds a germ survives inside a cleaning sphere.</summary>
     public const float GermVanishSeconds = 0.2f;
 
+    public const float GermSpacing = 0.1f;
+
     /// <summary>Germs sit only where a vertex is at least this dirty.</summary>
     public const float GermMinDirt = 0.3f;
 
@@ -154,6 +160,12 @@ public static class Tuning
     // ---- win ----
 
     public const float SuccessAnimationLength = 1.6f;
+
+    public const int CelebrationCount = 70;
+
+    public static readonly Vector3 CelebrationCentre = new(0f, -0.1f, -0.6f);
+
+    public static readonly Color CelebrationGold = Color.FromHex("#FFC300");
 
     // ---- autoplay ----
 

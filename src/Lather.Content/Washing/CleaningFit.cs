@@ -15,6 +15,12 @@ public sealed record CleaningFit(Vector3[] SpherePositions, float SphereRadius, 
     /// <summary>For each vertex of the washed hand in this pose, whether the spheres can reach it (see <see cref="Reaches"/>).</summary>
     public bool[] Reachable { get; init; } = [];
 
+    /// <summary>
+    /// How far the right hand is drawn towards the camera in this pose, so that it slides over the washed
+    /// hand's nearest skin (a thumb sticking up, say) instead of through it. The spheres stay where they are.
+    /// </summary>
+    public float Lift { get; init; }
+
     /// <summary>Whether some sphere can reach the point: by sliding within the range, or by turning within the limit.</summary>
     public bool Reaches(Vector3 point)
     {

@@ -109,7 +109,9 @@ public sealed class CleaningFits
         var margin = new Vector2(Tuning.MovementMargin);
         var offsetMin = Vector2.Min(min - centre - margin, Vector2.Zero);
         var offsetMax = Vector2.Max(max - centre + margin, Vector2.Zero);
-        return new CleaningFit(spheres, r, offsetMin, offsetMax, layout.ThumbPivot, 0f);
+        // The right palm's skin may lie behind the washed hand's nearest skin: draw the right hand in front of it.
+        float lift = MathF.Max(0f, layout.RightPalmCentre.Z - zMin + Tuning.LiftClearance);
+        return new CleaningFit(spheres, r, offsetMin, offsetMax, layout.ThumbPivot, 0f) { Lift = lift };
     }
 
     private static CleaningFit Turning(HandModel model, HandPoseId pose)

@@ -30,6 +30,9 @@ public class GermPlacement : AManagedBehaviour
     public float minSize = Tuning.GermSize.Min;
     public float maxSize = Tuning.GermSize.Max;
 
+    /// <summary>Germs try to keep this far apart.</summary>
+    public float spacing = Tuning.GermSpacing;
+
     private const int Attempts = 48;
     private const int FacingAttempts = 32;
 
@@ -88,7 +91,10 @@ public class GermPlacement : AManagedBehaviour
             {
                 int candidate = (int)(Hash(round, (uint)i, (uint)attempt) % (uint)count);
                 if (levels[candidate] < minDirt) continue;
-                if (attempt < FacingAttempts && Vector3.Dot(Vector3.TransformNormal(normals[candidate], meshToWorld), view) > -0.2f) continue;
+                bool picky = attempt < FacingAttempts;
+                if (picky && Vector3.Dot(Vector3.TransformNormal(normals[candidate], meshToWorld), view) > -0.2f) continue;
+                // Early picks keep clear of the germs already placed, so they spread over the dirt.
+                if (picky && Crowded(Vector3.Transform(vertices[candidate], meshToGerms), kept)) continue;
                 vertex = candidate;
             }
             // No dirt found for it: the germ has nowhere to live.
@@ -106,6 +112,14 @@ public class GermPlacement : AManagedBehaviour
             buffer[kept++] = particle;
         }
         system.SetParticles(buffer, kept);
+    }
+
+    private bool Crowded(Vector3 position, int placed)
+    {
+        float clear = spacing * spacing;
+        for (int k = 0; k < placed; k++)
+            if (Vector3.DistanceSquared(buffer[k].Position, position) < clear) return true;
+        return false;
     }
 
     private static uint Hash(uint a, uint b, uint c)

@@ -21,6 +21,9 @@ public class HandPoseFitting : AManagedBehaviour
     public SphereModifier[] spheres = [];
     public HandPositionConstraint? positionConstraint;
 
+    /// <summary>The right hands' meshes under the cleaning hand, drawn nearer the camera by the fit's lift.</summary>
+    public Transform[] liftedParts = [];
+
     /// <summary>The parent the cleaning hand rests under, at its resting place: the fits are in its space.</summary>
     public Transform? handSpace;
 
@@ -55,6 +58,7 @@ public class HandPoseFitting : AManagedBehaviour
             spheres[i].Transform.LocalPosition = fit.SpherePositions[i];
             spheres[i].radius = fit.SphereRadius;
         }
+        foreach (var part in liftedParts) part.LocalPosition = new Vector3(0f, 0f, -fit.Lift);
 
         var bounds = positionConstraint!;
         Place(bounds.topLeft!, new Vector3(fit.OffsetMin.X, fit.OffsetMax.Y, 0f), Quaternion.Identity);

@@ -1,0 +1,27 @@
+using Ketrow.Signals;
+using Lather.Engine.Particles;
+using Lather.Game.Core;
+using Lather.Game.Core.Catalogue;
+
+namespace Lather.Content.Washing;
+
+/// <summary>A burst of golden bubbles round the hands when a round is won.</summary>
+public class WinCelebration : AManagedBehaviour
+{
+    public int order = 5;
+    public ParticleSystem? burst;
+    public int count = 60;
+
+    private GameRoundEndedSignal? gameRoundEndedSignal;
+
+    public override void Initialize() => Signals.Get(out gameRoundEndedSignal);
+
+    public override void Subscribe() => gameRoundEndedSignal?.AddListener(OnGameRoundEnded, order);
+
+    public override void Unsubscribe() => gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
+
+    public void OnGameRoundEnded(bool successful)
+    {
+        if (successful) burst?.Emit(count);
+    }
+}

@@ -1,0 +1,86 @@
+using Ketrow.Signals;
+using Lather.Engine;
+using Lather.Game.Core;
+using Lather.Game.Core.Catalogue;
+using Lather.Game.Gameplay;
+using Lather.Game.Tests.Preferences;
+
+namespace Lather.Game.Tests.EndToEnd;
+
+/// <summary>The real program, headless, with the real content, played by the autoplay bot.</summary>
+public sealed class AutoplayEndToEndTests : GameTestBase
+{
+    // Far more frames than three rounds take; the round limit quits long before.
+    private const int FrameGuard = 40_000;
+
+    [Fact]
+    public void Autoplay_wins_three_rounds_stores_level_three_logs_no_error_and_allocates_nothing_per_frame_while_washing()
+    {
+        using var folder = new TempFolder();
+        int won = 0, lost = 0;
+        Signals.Get<GameRoundEndedSignal>().AddListener(ok =>
+        {
+            if (ok) won++;
+            else lost++;
+        }, -100);
+
+        // Allocation per frame, sampled at the end of every frame; a frame counts as washing while a round
+        // runs (started, not yet ended) and the hands are being soaped. A frame in which a pose is applied is
+        // set apart: the washed hand's mesh filter makes its own copy of the new pose's mesh.
+        var bytes = new long[FrameGuard + 8];
+        var washing = new bool[FrameGuard + 8];
+        var poseChanged = new bool[FrameGuard + 8];
+        int frames = 0, poseChanges = 0;
+        Signals.Get<PoseChangedSignal>().AddListener(_ =>
+        {
+            if (frames < poseChanged.Length) poseChanged[frames] = true;
+            poseChanges++;
+        }, -100);
+        long last = GC.GetAllocatedBytesForCurrentThread();
+        Action sample = () =>
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (frames < bytes.Length)
+            {
+                var info = GameManager.Instance.GameRoundInformation;
+                bytes[frames] = now - last;
+                washing[frames] = info.State == RunState.Active && info.Level.CurrentState == Level.State.Soaping && !info.Level.LevelFinished;
+            }
+            frames++;
+            last = GC.GetAllocatedBytesForCurrentThread();
+        };
+        GameLoop.EndOfFrame += sample;
+
+        int code = GameApp.Run(new LaunchOptions { Headless = true, Autoplay = true, Rounds = 3, DataDir = folder.Path, Frames = FrameGuard });
+
+        Assert.Equal(GameApp.ExitOk, code);
+        Assert.True(frames < FrameGuard, $"three rounds were not over after {frames} frames");
+        Assert.Equal((3, 0), (won, lost));
+        Assert.Empty(Errors);
+
+        PlayerPrefs.Open(folder.Path);
+        Assert.Equal(3, PlayerPrefs.GetInt("Level", -1));
+        Assert.Equal(3, PlayerPrefs.GetInt("Runs", -1));
+        PlayerPrefs.Close();
+
+        // Every washing frame allocates nothing, but for those that apply a pose and the first second of the
+        // first round, in which the dirt model and the soap make their scratch buffers.
+        var allocating = new List<string>();
+        int washingFrames = 0, round = 0, inRound = 0;
+        for (int f = 1; f < Math.Min(frames, bytes.Length); f++)
+        {
+            if (!washing[f])
+            {
+                inRound = 0;
+                continue;
+            }
+            if (inRound++ == 0) round++;
+            if (poseChanged[f] || (round == 1 && inRound <= 60)) continue;
+            washingFrames++;
+            if (bytes[f] != 0) allocating.Add($"frame {f}: {bytes[f]} bytes");
+        }
+        Assert.True(washingFrames > 600, $"only {washingFrames} washing frames");
+        Assert.True(poseChanges > 3, "the bot never changed pose");
+        Assert.True(allocating.Count == 0, string.Join("; ", allocating.Take(20)));
+    }
+}
