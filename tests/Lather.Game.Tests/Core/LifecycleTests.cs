@@ -73,7 +73,8 @@ public sealed class LifecycleTests : GameTestBase
         var assets = Content.GameContent.Register();
         var member = new RecordingAsset { Name = "member", recorder = recorder };
         assets.DefaultManagedDataAssets.managedObjects.Insert(0, member);
-        SceneManager.LoadScene(Content.GameContent.FirstScene);
+        BareScene.Register(assets);
+        SceneManager.LoadScene(BareScene.Name);
         var manager = GameManager.Instance;
         int quitSignals = 0;
         Signals.Get<ApplicationQuitSignal>().AddListener(() => quitSignals++);

@@ -21,6 +21,7 @@ public sealed class RoundBookkeepingTests : GameTestBase
     public RoundBookkeepingTests()
     {
         assets = GameContent.Register();
+        Core.BareScene.Register(assets);
         // What an earlier session left behind.
         PlayerPrefs.SetInt("Level", 3);
         EncryptedPlayerPrefs.SetInt("Coins", 40);
@@ -42,8 +43,8 @@ public sealed class RoundBookkeepingTests : GameTestBase
         var levelsInitialised = new List<int>();
         Signals.Get<InitializeGameRoundSignal>().AddListener(() => levelsInitialised.Add(assets.Progress.Level.Value), -1);
 
-        // With no level controller yet, the first round starts as soon as the scene is up.
-        SceneManager.LoadScene(GameContent.FirstScene);
+        // With no level controller on stage, the first round starts as soon as the scene is up.
+        SceneManager.LoadScene(Core.BareScene.Name);
         var info = GameManager.Instance.GameRoundInformation;
         Assert.Equal(RunState.Active, info.State);
 
@@ -88,7 +89,7 @@ public sealed class RoundBookkeepingTests : GameTestBase
     [Fact]
     public void Jumping_between_levels_goes_through_the_stored_level()
     {
-        SceneManager.LoadScene(GameContent.FirstScene);
+        SceneManager.LoadScene(Core.BareScene.Name);
 
         assets.QuickSignals.InitializeNextLevel();
         Assert.Equal(4, PlayerPrefs.GetInt("Level"));
