@@ -37,6 +37,8 @@ public static class GameApp
             var fileLog = Boot(folder);
             try
             {
+                // The scene measures drags in pixels as it comes up, before the window reports its size.
+                if (!options.Headless) (Screen.Width, Screen.Height) = (options.Width, options.Height);
                 if (options.Autoplay) Autoplay.Enable();
                 if (options.Rounds is int rounds) Autoplay.QuitAfterRounds(rounds);
                 if (!LoadFirstScene(options.Scene ?? GameContent.FirstScene)) return ExitUsage;
