@@ -87,17 +87,20 @@ public static class GameScene
         dirt.startColor = Tuning.DirtColor;
         dirt.targetColor = Tuning.CleanColor;
 
-        // Soap: foam where the palm's front spheres rub, bubbles drifting up from the fingers.
+        // Soap: foam where the front layer of spheres rubs (under the palm and the fingers), bubbles
+        // drifting up from the palm. The first spheres are the front layer.
         var soapSystems = new[]
         {
             Soap("Foam", spheres[0].Transform, foam: true),
-            Soap("Foam", spheres[3].Transform, foam: true),
-            Soap("Bubbles", spheres[2].Transform, foam: false),
+            Soap("Foam", spheres[1].Transform, foam: true),
+            Soap("Bubbles", spheres[0].Transform, foam: false),
         };
         var soapArea = cleaning.AddComponent<SoapArea>();
         soapArea.systems = soapSystems.Select(s => s.ParticleSystem!).ToArray();
+        // Round the right palm where the soaping pose puts it.
         var touchBox = cleaning.AddComponent<BoxCollider>();
-        touchBox.size = new Vector3(0.9f, 0.9f, 0.5f);
+        touchBox.center = levels.Hands.Male.Layout(HandPoseId.Soaping).RightPalmCentre;
+        touchBox.size = new Vector3(1f, 1f, 0.6f);
         soapArea.boxCollider = touchBox;
         soapArea.soapTargetMask = new LayerMask(1 << HandsLayer);
 

@@ -49,7 +49,6 @@ public static class Tuning
         ("Lagoon", Color.FromHex("#9BF6FF"), Color.FromHex("#E0FBFC"), Color.FromHex("#E4D4FF"), Color.FromHex("#FBF8FF"), Color.White.WithAlpha(0.45f)),
     ];
 
-
     public static readonly Color AmbientLight = new(0.5f, 0.5f, 0.54f);
 
     /// <summary>The key light comes from above left, in front of the hands.</summary>
@@ -87,7 +86,9 @@ public static class Tuning
 
     /// <summary>
     /// Cleaning strength (dirt removed per second from each touched vertex) by the cleaning hand's speed in
-    /// scene units per second: a slow rub barely lifts the dirt, a brisk scrub up to the top speed lifts most.
+    /// scene units per second, straight between the keys and flat beyond them. A vertex's colour fades with
+    /// every step it is rubbed, well before its dirt is gone, so the strength stays high enough that skin
+    /// that looks clean is clean a moment later; a round's length comes from how much there is to reach.
     /// </summary>
     public static readonly (float Speed, float Strength)[] CleaningBySpeed = [(0f, 0.2f), (1f, 1.2f)];
 
@@ -97,7 +98,7 @@ public static class Tuning
     /// <summary>Depth layers of spheres in the sliding poses: 2 (four spots under the palm and fingers each) or 4 (two spots each).</summary>
     public const int SphereLayers = 4;
 
-    /// <summary>A pose shows the skin whose normal points towards the camera, or no further away than this (z of the unit normal).</summary>
+    /// <summary>A pose shows the skin whose normal's z (towards the camera is negative) is below this.</summary>
     public const float ShownFacing = 0f;
 
     /// <summary>Radius of the spheres strung along the thumb in the turning pose.</summary>
