@@ -133,7 +133,10 @@ public sealed class GameLevels
     public static GameLevels Create(HandContent hands)
     {
         ArgumentNullException.ThrowIfNull(hands);
-        return new GameLevels(hands);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var levels = new GameLevels(hands);
+        Log.Info($"Levels built in {clock.Elapsed.TotalMilliseconds:0} ms");
+        return levels;
     }
 
     /// <summary>Straight between the tuned keys, holding the last strength above the top speed.</summary>
