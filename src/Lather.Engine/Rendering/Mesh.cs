@@ -19,7 +19,24 @@ public sealed class Mesh : EngineObject
     public int[] triangles = [];
     public Bounds bounds;
 
+    private string name = "Mesh";
+    private string? instanceName = "Mesh Instance";
+
     public Mesh(string name = "Mesh") => Name = name;
+
+    public override string Name
+    {
+        get => name;
+        set
+        {
+            name = value;
+            // Made here, once, so that an entity taking its own copy later allocates no name.
+            instanceName = value + " Instance";
+        }
+    }
+
+    /// <summary>The name of an entity's own copy of this mesh.</summary>
+    public string InstanceName => instanceName ??= name + " Instance";
 
     /// <summary>A deep copy (arrays are not shared) named after the source.</summary>
     public Mesh(Mesh source, string? name = null)
@@ -36,6 +53,29 @@ public sealed class Mesh : EngineObject
     }
 
     public int VertexCount => vertices.Length;
+
+    /// <summary>
+    /// Makes this mesh a deep copy of <paramref name="source"/>, reusing its own arrays where the sizes
+    /// match, so a pose change on the same vertex layout allocates nothing.
+    /// </summary>
+    public void CopyFrom(Mesh source, string name)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        // A copy's own copy is rare: its name waits until somebody asks.
+        this.name = name;
+        instanceName = null;
+        vertices = CopyInto(vertices, source.vertices);
+        normals = CopyInto(normals, source.normals);
+        // A mesh without colours draws white; keeping a white array of the right size spares the next
+        // colour update a new one.
+        if (source.colors.Length == 0 && colors.Length == vertices.Length) Array.Fill(colors, Color.White);
+        else colors = CopyInto(colors, source.colors);
+        uv = CopyInto(uv, source.uv);
+        triangles = CopyInto(triangles, source.triangles);
+        bounds = source.bounds;
+        if (source.IsDynamic) IsDynamic = true;
+        MarkModified();
+    }
 
     /// <summary>Bumped when positions, normals, texture coordinates or triangles change.</summary>
     public int GeometryVersion { get; private set; }

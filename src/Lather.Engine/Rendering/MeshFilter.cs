@@ -8,9 +8,14 @@ public sealed class MeshFilter : Component
 
     private Mesh? instance;
 
+    // Only a copy this filter made may be overwritten with the next shared mesh; one given through the
+    // setter may be somebody's asset.
+    private bool ownsInstance;
+
     /// <summary>
     /// This entity's own copy of the mesh, made on first read (named "&lt;name&gt; Instance") and then kept
-    /// as the shared mesh. Setting it installs the given mesh as this entity's own.
+    /// as the shared mesh; when another shared mesh is put in later, the copy takes its contents in place.
+    /// Setting it installs the given mesh as this entity's own.
     /// </summary>
     public Mesh? Mesh
     {
@@ -19,7 +24,9 @@ public sealed class MeshFilter : Component
             if (sharedMesh is null) return null;
             if (!ReferenceEquals(instance, sharedMesh))
             {
-                instance = new Mesh(sharedMesh, sharedMesh.Name + " Instance");
+                if (ownsInstance && instance is not null) instance.CopyFrom(sharedMesh, sharedMesh.InstanceName);
+                else instance = new Mesh(sharedMesh, sharedMesh.InstanceName);
+                ownsInstance = true;
                 sharedMesh = instance;
             }
             return instance;
@@ -28,6 +35,7 @@ public sealed class MeshFilter : Component
         {
             sharedMesh = value;
             instance = value;
+            ownsInstance = false;
         }
     }
 }

@@ -81,6 +81,47 @@ public class RendererTests : EngineTest
     }
 
     [Fact]
+    public void A_new_shared_mesh_of_the_same_layout_is_copied_into_the_filter_s_own_mesh_without_allocating()
+    {
+        static Mesh Pose(string name, float x)
+        {
+            var mesh = new Mesh(name);
+            mesh.SetVertices([new Vector3(x, 0f, 0f), Vector3.UnitX, Vector3.UnitY]);
+            mesh.SetTriangles([0, 1, 2]);
+            return mesh;
+        }
+        var first = Pose("Pose A", 0f);
+        var second = Pose("Pose B", 5f);
+        var filter = new Entity("Hand").AddComponent<MeshFilter>();
+        filter.sharedMesh = first;
+        var own = filter.Mesh!;
+        own.SetColors([Color.Red, Color.Red, Color.Red]);
+        int geometry = own.GeometryVersion;
+        filter.sharedMesh = second;
+        _ = filter.Mesh;
+        filter.sharedMesh = first;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = filter.Mesh!;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(own, again);
+        Assert.Equal(0, allocated);
+        Assert.Equal("Pose A Instance", again.Name);
+        Assert.Equal(Vector3.Zero, again.vertices[0]);
+        Assert.All(again.colors, c => Assert.Equal(Color.White, c));
+        Assert.True(again.GeometryVersion > geometry);
+        Assert.Equal(new Vector3(5f, 0f, 0f), second.vertices[0]);
+
+        // A mesh handed in through the setter is somebody else's: it is never overwritten.
+        var given = Pose("Given", 9f);
+        filter.Mesh = given;
+        filter.sharedMesh = second;
+        Assert.NotSame(given, filter.Mesh);
+        Assert.Equal(new Vector3(9f, 0f, 0f), given.vertices[0]);
+    }
+
+    [Fact]
     public void Only_enabled_renderers_on_active_entities_are_listed()
     {
         var a = MakeRenderer("A");

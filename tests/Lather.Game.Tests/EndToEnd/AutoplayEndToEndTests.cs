@@ -25,15 +25,16 @@ public sealed class AutoplayEndToEndTests : GameTestBase
         }, -100);
 
         // Allocation per frame, sampled at the end of every frame; a frame counts as washing while a round
-        // runs (started, not yet ended) and the hands are being soaped. A frame in which a pose is applied is
-        // set apart: the washed hand's mesh filter makes its own copy of the new pose's mesh.
+        // runs (started, not yet ended) and the hands are being soaped. The first frame that shows each pose
+        // is a warm-up, like the first second of the first round.
         var bytes = new long[FrameGuard + 8];
         var washing = new bool[FrameGuard + 8];
-        var poseChanged = new bool[FrameGuard + 8];
+        var firstShowing = new bool[FrameGuard + 8];
+        var posesSeen = new HashSet<HandPose>();
         int frames = 0, poseChanges = 0;
-        Signals.Get<PoseChangedSignal>().AddListener(_ =>
+        Signals.Get<PoseChangedSignal>().AddListener(pose =>
         {
-            if (frames < poseChanged.Length) poseChanged[frames] = true;
+            if (posesSeen.Add(pose) && frames < firstShowing.Length) firstShowing[frames] = true;
             poseChanges++;
         }, -100);
         long last = GC.GetAllocatedBytesForCurrentThread();
@@ -63,8 +64,9 @@ public sealed class AutoplayEndToEndTests : GameTestBase
         Assert.Equal(3, PlayerPrefs.GetInt("Runs", -1));
         PlayerPrefs.Close();
 
-        // Every washing frame allocates nothing, but for those that apply a pose and the first second of the
-        // first round, in which the dirt model and the soap make their scratch buffers.
+        // Every washing frame allocates nothing, pose changes included, but for the first showing of each
+        // pose and the first second of the first round, in which the dirt model and the soap make their
+        // scratch buffers.
         var allocating = new List<string>();
         int washingFrames = 0, round = 0, inRound = 0;
         for (int f = 1; f < Math.Min(frames, bytes.Length); f++)
@@ -75,7 +77,7 @@ public sealed class AutoplayEndToEndTests : GameTestBase
                 continue;
             }
             if (inRound++ == 0) round++;
-            if (poseChanged[f] || (round == 1 && inRound <= 60)) continue;
+            if (firstShowing[f] || (round == 1 && inRound <= 60)) continue;
             washingFrames++;
             if (bytes[f] != 0) allocating.Add($"frame {f}: {bytes[f]} bytes");
         }
