@@ -36,6 +36,10 @@ public class MeshVertexColorModifier : Behaviour
     private float currentDirtLevel;
     private Mesh? mesh;
 
+    // The name the mesh had when it was taken: an entity's own copy keeps its identity across a swap and
+    // only its name tells that it now holds another mesh.
+    private string? meshName;
+
     // Per-step scratch, sized to the sphere count once.
     private Vector3[] sphereCenters = [];
     private float[] sphereRadiiSquared = [];
@@ -61,6 +65,7 @@ public class MeshVertexColorModifier : Behaviour
         colors ??= new List<Color>();
         vertices ??= new List<Vector3>();
         mesh = target!.Mesh;
+        meshName = mesh?.Name;
         RefillVertices();
         ResetColors();
     }
@@ -69,7 +74,7 @@ public class MeshVertexColorModifier : Behaviour
     {
         if (!runAutomatic) return;
         targetDirtLevel = drawDirt ? 1f : 0f;
-        if (target!.Mesh?.Name != mesh?.Name)
+        if (target!.Mesh?.Name != meshName)
         {
             Log.Info(MeshChangedMessage, this);
             OnMeshChange();
@@ -90,6 +95,7 @@ public class MeshVertexColorModifier : Behaviour
         colors ??= new List<Color>();
         vertices ??= new List<Vector3>();
         mesh = target!.Mesh;
+        meshName = mesh?.Name;
         RefillVertices();
         if (mesh is not null && colors.Count == vertices.Count) mesh.SetColors(colors);
     }
