@@ -165,7 +165,11 @@ public static class GameScene
         var initializer = new Entity("Scene Initializer").AddComponent<ManagedSceneInitializer>();
         initializer.sceneTargets.AddRange([activeCamera, controller, hand, fitting, presenter, rest, celebration, placement, preview]);
 
-        if (Autoplay.Enabled)
+        if (!Autoplay.Enabled)
+        {
+            new Entity("Pose Switcher").AddComponent<PoseSwitcher>().washPoses = levels.WashPoses;
+        }
+        else
         {
             var bot = new Entity("Autoplay").AddComponent<AutoplayBot>();
             bot.viewCamera = camera;
