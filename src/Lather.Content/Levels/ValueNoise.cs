@@ -55,7 +55,7 @@ public readonly struct ValueNoise
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     // A 32-bit integer mix (lowbias32): every input bit reaches every output bit.
-    private static uint Hash(uint x)
+    internal static uint Hash(uint x)
     {
         x ^= x >> 16;
         x *= 0x7FEB352Du;

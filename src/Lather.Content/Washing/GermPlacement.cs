@@ -123,13 +123,5 @@ public class GermPlacement : AManagedBehaviour
     }
 
     private static uint Hash(uint a, uint b, uint c)
-    {
-        uint x = a * 0x9E3779B1u ^ b * 0x85EBCA77u ^ c * 0xC2B2AE3Du;
-        x ^= x >> 16;
-        x *= 0x7FEB352Du;
-        x ^= x >> 15;
-        x *= 0x846CA68Bu;
-        x ^= x >> 16;
-        return x;
-    }
+        => Levels.ValueNoise.Hash(a * 0x9E3779B1u ^ b * 0x85EBCA77u ^ c * 0xC2B2AE3Du);
 }
