@@ -1,16 +1,18 @@
 namespace Lather.Engine;
 
 /// <summary>
-/// One frame: input, background scene work, physics steps (FixedUpdate, then <see cref="PhysicsStep"/>),
-/// Start for new behaviours, Update, timed routines, tweens, LateUpdate, particles, rendering and the end
-/// of frame. Hosts call <see cref="Frame"/> once per frame; nothing here allocates in a steady frame.
+/// One frame: input, background scene work, interface events, physics steps (FixedUpdate, then
+/// <see cref="PhysicsStep"/>), Start for new behaviours, Update, timed routines, tweens, LateUpdate,
+/// particles, interface layout, rendering and the end of frame. Hosts call <see cref="Frame"/> once per frame; nothing here allocates in a steady frame.
 /// </summary>
 public static class GameLoop
 {
     private static readonly ListenerList<Action> inputUpdate = new();
+    private static readonly ListenerList<Action> interfaceEvents = new();
     private static readonly ListenerList<Action> physicsStep = new();
     private static readonly ListenerList<Action> tweenUpdate = new();
     private static readonly ListenerList<Action> particleUpdate = new();
+    private static readonly ListenerList<Action> interfaceLayout = new();
     private static readonly ListenerList<Action> render = new();
     private static readonly ListenerList<Action> endOfFrame = new();
 
@@ -22,6 +24,9 @@ public static class GameLoop
     /// <summary>First thing in a frame: input devices take their new state.</summary>
     public static event Action InputUpdate { add => inputUpdate.Add(value); remove => inputUpdate.Remove(value); }
 
+    /// <summary>After the input update and before the physics steps: pointer and keyboard become interface events.</summary>
+    public static event Action InterfaceEvents { add => interfaceEvents.Add(value); remove => interfaceEvents.Remove(value); }
+
     /// <summary>After FixedUpdate, once per physics step.</summary>
     public static event Action PhysicsStep { add => physicsStep.Add(value); remove => physicsStep.Remove(value); }
 
@@ -30,6 +35,9 @@ public static class GameLoop
 
     /// <summary>After LateUpdate.</summary>
     public static event Action ParticleUpdate { add => particleUpdate.Add(value); remove => particleUpdate.Remove(value); }
+
+    /// <summary>After the particles, before rendering: interface rectangles and what canvases draw are brought up to date.</summary>
+    public static event Action InterfaceLayout { add => interfaceLayout.Add(value); remove => interfaceLayout.Remove(value); }
 
     public static event Action Render { add => render.Add(value); remove => render.Remove(value); }
 
@@ -54,6 +62,8 @@ public static class GameLoop
 
             // Behaviours that appeared since the last frame start before their first physics step.
             Lifecycle.RunStarts();
+            Lifecycle.FlushDestroys();
+            Callbacks.Raise(interfaceEvents, "interface events");
             Lifecycle.FlushDestroys();
 
             int steps = Time.TakeFixedSteps();
@@ -83,6 +93,8 @@ public static class GameLoop
             RunBehaviours(BehaviourCallback.LateUpdate);
             Lifecycle.FlushDestroys();
             Callbacks.Raise(particleUpdate, "particle update");
+            Lifecycle.FlushDestroys();
+            Callbacks.Raise(interfaceLayout, "interface layout");
             Lifecycle.FlushDestroys();
             Callbacks.Raise(render, "render");
             Callbacks.Raise(endOfFrame, "end of frame");
@@ -125,9 +137,11 @@ public static class GameLoop
     private static void Reset()
     {
         inputUpdate.Clear();
+        interfaceEvents.Clear();
         physicsStep.Clear();
         tweenUpdate.Clear();
         particleUpdate.Clear();
+        interfaceLayout.Clear();
         render.Clear();
         endOfFrame.Clear();
         InFrame = false;

@@ -51,6 +51,44 @@ public class RectTransform : Transform
     /// <summary>The size of the rect (like <see cref="Rect"/>.Size).</summary>
     public Vector2 Size => Rect.Size;
 
+    /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
+    public Vector2 offsetMin
+    {
+        get => anchoredPosition - sizeDelta * pivot;
+        set
+        {
+            Vector2 offset = value - offsetMin;
+            sizeDelta -= offset;
+            anchoredPosition += offset * (Vector2.One - pivot);
+        }
+    }
+
+    /// <summary>The upper-right corner relative to the upper-right anchor.</summary>
+    public Vector2 offsetMax
+    {
+        get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
+        set
+        {
+            Vector2 offset = value - offsetMax;
+            sizeDelta += offset;
+            anchoredPosition += offset * pivot;
+        }
+    }
+
+    /// <summary>Resizes the rect to <paramref name="size"/> (pixels) keeping the pivot point where it is.</summary>
+    public void SetSize(Vector2 size)
+    {
+        Vector2 d = size - Size;
+        offsetMin -= d * pivot;
+        offsetMax += d * (Vector2.One - pivot);
+    }
+
+    /// <summary>Counts requests to lay this rect out again (a height animation asks after every write).</summary>
+    public int LayoutRebuildRequests { get; private set; }
+
+    /// <summary>Asks for this rect's layout to be computed again before the next drawing.</summary>
+    public void MarkLayoutForRebuild() => LayoutRebuildRequests++;
+
     /// <summary>Makes the rect fill its parent exactly.</summary>
     public void Stretch()
     {

@@ -29,6 +29,28 @@ public sealed class Keyboard : InputDevice
 
     public ButtonControl AnyKey { get; }
 
+    /// <summary>The characters typed since the previous input update, in order (for text fields).</summary>
+    public ReadOnlySpan<char> Text => text.AsSpan(0, textLength);
+
+    /// <summary>A character the system typed (after the layout and dead keys); control characters are ignored.</summary>
+    public void QueueText(char c)
+    {
+        InputSystem.EnsureHooked();
+        if (char.IsControl(c)) return;
+        if (queuedLength == queued.Length) Array.Resize(ref queued, queued.Length * 2);
+        queued[queuedLength++] = c;
+    }
+
+    public void QueueText(ReadOnlySpan<char> chars)
+    {
+        foreach (char c in chars) QueueText(c);
+    }
+
+    private char[] queued = new char[16];
+    private int queuedLength;
+    private char[] text = new char[16];
+    private int textLength;
+
     public void QueueKey(Key key, bool pressed)
     {
         InputSystem.EnsureHooked();
@@ -40,6 +62,15 @@ public sealed class Keyboard : InputDevice
         float any = 0f;
         for (int i = 1; i < keys.Length; i++) any = MathF.Max(any, keys[i].QueuedValue);
         AnyKey.QueueValue(any);
+        (text, queued) = (queued, text);
+        textLength = queuedLength;
+        queuedLength = 0;
         base.Commit();
+    }
+
+    internal override void ResetState()
+    {
+        base.ResetState();
+        textLength = queuedLength = 0;
     }
 }
