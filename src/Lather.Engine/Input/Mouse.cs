@@ -77,6 +77,9 @@ public sealed class Mouse : InputDevice
 
     private bool hasCommittedPosition;
 
+    /// <summary>True once the host reported where the mouse is (a touch-only run never does).</summary>
+    internal bool HasPosition => hasCommittedPosition;
+
     internal override void ResetState()
     {
         base.ResetState();

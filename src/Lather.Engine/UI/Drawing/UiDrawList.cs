@@ -38,4 +38,29 @@ public sealed class UiDrawList
         if (count == commands.Length) Array.Resize(ref commands, commands.Length * 2);
         commands[count++] = command;
     }
+
+    /// <summary>True when both lists hold the same commands in the same order.</summary>
+    internal bool SameCommands(UiDrawList other)
+    {
+        if (other.count != count) return false;
+        for (int i = 0; i < count; i++)
+            if (!Same(in commands[i], in other.commands[i])) return false;
+        return true;
+    }
+
+    /// <summary>Takes <paramref name="source"/>'s commands (one rebuild, so <see cref="Version"/> moves once).</summary>
+    internal void CopyFrom(UiDrawList source)
+    {
+        Clear();
+        if (commands.Length < source.count) commands = new UiDrawCommand[source.commands.Length];
+        Array.Copy(source.commands, commands, source.count);
+        count = source.count;
+    }
+
+    private static bool Same(in UiDrawCommand a, in UiDrawCommand b)
+        => a.Kind == b.Kind && a.Transform == b.Transform && a.Rect == b.Rect && ReferenceEquals(a.Texture, b.Texture)
+           && a.Uv == b.Uv && a.Border == b.Border && a.UvBorder == b.UvBorder && a.Color == b.Color && a.Fill == b.Fill
+           && a.FillAmount == b.FillAmount && a.FillOrigin == b.FillOrigin && a.FillClockwise == b.FillClockwise
+           && ReferenceEquals(a.Text, b.Text) && a.TextStart == b.TextStart && a.TextLength == b.TextLength
+           && a.FontSize == b.FontSize;
 }

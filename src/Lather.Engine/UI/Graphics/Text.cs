@@ -2,7 +2,12 @@ using System.Numerics;
 
 namespace Lather.Engine.UI;
 
-/// <summary>A text label. Sizes are in reference units; the canvas's scale factor turns them into pixels.</summary>
+/// <summary>
+/// A text label. Sizes are in reference units; the canvas's scale factor turns them into pixels. Lines
+/// are broken at spaces to the rect's width (a word longer than the width is broken where it must) and at
+/// new lines; the breaks are kept and worked out again only when the string, the size, the rect's size, the
+/// settings or the font metrics change.
+/// </summary>
 public class Text : Graphic
 {
     public enum Effect
@@ -35,4 +40,254 @@ public class Text : Graphic
 
     /// <summary>Reference units; the shadow's offset, or the outline's thickness.</summary>
     public Vector2 effectDistance = new(1f, -1f);
+
+    private TextLine[] lines = new TextLine[4];
+    private int lineCount;
+    private int shownLines;
+    private float pixelSize;
+    private float lineHeight;
+
+    // What the kept breaks were worked out from.
+    private bool laidOut;
+    private string? seenText;
+    private float seenFontSize, seenMin, seenMax, seenScale, seenSpacing, seenWidth, seenHeight;
+    private bool seenWrap, seenTruncate, seenBestFit;
+    private IFontMetrics? seenMetrics;
+
+    /// <summary>The lines as laid out for the current rect (dropped lines excluded when truncating).</summary>
+    public ReadOnlySpan<TextLine> Lines
+    {
+        get
+        {
+            EnsureLines();
+            return lines.AsSpan(0, shownLines);
+        }
+    }
+
+    /// <summary>The size the text is drawn at, in screen pixels (after best fit).</summary>
+    public float PixelFontSize
+    {
+        get
+        {
+            EnsureLines();
+            return pixelSize;
+        }
+    }
+
+    /// <summary>Screen pixels from one line to the next.</summary>
+    public float PixelLineHeight
+    {
+        get
+        {
+            EnsureLines();
+            return lineHeight;
+        }
+    }
+
+    /// <summary>A line's box in screen pixels, before rotation and scale (apply <see cref="RectTransform.PixelTransform"/>).</summary>
+    public Rect GetLineRect(int line)
+    {
+        EnsureLines();
+        if ((uint)line >= (uint)shownLines) throw new ArgumentOutOfRangeException(nameof(line));
+        Rect rect = RectTransform.PixelRect;
+        float blockHeight = shownLines * lineHeight;
+        int row = (int)alignment / 3;
+        float top = row switch
+        {
+            0 => rect.YMax,
+            1 => rect.Y + (rect.Height + blockHeight) * 0.5f,
+            _ => rect.Y + blockHeight,
+        };
+        float width = lines[line].Width;
+        float x = ((int)alignment % 3) switch
+        {
+            0 => rect.X,
+            1 => rect.X + (rect.Width - width) * 0.5f,
+            _ => rect.XMax - width,
+        };
+        return new Rect(x, top - (line + 1) * lineHeight, width, lineHeight);
+    }
+
+    protected internal override void OnPopulate(UiDrawList list, float alpha)
+    {
+        EnsureLines();
+        if (shownLines == 0) return;
+        float a = Math.Clamp(color.A * alpha, 0f, 1f);
+        if (a <= 0f) return;
+        var transform = RectTransform.PixelTransform;
+        float scale = RectTransform.ScaleFactor;
+
+        if (effect != Effect.None)
+        {
+            Color shade = effectColor.WithAlpha(Math.Clamp(effectColor.A * a, 0f, 1f));
+            Vector2 d = effectDistance * scale;
+            if (effect == Effect.Shadow)
+            {
+                AddLines(list, transform, shade, d);
+            }
+            else
+            {
+                AddLines(list, transform, shade, new Vector2(d.X, d.Y));
+                AddLines(list, transform, shade, new Vector2(-d.X, d.Y));
+                AddLines(list, transform, shade, new Vector2(d.X, -d.Y));
+                AddLines(list, transform, shade, new Vector2(-d.X, -d.Y));
+            }
+        }
+        AddLines(list, transform, color.WithAlpha(a), Vector2.Zero);
+    }
+
+    private void AddLines(UiDrawList list, in System.Numerics.Matrix3x2 transform, Color tint, Vector2 offset)
+    {
+        for (int i = 0; i < shownLines; i++)
+        {
+            ref readonly var line = ref lines[i];
+            if (line.Length == 0) continue;
+            Rect box = GetLineRect(i);
+            list.Add(new UiDrawCommand
+            {
+                Kind = UiDrawKind.Text,
+                Transform = transform,
+                Rect = new Rect(box.Position + offset, box.Size),
+                Color = tint,
+                Text = text,
+                TextStart = line.Start,
+                TextLength = line.Length,
+                FontSize = pixelSize,
+            });
+        }
+    }
+
+    private void EnsureLines()
+    {
+        var rectTransform = RectTransform;
+        Rect rect = rectTransform.PixelRect;
+        float scale = rectTransform.ScaleFactor;
+        var metrics = FontMetrics.Current;
+        string current = text ?? "";
+        if (laidOut && ReferenceEquals(seenText, current) && seenFontSize == fontSize && seenScale == scale
+            && seenWidth == rect.Width && seenHeight == rect.Height && seenWrap == wrap && seenTruncate == truncate
+            && seenBestFit == resizeTextForBestFit && seenMin == resizeTextMinSize && seenMax == resizeTextMaxSize
+            && seenSpacing == lineSpacing && ReferenceEquals(seenMetrics, metrics)) return;
+
+        laidOut = true;
+        seenText = current;
+        seenFontSize = fontSize;
+        seenScale = scale;
+        seenWidth = rect.Width;
+        seenHeight = rect.Height;
+        seenWrap = wrap;
+        seenTruncate = truncate;
+        seenBestFit = resizeTextForBestFit;
+        seenMin = resizeTextMinSize;
+        seenMax = resizeTextMaxSize;
+        seenSpacing = lineSpacing;
+        seenMetrics = metrics;
+
+        float size = fontSize;
+        if (resizeTextForBestFit) size = BestFit(current, metrics, rect.Size, scale);
+        Break(current, metrics, size * scale, rect.Width);
+
+        shownLines = lineCount;
+        if (truncate && lineHeight > 0f)
+        {
+            int fit = (int)MathF.Floor((rect.Height + 0.01f) / lineHeight);
+            shownLines = Math.Clamp(fit, 0, lineCount);
+        }
+    }
+
+    // The largest whole size between the two bounds whose lines fit the rect; the smallest when none does.
+    private float BestFit(string s, IFontMetrics metrics, Vector2 rectSize, float scale)
+    {
+        float min = MathF.Min(resizeTextMinSize, resizeTextMaxSize);
+        float max = MathF.Max(resizeTextMinSize, resizeTextMaxSize);
+        int lo = (int)MathF.Ceiling(min), hi = (int)MathF.Floor(max);
+        float best = min;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (Fits(s, metrics, mid * scale, rectSize))
+            {
+                best = mid;
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+        return best;
+    }
+
+    private bool Fits(string s, IFontMetrics metrics, float px, Vector2 rectSize)
+    {
+        Break(s, metrics, px, rectSize.X);
+        if (lineCount * lineHeight > rectSize.Y + 0.01f) return false;
+        for (int i = 0; i < lineCount; i++)
+            if (lines[i].Width > rectSize.X + 0.01f) return false;
+        return true;
+    }
+
+    private void Break(string s, IFontMetrics metrics, float px, float width)
+    {
+        pixelSize = px;
+        lineHeight = metrics.LineHeight(px) * lineSpacing;
+        lineCount = 0;
+        if (s.Length == 0) return;
+        int start = 0;
+        while (true)
+        {
+            int newline = s.IndexOf('\n', start);
+            int end = newline < 0 ? s.Length : newline;
+            BreakParagraph(s, start, end, metrics, px, width);
+            if (newline < 0) break;
+            start = newline + 1;
+        }
+    }
+
+    private void BreakParagraph(string s, int start, int end, IFontMetrics metrics, float px, float width)
+    {
+        if (!wrap || start == end)
+        {
+            AddLine(start, end - start, start == end ? 0f : metrics.MeasureWidth(s.AsSpan(start, end - start), px));
+            return;
+        }
+        int lineStart = start;
+        while (lineStart < end)
+        {
+            int fitEnd = lineStart;
+            int i = lineStart;
+            while (i < end)
+            {
+                int j = i;
+                while (j < end && s[j] == ' ') j++;
+                while (j < end && s[j] != ' ') j++;
+                if (metrics.MeasureWidth(s.AsSpan(lineStart, TrimmedLength(s, lineStart, j)), px) > width + 0.01f) break;
+                fitEnd = j;
+                i = j;
+            }
+            if (fitEnd == lineStart)
+            {
+                // One word wider than the rect: as many characters as fit, at least one.
+                int k = lineStart + 1;
+                while (k < end && s[k] != ' ' && metrics.MeasureWidth(s.AsSpan(lineStart, k + 1 - lineStart), px) <= width + 0.01f) k++;
+                fitEnd = k;
+            }
+            int length = TrimmedLength(s, lineStart, fitEnd);
+            AddLine(lineStart, length, metrics.MeasureWidth(s.AsSpan(lineStart, length), px));
+            lineStart = fitEnd;
+            while (lineStart < end && s[lineStart] == ' ') lineStart++;
+        }
+    }
+
+    private static int TrimmedLength(string s, int start, int end)
+    {
+        while (end > start && s[end - 1] == ' ') end--;
+        return end - start;
+    }
+
+    private void AddLine(int start, int length, float width)
+    {
+        if (lineCount == lines.Length) Array.Resize(ref lines, lines.Length * 2);
+        lines[lineCount++] = new TextLine(start, length, width);
+    }
 }
