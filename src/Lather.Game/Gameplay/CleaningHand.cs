@@ -1,8 +1,10 @@
 using System.Numerics;
 using Ketrow.Signals;
 using Lather.Engine;
+using Lather.Engine.Input;
 using Lather.Engine.Physics;
 using Lather.Engine.Rendering;
+using Lather.Engine.UI;
 using Lather.Game.Common;
 using Lather.Game.Core;
 using Lather.Game.Core.Catalogue;
@@ -119,7 +121,7 @@ public class CleaningHand : AManagedBehaviour
         var player = playerInputActions?.Player;
         if (player is null) return;
 
-        handDown = player.HandDown.ReadFloat() > 0.5f;
+        handDown = player.HandDown.ReadFloat() > 0.5f && !PressIsOnInterface();
         if (handDown)
         {
             positionChange = player.MoveHand.ReadVector2();
@@ -159,6 +161,19 @@ public class CleaningHand : AManagedBehaviour
         soapArea?.EmitSoapBubbles(cleaning);
         cleanSignal!.Dispatch(cleaning, dirtModifier.GetProgress());
     }
+
+    // A press that began on a control is the control's, for as long as it is held; the drag area is the hand's own.
+    private static bool PressIsOnInterface()
+    {
+        var events = EventSystem.Current;
+        if (events is null) return false;
+        if (IsControl(events.GetPressedGameObject(EventSystem.MousePointerId))) return true;
+        for (int id = 0; id < Touchscreen.MaxTouches; id++)
+            if (IsControl(events.GetPressedGameObject(id))) return true;
+        return false;
+    }
+
+    private static bool IsControl(Entity? pressed) => pressed is not null && pressed.GetComponentInParent<OnScreenAbsoluteArea>() is null;
 
     public void ApplyTranslation()
     {

@@ -1,14 +1,17 @@
 using System.Numerics;
 using Lather.Engine;
 using Lather.Engine.Input;
+using Lather.Engine.UI;
 
 namespace Lather.Game.Gameplay;
 
 /// <summary>
 /// A drag area: the pointer's position inside the parent rectangle, normalised to -1..1 and shaped by two
-/// curves, is fed as a 2-vector into the control at the control path, while pressed.
+/// curves, is fed as a 2-vector into the control at the control path, while pressed. It hears the event
+/// system's pointer events, so it needs a raycast target on its entity (a <see cref="RaycastGraphic"/>)
+/// and a press that lands on a control in front of it never reaches it.
 /// </summary>
-public class OnScreenAbsoluteArea : OnScreenControl
+public class OnScreenAbsoluteArea : OnScreenControl, IPointerDownHandler, IDragHandler, IPointerUpHandler, IInitializePotentialDragHandler
 {
     public string? m_ControlPath;
     public RectTransform? joystick;
@@ -39,10 +42,13 @@ public class OnScreenAbsoluteArea : OnScreenControl
 
     public void OnPointerDown(PointerEventData? eventData) => OnDrag(eventData);
 
+    // The area follows the finger from the press on, not after the drag threshold.
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
+
     public void OnDrag(PointerEventData? eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        m_RectPos = ToParentLocal(eventData.Position);
+        m_RectPos = ToParentLocal(eventData.position);
         m_RectPos.X = Math.Clamp(m_RectPos.X, -m_MovementRage.X, m_MovementRage.X);
         m_RectPos.Y = Math.Clamp(m_RectPos.Y, -m_MovementRage.Y, m_MovementRage.Y);
         UpdateOutput();
@@ -64,15 +70,13 @@ public class OnScreenAbsoluteArea : OnScreenControl
         if (joystick is not null) joystick.anchoredPosition = m_RectPos;
     }
 
-    // Interface rectangles are in screen pixels, so the point relative to the nearest rectangle's pivot is
-    // its local position; the camera that saw the press does not change it.
+    // Canvases are in screen space, so the camera that saw the press does not change the point.
     private Vector2 ToParentLocal(Vector2 screen)
     {
         for (var t = Transform.Parent; t is not null; t = t.Parent)
         {
             if (t is not RectTransform rect) continue;
-            var r = rect.Rect;
-            return screen - (r.Position + r.Size * rect.pivot);
+            return rect.ScreenPointToLocalPoint(screen, out var local) ? local : Vector2.Zero;
         }
         return screen;
     }

@@ -3,6 +3,7 @@ using Ketrow.Signals;
 using Lather.Engine;
 using Lather.Engine.Input;
 using Lather.Engine.Rendering;
+using Lather.Engine.UI;
 using Lather.Game.Core;
 using Lather.Game.Core.Catalogue;
 using Lather.Game.Gameplay;
@@ -38,6 +39,80 @@ public sealed class CleaningHandTests : GameTestBase
             pointer.MoveBy(move);
             host.Frame();
         }
+    }
+
+    [Theory]
+    [InlineData(PointerKind.Mouse)]
+    [InlineData(PointerKind.Touch)]
+    public void A_press_that_begins_on_a_control_never_moves_the_hand_but_one_that_begins_beside_it_does(PointerKind kind)
+    {
+        new Entity("Events").AddComponent<EventSystem>();
+        var canvas = new Entity("Canvas");
+        canvas.AddComponent<Canvas>();
+        var button = new Entity("Button");
+        var rect = button.AddComponent<RectTransform>();
+        rect.SetParent(canvas.Transform, false);
+        rect.sizeDelta = new Vector2(100f, 100f);
+        button.AddComponent<Image>();
+        var finger = new ScriptedPointer(kind);
+        var start = fixture.Hand.Transform.Position;
+        Vector2 onButton = rect.Rect.Center;
+
+        // Pressed on the button, dragged off it: the control keeps the press.
+        finger.Press(onButton);
+        host.Frame();
+        for (int i = 0; i < 3; i++)
+        {
+            finger.MoveBy(new Vector2(60f, 0f));
+            host.Frame();
+        }
+        Assert.Equal(start, fixture.Hand.Transform.Position);
+        Assert.Empty(reports);
+        finger.Release();
+        host.Frame();
+
+        // Pressed beside it and dragged across it: the hand's. (The mouse goes there first: a jump is movement.)
+        finger.MoveTo(onButton - new Vector2(200f, 0f));
+        host.Frame();
+        finger.Press(finger.Position);
+        host.Frame();
+        for (int i = 0; i < 3; i++)
+        {
+            finger.MoveBy(new Vector2(60f, 0f));
+            host.Frame();
+        }
+        Assert.Equal(180f * UnitsPerPixel, fixture.Hand.Transform.Position.X - start.X, 5);
+    }
+
+    [Fact]
+    public void The_drag_area_on_a_canvas_hears_a_press_and_follows_it_at_once()
+    {
+        new Entity("Events").AddComponent<EventSystem>();
+        var canvas = new Entity("Canvas");
+        canvas.AddComponent<Canvas>();
+        var areaEntity = new Entity("Drag Area");
+        var rect = areaEntity.AddComponent<RectTransform>();
+        rect.SetParent(canvas.Transform, false);
+        rect.Stretch();
+        areaEntity.AddComponent<RaycastGraphic>();
+        var area = areaEntity.AddComponent<OnScreenAbsoluteArea>();
+        area.ControlPath = "<Gamepad>/leftStick";
+        var finger = new ScriptedPointer(PointerKind.Touch);
+        var center = rect.Rect.Center;
+        host.Frame();
+
+        finger.Press(center + new Vector2(Screen.Width / 4f, 0f));
+        host.Frame();
+        Assert.Equal(new Vector2(0.5f, 0f), area.Output);
+        // Under the threshold, yet it moves: the area turned the threshold off.
+        finger.MoveBy(new Vector2(0f, 3f));
+        host.Frame();
+        Assert.True(area.Output.Y > 0f);
+        // The area is the hand's own, so the hand still moves with the drag.
+        Assert.NotEmpty(reports);
+        finger.Release();
+        host.Frame();
+        Assert.Equal(Vector2.Zero, area.Output);
     }
 
     [Fact]

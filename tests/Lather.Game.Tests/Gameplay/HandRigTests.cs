@@ -4,6 +4,7 @@ using Lather.Engine.Animation;
 using Lather.Engine.Particles;
 using Lather.Engine.Physics;
 using Lather.Engine.Rendering;
+using Lather.Engine.UI;
 using Lather.Game.Gameplay;
 
 namespace Lather.Game.Tests.Gameplay;
@@ -164,12 +165,12 @@ public sealed class HandRigTests : GameTestBase
         host.Frame();
         var center = parentRect.Rect.Center;
 
-        area.OnPointerDown(new PointerEventData(center + new Vector2(dx, dy)));
+        area.OnPointerDown(new PointerEventData(null) { position = center + new Vector2(dx, dy) });
         Assert.Equal(new Vector2(x, y), area.Output);
         host.Frame();
         Assert.Equal(new Vector2(x, y), area.Control!.ReadVector2());
 
-        area.OnPointerUp(new PointerEventData(center));
+        area.OnPointerUp(new PointerEventData(null) { position = center });
         Assert.Equal(Vector2.Zero, area.Output);
         Assert.Throws<ArgumentNullException>(() => area.OnDrag(null));
     }
