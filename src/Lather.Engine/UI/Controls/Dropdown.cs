@@ -1,0 +1,293 @@
+using System.Numerics;
+
+namespace Lather.Engine.UI;
+
+/// <summary>
+/// A caption that opens a list of options. <see cref="template"/> is an inactive rect (normally a child of
+/// the dropdown, laid out under the caption) holding one item: an entity with a <see cref="Toggle"/> and,
+/// below or on it, <see cref="itemText"/> and <see cref="itemImage"/>. <see cref="Show"/> copies the template
+/// onto a canvas of its own at <see cref="ListSortingOrder"/>, so the list opens over everything, with one item
+/// per option stacked downwards, and puts a clear full-screen blocker just under it. The list opens where the
+/// template lies, or above the caption when there is no room below. Clicking an item (or Enter on it) picks
+/// it; clicking the blocker or Escape closes the list.
+/// </summary>
+public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICancelHandler
+{
+    public sealed class OptionData
+    {
+        public OptionData() { }
+
+        public OptionData(string text, Sprite? image = null)
+        {
+            this.text = text ?? "";
+            this.image = image;
+        }
+
+        public string text = "";
+        public Sprite? image;
+    }
+
+    /// <summary>The list's canvas: above every screen of the game.</summary>
+    public const int ListSortingOrder = 30000;
+
+    public RectTransform? template;
+    public Text? captionText;
+    public Image? captionImage;
+    public Text? itemText;
+    public Image? itemImage;
+    public List<OptionData> options = new();
+    public EventBinding<int> onValueChanged = new();
+
+    private int value;
+    private Entity? list;
+    private readonly List<Toggle> items = new();
+
+    public int Value
+    {
+        get => value;
+        set => Set(value, true);
+    }
+
+    public bool IsExpanded => list is not null;
+
+    /// <summary>The open list's own root (its canvas), or null.</summary>
+    public Entity? ListRoot => list;
+
+    /// <summary>The open list's items, one per option.</summary>
+    public IReadOnlyList<Toggle> Items => items;
+
+    public void SetValueWithoutNotify(int input) => Set(input, false);
+
+    private void Set(int input, bool notify)
+    {
+        int clamped = options.Count == 0 ? 0 : Math.Clamp(input, 0, options.Count - 1);
+        bool changed = clamped != value;
+        value = clamped;
+        RefreshShownValue();
+        if (changed && notify) onValueChanged.Invoke(value);
+    }
+
+    /// <summary>Shows the chosen option's text and image in the caption (nothing when there are no options).</summary>
+    public void RefreshShownValue()
+    {
+        var data = value >= 0 && value < options.Count ? options[value] : null;
+        if (captionText is not null) captionText.text = data?.text ?? "";
+        if (captionImage is not null)
+        {
+            captionImage.sprite = data?.image;
+            captionImage.Enabled = captionImage.sprite is not null;
+        }
+    }
+
+    public void AddOptions(IEnumerable<string> texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        foreach (var t in texts) options.Add(new OptionData(t));
+        RefreshShownValue();
+    }
+
+    public void AddOptions(IEnumerable<OptionData> added)
+    {
+        ArgumentNullException.ThrowIfNull(added);
+        options.AddRange(added);
+        RefreshShownValue();
+    }
+
+    public void ClearOptions()
+    {
+        options.Clear();
+        value = 0;
+        RefreshShownValue();
+    }
+
+    public override void Start() => RefreshShownValue();
+
+    public override void OnDisable()
+    {
+        Hide();
+        base.OnDisable();
+    }
+
+    public override void OnDestroy() => Hide();
+
+    // ---- events ----
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.button == PointerEventData.InputButton.Left) Show();
+    }
+
+    public virtual void OnSubmit(BaseEventData eventData) => Show();
+
+    public virtual void OnCancel(BaseEventData eventData) => Hide();
+
+    // ---- the list ----
+
+    public void Show()
+    {
+        if (list is not null || !IsActiveAndEnabled || !IsInteractable()) return;
+        if (template is null)
+        {
+            Log.Error($"The dropdown '{Name}' has no template", this);
+            return;
+        }
+        var itemToggle = template.Entity.GetComponentInChildren<Toggle>(includeInactive: true);
+        if (itemToggle is null || itemToggle.Transform is not RectTransform itemRect)
+        {
+            Log.Error($"The dropdown '{Name}' has a template without an item toggle", this);
+            return;
+        }
+
+        var sourceCanvas = GetComponentInParent<Canvas>();
+        var root = new Entity(Name + " List");
+        var rootRect = root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = ListSortingOrder;
+        canvas.ScaleFactor = sourceCanvas?.ScaleFactor ?? 1f;
+        if (sourceCanvas?.GetComponent<CanvasScaler>() is { } sourceScaler)
+        {
+            var scaler = root.AddComponent<CanvasScaler>();
+            scaler.uiScaleMode = sourceScaler.uiScaleMode;
+            scaler.scaleFactor = sourceScaler.scaleFactor;
+            scaler.referenceResolution = sourceScaler.referenceResolution;
+            scaler.matchWidthOrHeight = sourceScaler.matchWidthOrHeight;
+        }
+        list = root;
+
+        var blocker = new Entity("Blocker");
+        var blockerRect = blocker.AddComponent<RectTransform>();
+        blockerRect.SetParent(rootRect, false);
+        blockerRect.Stretch();
+        var shield = blocker.AddComponent<Image>();
+        shield.color = Color.Clear;
+        shield.raycastTarget = true;
+        blocker.AddComponent<Closer>().Attach(this, closeOnClick: true);
+
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var panel = HierarchyCopy.Copy(template.Entity, rootRect, map);
+        // Clicks on the panel between items go nowhere; Escape on any item closes.
+        panel.AddComponent<Closer>().Attach(this, closeOnClick: false);
+        var panelRect = (RectTransform)panel.Transform;
+
+        // Where the template lies on screen, grown by one item height for every option after the first.
+        Rect screen = rootRect.Rect;
+        Rect caption = RectTransform?.Rect ?? screen;
+        Rect shape = template.Rect;
+        Rect item = itemRect.Rect;
+        int count = options.Count;
+        float itemHeight = item.Height;
+        float height = shape.Height + (Math.Max(count, 1) - 1) * itemHeight;
+        var frame = new Rect(shape.X, shape.YMax - height, shape.Width, height);
+        if (frame.Y < screen.Y)
+        {
+            // No room below: open above the caption, as far from it as the template is below.
+            float gap = caption.Y - shape.YMax;
+            var above = new Rect(frame.X, caption.YMax + gap, frame.Width, height);
+            if (above.YMax <= screen.YMax || above.YMax - screen.YMax < screen.Y - frame.Y) frame = above;
+        }
+        float x = Math.Clamp(frame.X, screen.X, MathF.Max(screen.X, screen.XMax - frame.Width));
+        float y = Math.Clamp(frame.Y, screen.Y, MathF.Max(screen.Y, screen.YMax - frame.Height));
+        frame = new Rect(x, y, frame.Width, frame.Height);
+        PlaceAt(panelRect, frame, screen);
+        // clip: the items go under a rect mask here once there is one.
+
+        float topGap = shape.YMax - item.YMax;
+        float itemLeft = item.X - shape.X;
+        items.Clear();
+        if (count == 0) ((Entity)map[itemToggle.Entity]).SetActive(false);
+        for (int i = 0; i < count; i++)
+        {
+            var itemMap = map;
+            var itemEntity = (Entity)map[itemToggle.Entity];
+            if (i > 0)
+            {
+                itemMap = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+                itemEntity = HierarchyCopy.Copy(itemToggle.Entity, ((Entity)map[itemToggle.Entity]).Transform.Parent, itemMap);
+            }
+            var option = options[i];
+            itemEntity.Name = $"Item {i}: {option.text}";
+            var rect = (RectTransform)itemEntity.Transform;
+            var place = new Rect(frame.X + itemLeft, frame.YMax - topGap - (i + 1) * itemHeight, item.Width, itemHeight);
+            if (rect.Parent is RectTransform itemParent) PlaceAt(rect, place, itemParent.Rect);
+
+            if (itemText is not null && itemMap.TryGetValue(itemText, out var label)) ((Text)label).text = option.text;
+            if (itemImage is not null && itemMap.TryGetValue(itemImage, out var picture))
+            {
+                var image = (Image)picture;
+                image.sprite = option.image;
+                image.Enabled = option.image is not null;
+            }
+            var toggle = (Toggle)itemMap[itemToggle];
+            toggle.Group = null;
+            toggle.SetIsOnWithoutNotify(i == value);
+            int index = i;
+            toggle.onValueChanged.AddListener(_ => OnItemChosen(index));
+            toggle.navigation = NavigationMode.Explicit;
+            toggle.selectOnLeft = toggle.selectOnRight = null;
+            items.Add(toggle);
+        }
+        for (int i = 0; i < items.Count; i++)
+        {
+            items[i].selectOnUp = i > 0 ? items[i - 1] : null;
+            items[i].selectOnDown = i + 1 < items.Count ? items[i + 1] : null;
+        }
+
+        panel.SetActive(true);
+        if (items.Count > 0) EventSystem.Current?.SetSelectedGameObject(items[Math.Clamp(value, 0, items.Count - 1)].Entity);
+    }
+
+    /// <summary>Closes the list (destroys it); the keyboard comes back to the dropdown.</summary>
+    public void Hide()
+    {
+        if (list is null) return;
+        var root = list;
+        list = null;
+        items.Clear();
+        Entity.Destroy(root);
+        var eventSystem = EventSystem.Current;
+        var selected = eventSystem?.currentSelectedGameObject;
+        if (eventSystem is not null && IsActiveAndEnabled && (selected is null || selected.IsDestroyed)) eventSystem.SetSelectedGameObject(Entity);
+    }
+
+    private void OnItemChosen(int index)
+    {
+        if (list is null) return;
+        Value = index;
+        Hide();
+    }
+
+    // Placed by anchors alone, so the rect lands on the same pixels whatever units its parent is laid out in.
+    private static void PlaceAt(RectTransform rect, Rect target, Rect parent)
+    {
+        if (parent.Width <= 0f || parent.Height <= 0f) return;
+        rect.anchorMin = new Vector2((target.X - parent.X) / parent.Width, (target.Y - parent.Y) / parent.Height);
+        rect.anchorMax = new Vector2((target.XMax - parent.X) / parent.Width, (target.YMax - parent.Y) / parent.Height);
+        rect.anchoredPosition = Vector2.Zero;
+        rect.sizeDelta = Vector2.Zero;
+        rect.MarkLayoutForRebuild();
+    }
+
+    // On the blocker it closes the list when clicked; on the list it closes it on Escape.
+    private sealed class Closer : Behaviour, IPointerClickHandler, ICancelHandler
+    {
+        private Dropdown? dropdown;
+        private bool closeOnClick;
+
+        public void Attach(Dropdown owner, bool closeOnClick)
+        {
+            dropdown = owner;
+            this.closeOnClick = closeOnClick;
+        }
+
+        public void OnPointerClick(PointerEventData eventData)
+        {
+            if (closeOnClick) dropdown?.Hide();
+        }
+
+        public void OnCancel(BaseEventData eventData)
+        {
+            eventData.Use();
+            dropdown?.Hide();
+        }
+    }
+}
