@@ -39,11 +39,19 @@ public class Selectable : Behaviour,
     private static readonly List<Selectable> all = new();
     private static int enableCount;
 
-    static Selectable() => ProcessState.OnReset(() =>
+    static Selectable()
     {
-        all.Clear();
-        enableCount = 0;
-    });
+        ProcessState.OnReset(() =>
+        {
+            all.Clear();
+            enableCount = 0;
+        });
+        // Tab and Shift+Tab walk the controls in reading order.
+        EventSystem.TabNavigator = NextInTabOrder;
+    }
+
+    private static Entity? NextInTabOrder(Entity? current, bool backwards)
+        => FindNextInTabOrder(current?.GetComponent<Selectable>(), backwards)?.Entity;
 
     public bool interactable = true;
     public Graphic? targetGraphic;

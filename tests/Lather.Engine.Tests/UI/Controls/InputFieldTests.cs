@@ -262,17 +262,13 @@ public class InputFieldTests : ControlTest
         field.Select();
         var keyboard = InputSystem.Keyboard;
         keyboard.QueueKey(Key.Backspace, true);
-        for (int i = 0; i < 60; i++) // one second held
-        {
-            host.Frame();
-            field.OnUpdateSelected(Data());
-        }
+        // The event system sends the selected field its update every frame.
+        for (int i = 0; i < 60; i++) host.Frame(); // one second held
         int left = field.Text.Length;
         Assert.InRange(left, 30 - 13, 30 - 11); // one press, then about every 0.05 s after half a second
 
         keyboard.QueueKey(Key.Backspace, false);
         host.RunFrames(30);
-        field.OnUpdateSelected(Data());
         Assert.Equal(left, field.Text.Length);
     }
 }
