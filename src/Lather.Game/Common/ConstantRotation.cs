@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lather.Engine;
+using Lather.Game.Animation;
 
 namespace Lather.Game.Common;
 
@@ -77,10 +78,11 @@ public class ConstantRotation : Behaviour
         ApplyRotation();
     }
 
-    /// <summary>Sets the rotation (local or world, by <see cref="space"/>) to these Euler angles in degrees.</summary>
-    public void SetRotation(Vector3 euler)
+    /// <summary>Sets the rotation (local or world, by <see cref="space"/>) to the Euler angles of the pair's first value.</summary>
+    public void SetRotation(Vector3PairAsset euler)
     {
-        var rotation = Rotations.Euler(euler);
+        ArgumentNullException.ThrowIfNull(euler);
+        var rotation = Rotations.Euler(euler.A);
         if (space == Space.Self) Transform.LocalRotation = rotation;
         else Transform.Rotation = rotation;
     }

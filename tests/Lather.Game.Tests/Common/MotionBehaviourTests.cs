@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lather.Engine;
 using Lather.Engine.Rendering;
+using Lather.Game.Animation;
 using Lather.Game.Common;
 
 namespace Lather.Game.Tests.Common;
@@ -146,7 +147,7 @@ public sealed class MotionBehaviourTests : GameTestBase
         host.RunFrames(3);
         Assert.Equal(Quaternion.Identity, entity.Transform.Rotation);
 
-        rotation.SetRotation(new Vector3(0f, 30f, 0f));
+        rotation.SetRotation(new Vector3PairAsset { A = new Vector3(0f, 30f, 0f), B = new Vector3(0f, 60f, 0f) });
         Assert.Equal(30f, entity.Transform.EulerAngles.Y, 3);
     }
 
