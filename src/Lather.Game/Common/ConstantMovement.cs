@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lather.Engine;
+using Lather.Engine.Rendering;
 
 namespace Lather.Game.Common;
 
@@ -7,7 +8,7 @@ namespace Lather.Game.Common;
 /// Moves its entity at a steady velocity, after all per-frame updates. With <see cref="onlyWhenVisible"/>
 /// it moves only while the entity is on screen.
 /// </summary>
-public class ConstantMovement : Behaviour
+public class ConstantMovement : Behaviour, IVisibilityListener
 {
     public enum UpdateType
     {
@@ -27,6 +28,7 @@ public class ConstantMovement : Behaviour
     public bool onlyWhenVisible;
 
     private bool visible;
+    private readonly VisibilityWatch visibilityWatch = new();
     private Vector3 movementPerUpdate;
 
     /// <summary>This frame's time step, as <see cref="updateType"/> chooses it.</summary>
@@ -43,12 +45,18 @@ public class ConstantMovement : Behaviour
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "not an update type"),
     };
 
+    public override void Awake() => visibilityWatch.Start(Entity, this);
+
     public override void OnEnable()
     {
+        // Renderers added after creation count too.
+        visibilityWatch.Start(Entity, this);
         if (!visible && onlyWhenVisible) Enabled = false;
     }
 
     public override void OnDisable() => visible = false;
+
+    public override void OnDestroy() => visibilityWatch.Stop(this);
 
     // A movement fixed here covers the same distance every frame, whatever the frame rate.
     public override void Start()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lather.Engine;
+using Lather.Engine.Rendering;
 using Lather.Game.Animation;
 
 namespace Lather.Game.Common;
@@ -8,7 +9,7 @@ namespace Lather.Game.Common;
 /// Turns its entity at a steady rate about an axis, after all per-frame updates: about its own axis in
 /// local space, about the world's axis in world space.
 /// </summary>
-public class ConstantRotation : Behaviour
+public class ConstantRotation : Behaviour, IVisibilityListener
 {
     public enum UpdateType
     {
@@ -27,6 +28,7 @@ public class ConstantRotation : Behaviour
     public bool rotateEveryFrame = true;
 
     private bool visible;
+    private readonly VisibilityWatch visibilityWatch = new();
     private Quaternion rotationPerUpdate = Quaternion.Identity;
 
     /// <summary>This frame's time step, as <see cref="updateType"/> chooses it.</summary>
@@ -34,12 +36,18 @@ public class ConstantRotation : Behaviour
 
     public Quaternion RotationPerUpdate => rotationPerUpdate;
 
+    public override void Awake() => visibilityWatch.Start(Entity, this);
+
     public override void OnEnable()
     {
+        // Renderers added after creation count too.
+        visibilityWatch.Start(Entity, this);
         if (!visible && onlyWhenVisible) Enabled = false;
     }
 
     public override void OnDisable() => visible = false;
+
+    public override void OnDestroy() => visibilityWatch.Stop(this);
 
     public override void Start()
     {

@@ -135,6 +135,46 @@ public sealed class MotionBehaviourTests : GameTestBase
     }
 
     [Fact]
+    public void The_cameras_view_switches_an_only_when_visible_movement_on_and_off()
+    {
+        Screen.Width = Screen.Height = 1000;
+        var camera = new Entity("Camera").AddComponent<Camera>();
+        camera.fieldOfView = 90f;
+        var movement = Inactive<ConstantMovement>(out var entity);
+        entity.AddComponent<MeshFilter>().sharedMesh = Square();
+        entity.AddComponent<MeshRenderer>();
+        entity.Transform.Position = new Vector3(-30f, 0f, 10f);
+        movement.movementVector = Vector3.UnitY;
+        movement.onlyWhenVisible = true;
+        entity.SetActive(true);
+
+        host.RunFrames(3);
+        Assert.False(movement.Enabled);
+        Assert.Equal(-30f, entity.Transform.Position.X);
+
+        entity.Transform.Position = new Vector3(0f, 0f, 10f);
+        host.RunFrames(3);
+        Assert.True(movement.Enabled);
+        Assert.True(entity.Transform.Position.Y > 0f);
+
+        camera.Transform.Rotation = Rotations.Euler(0f, 180f, 0f);
+        host.RunFrames(1);
+        float stopped = entity.Transform.Position.Y;
+        host.RunFrames(3);
+        Assert.False(movement.Enabled);
+        Assert.Equal(stopped, entity.Transform.Position.Y);
+    }
+
+    private static Mesh Square()
+    {
+        var mesh = new Mesh("Square");
+        mesh.SetVertices([new(-1f, -1f, 0f), new(-1f, 1f, 0f), new(1f, 1f, 0f), new(1f, -1f, 0f)]);
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3]);
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    [Fact]
     public void A_rotation_that_is_not_turning_every_frame_stays_still_until_asked()
     {
         var rotation = Inactive<ConstantRotation>(out var entity);
@@ -221,6 +261,9 @@ public sealed class MotionBehaviourTests : GameTestBase
         frustum.cam = camera;
         var target = new Entity("Target").AddComponent<ConstantMovement>();
         target.movementVector = new Vector3(1f, 0.5f, 0f);
+        // With a renderer, its visibility is taken every frame too.
+        target.Entity.AddComponent<MeshFilter>().sharedMesh = Square();
+        target.Entity.AddComponent<MeshRenderer>();
         var turner = target.Entity.AddComponent<ConstantRotation>();
         turner.updateType = ConstantRotation.UpdateType.SmoothDeltaTime;
         turner.space = Space.Self;
