@@ -224,19 +224,7 @@ public static class GameScene
         ];
         var renderers = new Renderer[DiscCount];
         for (int i = 0; i < DiscCount; i++)
-        {
-            var entity = Child("Disc " + i, root.Transform).Entity;
-            entity.Transform.LocalPosition = layout[i].Position;
-            entity.Transform.LocalScale = new Vector3(layout[i].Radius);
-            entity.AddComponent<MeshFilter>().sharedMesh = disc;
-            var renderer = entity.AddComponent<MeshRenderer>();
-            renderer.SharedMaterial = material;
-            renderer.sortingOrder = -10;
-            var drift = entity.AddComponent<Drift>();
-            drift.period = 5f + 1.3f * i;
-            drift.phase = 0.37f * i;
-            renderers[i] = renderer;
-        }
+            renderers[i] = Decoration.FloatingDisc(root.Transform, "Disc " + i, layout[i].Position, layout[i].Radius, disc, material, 5f + 1.3f * i, i);
         return renderers;
     }
 

@@ -213,6 +213,28 @@ public class Entity : EngineObject
         }
     }
 
+    /// <summary>
+    /// Destroys at once, even inside a frame: the entity has left its parent or scene (and the component
+    /// its entity) when the call returns. For tools that rebuild a hierarchy and need it empty right away.
+    /// </summary>
+    public static void DestroyImmediate(EngineObject? entityOrComponent)
+    {
+        switch (entityOrComponent)
+        {
+            case Entity entity:
+                if (entity.tornDown) return;
+                MarkDestroyed(entity.transform);
+                Lifecycle.TearDownEntity(entity);
+                return;
+            case Component component and not Lather.Engine.Transform:
+                Lifecycle.TearDownComponent(component);
+                return;
+            default:
+                Destroy(entityOrComponent);
+                return;
+        }
+    }
+
     private static void MarkDestroyed(Transform t)
     {
         t.entity.destroyFlag = true;

@@ -327,7 +327,7 @@ internal static class Lifecycle
             if (components[c] is Behaviour b) Deactivate(b);
     }
 
-    private static void TearDownComponent(Component component)
+    internal static void TearDownComponent(Component component)
     {
         component.destroyFlag = true;
         if (component is Behaviour b)

@@ -11,6 +11,7 @@ public sealed class Routine
         GameTime,
         RealTime,
         Routine,
+        Custom,
     }
 
     internal IEnumerator? enumerator;
@@ -18,6 +19,7 @@ public sealed class Routine
     internal Wait wait;
     internal double resumeAt;
     internal Routine? waitFor;
+    internal CustomYieldInstruction? waitUntil;
     internal int steppedFrame;
 
     internal Routine(Behaviour? owner) => Owner = owner;
@@ -48,5 +50,6 @@ public sealed class Routine
         IsRunning = false;
         if (Owner is not null) Owner.routineCount--;
         waitFor = null;
+        waitUntil = null;
     }
 }

@@ -4,7 +4,7 @@ namespace Lather.Engine;
 
 /// <summary>
 /// Runs timed routines. A routine yields <c>null</c> (next frame), <see cref="WaitForSeconds"/> (game time),
-/// <see cref="WaitForSecondsRealtime"/>, a <see cref="Routine"/> or another IEnumerator (wait for it to end).
+/// <see cref="WaitForSecondsRealtime"/>, a <see cref="CustomYieldInstruction"/>, a <see cref="Routine"/> or another IEnumerator (wait for it to end).
 /// They resume once per frame, after Update.
 /// </summary>
 public static class Routines
@@ -84,8 +84,21 @@ public static class Routines
         Routine.Wait.NextFrame => true,
         Routine.Wait.GameTime => Time.ElapsedPrecise + Slack >= r.resumeAt,
         Routine.Wait.RealTime => Time.RealtimePrecise + Slack >= r.resumeAt,
+        Routine.Wait.Custom => !KeepWaiting(r),
         _ => r.waitFor is null || !r.waitFor.IsRunning,
     };
+
+    // The instruction is the caller's code: a throw ends the wait and the routine, like a throw in the routine.
+    private static bool KeepWaiting(Routine r)
+    {
+        try { return r.waitUntil!.KeepWaiting; }
+        catch (Exception e)
+        {
+            r.Finish();
+            Report(r, e);
+            return true;
+        }
+    }
 
     private static void Fire(Routine r)
     {
@@ -124,6 +137,10 @@ public static class Routines
             case WaitForSecondsRealtime w:
                 r.wait = Routine.Wait.RealTime;
                 r.resumeAt = Time.RealtimePrecise + w.Seconds;
+                break;
+            case CustomYieldInstruction instruction:
+                r.wait = Routine.Wait.Custom;
+                r.waitUntil = instruction;
                 break;
             case Routine other:
                 r.wait = Routine.Wait.Routine;

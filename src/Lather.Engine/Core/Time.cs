@@ -8,6 +8,7 @@ public static class Time
 {
     private static float deltaTime;
     private static float unscaledDeltaTime;
+    private static float smoothDeltaTime;
     private static float fixedDeltaTime = 0.02f;
     private static float timeScale = 1f;
     private static float maximumDeltaTime = 1f / 3f;
@@ -20,6 +21,12 @@ public static class Time
 
     /// <summary>Scaled frame time, capped by <see cref="MaximumDeltaTime"/>; the fixed step inside FixedUpdate.</summary>
     public static float DeltaTime => InFixedTimeStep ? fixedDeltaTime : deltaTime;
+
+    /// <summary>
+    /// The scaled frame time averaged over the last frames, for motion that should not jitter with one
+    /// slow frame.
+    /// </summary>
+    public static float SmoothDeltaTime => smoothDeltaTime;
 
     /// <summary>This frame's time before scaling and capping.</summary>
     public static float UnscaledDeltaTime => InFixedTimeStep ? FixedUnscaledDeltaTime : unscaledDeltaTime;
@@ -68,6 +75,8 @@ public static class Time
     /// <summary>At most this many physics steps run in one frame; the rest of a backlog is dropped.</summary>
     public static int MaxFixedStepsPerFrame { get; set; } = 8;
 
+    private const float SmoothingFactor = 0.2f;
+
     internal static double ElapsedPrecise => elapsed;
     internal static double RealtimePrecise => realtime;
 
@@ -80,6 +89,8 @@ public static class Time
         unscaledElapsed += frame;
         deltaTime = MathF.Min(frame, maximumDeltaTime) * timeScale;
         elapsed += deltaTime;
+        // About the last ten frames carry the average; the first frame has nothing to average with.
+        smoothDeltaTime = FrameCount == 0 ? deltaTime : smoothDeltaTime + (deltaTime - smoothDeltaTime) * SmoothingFactor;
         fixedAccumulator += deltaTime;
         FrameCount++;
     }
@@ -104,6 +115,7 @@ public static class Time
     {
         deltaTime = 0f;
         unscaledDeltaTime = 0f;
+        smoothDeltaTime = 0f;
         fixedDeltaTime = 0.02f;
         timeScale = 1f;
         maximumDeltaTime = 1f / 3f;

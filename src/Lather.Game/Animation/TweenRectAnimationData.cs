@@ -1,0 +1,533 @@
+using System.Numerics;
+using Lather.Engine;
+using Lather.Engine.UI;
+
+namespace Lather.Game.Animation;
+
+/// <summary>An animation of an interface rectangle (scale, rotation, position, size, anchors) or of a text, group or image.</summary>
+[Serializable]
+public class TweenRectAnimationData : ATweenAnimationData
+{
+    public enum AnimationTarget
+    {
+        None = 0,
+        Scale = 1,
+        Rotation = 2,
+        Position = 3,
+        Width = 4,
+        Height = 5,
+        WidthAndHeight = 6,
+        MinAnchor = 7,
+        MaxAnchor = 8,
+        MinMaxAnchor = 9,
+        TextColor = 10,
+        CanvasGroupAlpha = 11,
+        ImageColor = 12,
+    }
+
+    public AnimationTarget type = AnimationTarget.None;
+    public RectTransform? targetRectTransform;
+    public Text? targetText;
+    public CanvasGroup? targetCanvasGroup;
+    public Image? targetImage;
+    public FloatPairAsset? floatPair;
+    public Vector2PairAsset? vector2Pair;
+    public Vector3PairAsset? vector3Pair;
+    public Vector4PairAsset? vector4Pair;
+    public ColorPairAsset? colorPair;
+
+    private bool rotateInWorld;
+
+    // One callback per value kind, made once, dispatching on the target type.
+    private Action<float>? floatUpdate;
+    private Action<Vector2>? vector2Update;
+    private Action<Vector3>? vector3Update;
+    private Action<Color>? colorUpdate;
+    private Action? targetComplete;
+
+    public override void TriggerAnimation(ITweenAnimator parent)
+    {
+        base.TriggerAnimation(parent);
+        switch (type)
+        {
+            case AnimationTarget.None: AnimateNone(); break;
+            case AnimationTarget.Scale: AnimateScale(vector3Pair); break;
+            case AnimationTarget.Rotation: AnimateRotation(vector3Pair); break;
+            case AnimationTarget.Position: AnimateRectTransformPosition(vector2Pair); break;
+            case AnimationTarget.Width: AnimateRectTransformWidth(floatPair); break;
+            case AnimationTarget.Height: AnimateRectTransformHeight(floatPair); break;
+            case AnimationTarget.WidthAndHeight: AnimateRectTransformWidthAndHeight(vector2Pair); break;
+            case AnimationTarget.MinAnchor: AnimateRectTransformMinAnchor(vector2Pair); break;
+            case AnimationTarget.MaxAnchor: AnimateRectTransformMaxAnchor(vector2Pair); break;
+            case AnimationTarget.MinMaxAnchor: AnimateRectTransformMinMaxAnchors(vector4Pair); break;
+            case AnimationTarget.TextColor: AnimateTextColor(colorPair); break;
+            case AnimationTarget.CanvasGroupAlpha: AnimateCanvasGroupAlpha(floatPair); break;
+            case AnimationTarget.ImageColor: AnimateImageColor(colorPair); break;
+            default: throw new ArgumentOutOfRangeException(nameof(type), type, "not an animation target");
+        }
+    }
+
+    public override void ApplyStartValues(ITweenAnimator parent)
+    {
+        this.parent = parent;
+        switch (type)
+        {
+            case AnimationTarget.None: break;
+            case AnimationTarget.Scale: StartAnimateScale(vector3Pair); break;
+            case AnimationTarget.Rotation: StartAnimateRotation(vector3Pair); break;
+            case AnimationTarget.Position: StartAnimateRectTransformPosition(vector2Pair); break;
+            case AnimationTarget.Width: StartAnimateRectTransformWidth(floatPair); break;
+            case AnimationTarget.Height: StartAnimateRectTransformHeight(floatPair); break;
+            case AnimationTarget.WidthAndHeight: StartAnimateRectTransformWidthAndHeight(vector2Pair); break;
+            case AnimationTarget.MinAnchor: StartAnimateRectTransformMinAnchor(vector2Pair); break;
+            case AnimationTarget.MaxAnchor: StartAnimateRectTransformMaxAnchor(vector2Pair); break;
+            case AnimationTarget.MinMaxAnchor: StartAnimateRectTransformMinMaxAnchors(vector4Pair); break;
+            case AnimationTarget.TextColor: StartAnimateTextColor(colorPair); break;
+            case AnimationTarget.CanvasGroupAlpha: StartAnimateCanvasGroupAlpha(floatPair); break;
+            case AnimationTarget.ImageColor: StartAnimateImageColor(colorPair); break;
+            default: throw new ArgumentOutOfRangeException(nameof(type), type, "not an animation target");
+        }
+    }
+
+    private bool IsRectTransformTarget() => type is >= AnimationTarget.Scale and <= AnimationTarget.MinMaxAnchor;
+
+    private bool IsTextTarget() => type == AnimationTarget.TextColor;
+
+    private bool IsCanvasGroupTarget() => type == AnimationTarget.CanvasGroupAlpha;
+
+    private bool IsImageTarget() => type == AnimationTarget.ImageColor;
+
+    private Action<float> FloatUpdate => floatUpdate ??= OnFloatValue;
+
+    private Action<Vector2> Vector2Update => vector2Update ??= OnVector2Value;
+
+    private Action<Vector3> Vector3Update => vector3Update ??= OnVector3Value;
+
+    private Action<Color> ColorUpdate => colorUpdate ??= OnColorValue;
+
+    private Action TargetComplete => targetComplete ??= OnTargetComplete;
+
+    private bool HasRect() => targetRectTransform is not null || Missing("Can't start animation, no targetRectTransform defined!");
+
+    // ---- scale ----
+
+    public bool StartAnimateScale(Vector3PairAsset? fromToValues)
+    {
+        if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
+        if (IsRelative)
+        {
+            Vector3 current = targetRectTransform!.LocalScale;
+            startVector3 += current;
+            endVector3 += current;
+        }
+        UpdateScaling(startVector3);
+        return true;
+    }
+
+    public void AnimateScale(Vector3PairAsset? fromToValues)
+    {
+        if (!StartAnimateScale(fromToValues)) return;
+        StartTween(startVector3, endVector3, Vector3Update, TargetComplete);
+    }
+
+    private void UpdateScaling(Vector3 value) => targetRectTransform!.LocalScale = value;
+
+    private void OnScalingComplete()
+    {
+        UpdateScaling(FinalVector3);
+        OnComplete();
+    }
+
+    // ---- rotation ----
+
+    public bool StartAnimateRotation(Vector3PairAsset? fromToValues)
+    {
+        if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
+        ResolveRotations(targetRectTransform!);
+        WriteRotation(targetRectTransform!, animationSettings.Space == Space.World, 0f);
+        return true;
+    }
+
+    public void AnimateRotation(Vector3PairAsset? fromToValues)
+    {
+        if (!StartAnimateRotation(fromToValues)) return;
+        rotateInWorld = animationSettings.Space == Space.World;
+        StartTween(0f, 1f, FloatUpdate, TargetComplete);
+    }
+
+    private void UpdateLocalRotation(float fraction) => targetRectTransform!.LocalRotation = RotationAt(fraction);
+
+    private void UpdateRotation(float fraction) => targetRectTransform!.Rotation = RotationAt(fraction);
+
+    private void OnLocalRotationComplete()
+    {
+        UpdateLocalRotation(FinalFraction);
+        OnComplete();
+    }
+
+    private void OnRotationComplete()
+    {
+        UpdateRotation(FinalFraction);
+        OnComplete();
+    }
+
+    // ---- anchored position ----
+
+    public bool StartAnimateRectTransformPosition(Vector2PairAsset? fromToValues)
+    {
+        if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
+        if (IsRelative)
+        {
+            Vector2 current = targetRectTransform!.anchoredPosition;
+            startVector2 += current;
+            endVector2 += current;
+        }
+        UpdateRectTransformPosition(startVector2);
+        return true;
+    }
+
+    public void AnimateRectTransformPosition(Vector2PairAsset? fromToValues)
+    {
+        if (!StartAnimateRectTransformPosition(fromToValues)) return;
+        StartTween(startVector2, endVector2, Vector2Update, TargetComplete);
+    }
+
+    private void UpdateRectTransformPosition(Vector2 value) => targetRectTransform!.anchoredPosition = value;
+
+    private void OnRectTransformPositionComplete()
+    {
+        UpdateRectTransformPosition(FinalVector2);
+        OnComplete();
+    }
+
+    // ---- sizes (the pivot stays put) ----
+
+    public bool StartAnimateRectTransformWidth(FloatPairAsset? fromToValues)
+    {
+        if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
+        if (IsRelative)
+        {
+            float current = targetRectTransform!.Rect.Width;
+            startFloat += current;
+            endFloat += current;
+        }
+        UpdateRectTransformWidth(startFloat);
+        return true;
+    }
+
+    public void AnimateRectTransformWidth(FloatPairAsset? fromToValues)
+    {
+        if (!StartAnimateRectTransformWidth(fromToValues)) return;
+        StartTween(startFloat, endFloat, FloatUpdate, TargetComplete);
+    }
+
+    private void UpdateRectTransformWidth(float value)
+    {
+        var rect = targetRectTransform!;
+        rect.SetSize(new Vector2(value, rect.Rect.Height));
+    }
+
+    private void OnRectTransformWidthComplete()
+    {
+        UpdateRectTransformWidth(FinalFloat);
+        OnComplete();
+    }
+
+    public bool StartAnimateRectTransformHeight(FloatPairAsset? fromToValues)
+    {
+        if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
+        if (IsRelative)
+        {
+            float current = targetRectTransform!.Rect.Height;
+            startFloat += current;
+            endFloat += current;
+        }
+        UpdateRectTransformHeight(startFloat);
+        return true;
+    }
+
+    public void AnimateRectTransformHeight(FloatPairAsset? fromToValues)
+    {
+        if (!StartAnimateRectTransformHeight(fromToValues)) return;
+        StartTween(startFloat, endFloat, FloatUpdate, TargetComplete);
+    }
+
+    // Heights change what a layout around the rectangle needs, so every write asks for a rebuild.
+    private void UpdateRectTransformHeight(float value)
+    {
+        var rect = targetRectTransform!;
+        rect.SetSize(new Vector2(rect.Rect.Width, value));
+        rect.MarkLayoutForRebuild();
+    }
+
+    private void OnRectTransformHeightComplete()
+    {
+        UpdateRectTransformHeight(FinalFloat);
+        OnComplete();
+    }
+
+    public bool StartAnimateRectTransformWidthAndHeight(Vector2PairAsset? fromToValues)
+    {
+        if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
+        if (IsRelative)
+        {
+            Vector2 current = targetRectTransform!.Rect.Size;
+            startVector2 += current;
+            endVector2 += current;
+        }
+        UpdateRectTransformWidthAndHeight(startVector2);
+        return true;
+    }
+
+    public void AnimateRectTransformWidthAndHeight(Vector2PairAsset? fromToValues)
+    {
+        if (!StartAnimateRectTransformWidthAndHeight(fromToValues)) return;
+        StartTween(startVector2, endVector2, Vector2Update, TargetComplete);
+    }
+
+    private void UpdateRectTransformWidthAndHeight(Vector2 value) => targetRectTransform!.SetSize(value);
+
+    private void OnRectTransformWidthAndHeightComplete()
+    {
+        UpdateRectTransformWidthAndHeight(FinalVector2);
+        OnComplete();
+    }
+
+    // ---- anchors ----
+
+    public bool StartAnimateRectTransformMinAnchor(Vector2PairAsset? fromToValues)
+    {
+        if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
+        if (IsRelative)
+        {
+            Vector2 current = targetRectTransform!.anchorMin;
+            startVector2 += current;
+            endVector2 += current;
+        }
+        UpdateRectTransformMinAnchor(startVector2);
+        return true;
+    }
+
+    public void AnimateRectTransformMinAnchor(Vector2PairAsset? fromToValues)
+    {
+        if (!StartAnimateRectTransformMinAnchor(fromToValues)) return;
+        StartTween(startVector2, endVector2, Vector2Update, TargetComplete);
+    }
+
+    private void UpdateRectTransformMinAnchor(Vector2 value) => targetRectTransform!.anchorMin = value;
+
+    private void OnRectTransformMinAnchorComplete()
+    {
+        UpdateRectTransformMinAnchor(FinalVector2);
+        OnComplete();
+    }
+
+    public bool StartAnimateRectTransformMaxAnchor(Vector2PairAsset? fromToValues)
+    {
+        if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
+        if (IsRelative)
+        {
+            Vector2 current = targetRectTransform!.anchorMax;
+            startVector2 += current;
+            endVector2 += current;
+        }
+        UpdateRectTransformMaxAnchor(startVector2);
+        return true;
+    }
+
+    public void AnimateRectTransformMaxAnchor(Vector2PairAsset? fromToValues)
+    {
+        if (!StartAnimateRectTransformMaxAnchor(fromToValues)) return;
+        StartTween(startVector2, endVector2, Vector2Update, TargetComplete);
+    }
+
+    private void UpdateRectTransformMaxAnchor(Vector2 value) => targetRectTransform!.anchorMax = value;
+
+    private void OnRectTransformMaxAnchorComplete()
+    {
+        UpdateRectTransformMaxAnchor(FinalVector2);
+        OnComplete();
+    }
+
+    public bool StartAnimateRectTransformMinMaxAnchors(Vector4PairAsset? fromToValues)
+    {
+        if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
+        if (IsRelative)
+        {
+            var rect = targetRectTransform!;
+            var current = new Vector4(rect.anchorMin.X, rect.anchorMin.Y, rect.anchorMax.X, rect.anchorMax.Y);
+            startVector4 += current;
+            endVector4 += current;
+        }
+        UpdateRectTransformMinMaxAnchor(0f);
+        return true;
+    }
+
+    public void AnimateRectTransformMinMaxAnchors(Vector4PairAsset? fromToValues)
+    {
+        if (!StartAnimateRectTransformMinMaxAnchors(fromToValues)) return;
+        StartTween(0f, 1f, FloatUpdate, TargetComplete);
+    }
+
+    private void UpdateRectTransformMinMaxAnchor(float fraction)
+    {
+        Vector4 v = Vector4.Lerp(startVector4, endVector4, fraction);
+        var rect = targetRectTransform!;
+        rect.anchorMin = new Vector2(v.X, v.Y);
+        rect.anchorMax = new Vector2(v.Z, v.W);
+    }
+
+    private void OnRectTransformMinMaxAnchorComplete()
+    {
+        UpdateRectTransformMinMaxAnchor(FinalFraction);
+        OnComplete();
+    }
+
+    // ---- text, group and image ----
+
+    public bool StartAnimateTextColor(ColorPairAsset? fromToValues)
+    {
+        if (targetText is null) return Missing("Can't start animation, no targetText defined!");
+        if (!InitializeFromToValues(fromToValues)) return false;
+        if (IsRelative)
+        {
+            Color current = targetText.color;
+            startColor += current;
+            endColor += current;
+        }
+        UpdateTextColor(startColor);
+        return true;
+    }
+
+    public void AnimateTextColor(ColorPairAsset? fromToValues)
+    {
+        if (!StartAnimateTextColor(fromToValues)) return;
+        StartTween(startColor, endColor, ColorUpdate, TargetComplete);
+    }
+
+    private void UpdateTextColor(Color value) => targetText!.color = value;
+
+    private void OnTextColorComplete()
+    {
+        UpdateTextColor(FinalColor);
+        OnComplete();
+    }
+
+    public bool StartAnimateCanvasGroupAlpha(FloatPairAsset? fromToValues)
+    {
+        if (targetCanvasGroup is null) return Missing("Can't start animation, no targetCanvasGroup defined!");
+        if (!InitializeFromToValues(fromToValues)) return false;
+        if (IsRelative)
+        {
+            float current = targetCanvasGroup.alpha;
+            startFloat += current;
+            endFloat += current;
+        }
+        UpdateCanvasGroupAlpha(startFloat);
+        return true;
+    }
+
+    public void AnimateCanvasGroupAlpha(FloatPairAsset? fromToValues)
+    {
+        if (!StartAnimateCanvasGroupAlpha(fromToValues)) return;
+        StartTween(startFloat, endFloat, FloatUpdate, TargetComplete);
+    }
+
+    private void UpdateCanvasGroupAlpha(float value) => targetCanvasGroup!.alpha = value;
+
+    private void OnCanvasGroupAlphaComplete()
+    {
+        UpdateCanvasGroupAlpha(FinalFloat);
+        OnComplete();
+    }
+
+    public bool StartAnimateImageColor(ColorPairAsset? fromToValues)
+    {
+        if (targetImage is null) return Missing("Can't start animation, no targetImage defined!");
+        if (!InitializeFromToValues(fromToValues)) return false;
+        if (IsRelative)
+        {
+            Color current = targetImage.color;
+            startColor += current;
+            endColor += current;
+        }
+        UpdateImageColor(startColor);
+        return true;
+    }
+
+    public void AnimateImageColor(ColorPairAsset? fromToValues)
+    {
+        if (!StartAnimateImageColor(fromToValues)) return;
+        StartTween(startColor, endColor, ColorUpdate, TargetComplete);
+    }
+
+    private void UpdateImageColor(Color value) => targetImage!.color = value;
+
+    private void OnImageColorComplete()
+    {
+        UpdateImageColor(FinalColor);
+        OnComplete();
+    }
+
+    // ---- dispatch from the tween's callbacks ----
+
+    private void OnFloatValue(float value)
+    {
+        switch (type)
+        {
+            case AnimationTarget.Rotation:
+                if (rotateInWorld) UpdateRotation(value);
+                else UpdateLocalRotation(value);
+                break;
+            case AnimationTarget.Width: UpdateRectTransformWidth(value); break;
+            case AnimationTarget.Height: UpdateRectTransformHeight(value); break;
+            case AnimationTarget.MinMaxAnchor: UpdateRectTransformMinMaxAnchor(value); break;
+            case AnimationTarget.CanvasGroupAlpha: UpdateCanvasGroupAlpha(value); break;
+        }
+    }
+
+    private void OnVector2Value(Vector2 value)
+    {
+        switch (type)
+        {
+            case AnimationTarget.Position: UpdateRectTransformPosition(value); break;
+            case AnimationTarget.WidthAndHeight: UpdateRectTransformWidthAndHeight(value); break;
+            case AnimationTarget.MinAnchor: UpdateRectTransformMinAnchor(value); break;
+            case AnimationTarget.MaxAnchor: UpdateRectTransformMaxAnchor(value); break;
+        }
+    }
+
+    private void OnVector3Value(Vector3 value)
+    {
+        if (type == AnimationTarget.Scale) UpdateScaling(value);
+    }
+
+    private void OnColorValue(Color value)
+    {
+        if (type == AnimationTarget.TextColor) UpdateTextColor(value);
+        else if (type == AnimationTarget.ImageColor) UpdateImageColor(value);
+    }
+
+    private void OnTargetComplete()
+    {
+        switch (type)
+        {
+            case AnimationTarget.Scale: OnScalingComplete(); break;
+            case AnimationTarget.Rotation:
+                if (rotateInWorld) OnRotationComplete();
+                else OnLocalRotationComplete();
+                break;
+            case AnimationTarget.Position: OnRectTransformPositionComplete(); break;
+            case AnimationTarget.Width: OnRectTransformWidthComplete(); break;
+            case AnimationTarget.Height: OnRectTransformHeightComplete(); break;
+            case AnimationTarget.WidthAndHeight: OnRectTransformWidthAndHeightComplete(); break;
+            case AnimationTarget.MinAnchor: OnRectTransformMinAnchorComplete(); break;
+            case AnimationTarget.MaxAnchor: OnRectTransformMaxAnchorComplete(); break;
+            case AnimationTarget.MinMaxAnchor: OnRectTransformMinMaxAnchorComplete(); break;
+            case AnimationTarget.TextColor: OnTextColorComplete(); break;
+            case AnimationTarget.CanvasGroupAlpha: OnCanvasGroupAlphaComplete(); break;
+            case AnimationTarget.ImageColor: OnImageColorComplete(); break;
+            default: OnComplete(); break;
+        }
+    }
+}
