@@ -269,6 +269,30 @@ public sealed class TweenRectAnimationDataTests : AnimationTest
     }
 
     [Fact]
+    public void Restarting_and_running_a_description_allocates_nothing_once_warm()
+    {
+        var data = Position(Settings(0.5f, EaseType.EaseOutBack), Vector2.Zero, new Vector2(40f, 0f));
+        var rotation = new TweenRectAnimationData
+        {
+            animationSettings = Settings(0.5f), type = Target.Rotation, targetRectTransform = rect, vector3Pair = Vectors(Vector3.Zero, new Vector3(0f, 0f, 90f)),
+        };
+        void Play()
+        {
+            data.TriggerAnimation(animator);
+            rotation.TriggerAnimation(animator);
+            host.RunFrames(2);
+            data.TriggerAnimation(animator); // a restart mid-way
+            host.RunFrames(5);
+        }
+
+        Play();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, animator.Finished);
+    }
+
+    [Fact]
     public void An_unknown_target_is_an_argument_error()
     {
         var data = new TweenRectAnimationData { animationSettings = Settings(), type = (Target)13, targetRectTransform = rect };
