@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using Lather.Desktop.Input;
 using Lather.Desktop.Rendering;
+using Lather.Desktop.Text;
 using Lather.Engine;
+using Lather.Engine.Input;
 using Lather.Engine.Rendering;
+using Lather.Engine.UI;
 using Raylib_cs;
 
 namespace Lather.Desktop;
@@ -19,6 +22,8 @@ public sealed class WindowHost
     private readonly RaylibInput input = new();
     private readonly Action render;
     private SceneRenderer? renderer;
+    private UiFontCache? fonts;
+    private UiRenderer? ui;
     private string? captureThisFrame;
     private bool lastFrame;
     private int framesRun;
@@ -57,6 +62,11 @@ public sealed class WindowHost
         try
         {
             renderer = new SceneRenderer();
+            fonts = new UiFontCache(UiFont.FindFontFile());
+            ui = new UiRenderer(renderer.Textures, fonts);
+            // Layout measures text with the atlases it is drawn from.
+            FontMetrics.Current = new UiFontMetrics(fonts);
+            RaylibInput.UseSystemClipboard();
             UpdateScreen();
             GameLoop.Render += render;
             var clock = Stopwatch.StartNew();
@@ -73,6 +83,7 @@ public sealed class WindowHost
                 lastFrame = Application.QuitRequested;
 
                 GameLoop.Frame(delta);
+                input.ApplyCursor();
                 framesRun++;
 
                 double now = clock.Elapsed.TotalMilliseconds;
@@ -88,6 +99,10 @@ public sealed class WindowHost
             // The quit callbacks run once, whatever ended the loop.
             Application.RunQuit();
             WriteFrameReport(times);
+            FontMetrics.Current = null!;
+            ui = null;
+            fonts?.Dispose();
+            fonts = null;
             renderer?.Dispose();
             renderer = null;
             Raylib.CloseWindow();
@@ -101,7 +116,9 @@ public sealed class WindowHost
         Raylib.BeginDrawing();
         try
         {
-            renderer.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            renderer.Draw(width, height);
+            ui?.Draw(width, height);
             if (captureThisFrame is not null) SaveScreenshot(captureThisFrame, announce: true);
             // The last frame is the one Quit was asked for before, or during, this frame.
             if (options.ScreenshotPath is not null && (lastFrame || Application.QuitRequested))
