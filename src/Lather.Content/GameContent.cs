@@ -23,6 +23,7 @@ public static class GameContent
 
         GameScene.Register(assets);
         Scenes.RenderTestScene.Register();
+        Scenes.UiArtPreviewScene.Register();
         return assets;
     }
 

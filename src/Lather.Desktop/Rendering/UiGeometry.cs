@@ -16,7 +16,7 @@ internal static class UiGeometry
 
     /// <summary>
     /// The nine cells of a sliced quad, row by row from the bottom-left, into <paramref name="rects"/> and
-    /// <paramref name="uvs"/> (nine each). Borders wider than the rectangle shrink in proportion, so a small
+    /// <paramref name="uvs"/> (nine each). <paramref name="uvBorder"/> is in fractions of the whole texture. Borders wider than the rectangle shrink in proportion, so a small
     /// rectangle still shows both edges and never turns inside out.
     /// </summary>
     public static void NineSlice(Rect rect, Vector4 border, Rect uv, Vector4 uvBorder, Span<Rect> rects, Span<Rect> uvs)
@@ -38,8 +38,8 @@ internal static class UiGeometry
         }
         Span<float> xs = [rect.X, rect.X + left, rect.X + w - right, rect.X + w];
         Span<float> ys = [rect.Y, rect.Y + bottom, rect.Y + h - top, rect.Y + h];
-        Span<float> us = [uv.X, uv.X + uvBorder.X * uv.Width, uv.XMax - uvBorder.Z * uv.Width, uv.XMax];
-        Span<float> vs = [uv.Y, uv.Y + uvBorder.Y * uv.Height, uv.YMax - uvBorder.W * uv.Height, uv.YMax];
+        Span<float> us = [uv.X, uv.X + uvBorder.X, uv.XMax - uvBorder.Z, uv.XMax];
+        Span<float> vs = [uv.Y, uv.Y + uvBorder.Y, uv.YMax - uvBorder.W, uv.YMax];
         for (int row = 0; row < 3; row++)
         {
             for (int col = 0; col < 3; col++)

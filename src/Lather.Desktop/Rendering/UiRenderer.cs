@@ -155,8 +155,10 @@ internal sealed unsafe class UiRenderer
         Rect rect = command.Rect;
         if (command.Fill is UiFill.Horizontal or UiFill.Vertical)
         {
-            UiGeometry.CutFill(rect, uv, command.Fill, command.FillAmount, command.FillOrigin, out rect, out uv);
+            UiGeometry.CutFill(rect, uv, command.Fill, command.FillAmount, command.FillOrigin, out rect, out var cutUv);
             if (rect.Width <= 0f || rect.Height <= 0f) return;
+            // A sliced fill keeps its whole art and slices the shorter rectangle: a bar's end stays round.
+            if (command.Border == Vector4.Zero) uv = cutUv;
         }
 
         if (command.Border == Vector4.Zero)

@@ -55,12 +55,12 @@ internal sealed class UiFont : IDisposable
     // Typographic marks the game's texts use beside Latin-1: … – — ‘ ’ “ ” • ★ ✓
     private static readonly int[] typographic = [0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2605, 0x2713];
 
-    /// <summary>What every atlas holds: printable ASCII, Latin-1 Supplement (× among them), Latin Extended-A and the typographic marks.</summary>
+    /// <summary>What every atlas holds: printable ASCII, Latin-1 Supplement (× among them) and the typographic marks.</summary>
     internal static int[] BuildCodepoints()
     {
-        var codepoints = new List<int>(0x7F - 0x20 + 0x180 - 0xA0 + typographic.Length);
+        var codepoints = new List<int>(0x7F - 0x20 + 0x100 - 0xA0 + typographic.Length);
         for (int c = 0x20; c < 0x7F; c++) codepoints.Add(c);
-        for (int c = 0xA0; c < 0x180; c++) codepoints.Add(c);
+        for (int c = 0xA0; c < 0x100; c++) codepoints.Add(c);
         codepoints.AddRange(typographic);
         return codepoints.ToArray();
     }
