@@ -120,11 +120,13 @@ public sealed class InterfaceArt
         // The card leaves the shadow's room at the sides and top, and the drop as well below.
         var centre = new Vector2(w * 0.5f, (m + drop + h - m) * 0.5f);
         var half = new Vector2(w * 0.5f - m, (h - m - (m + drop)) * 0.5f);
-        var shadowCentre = centre - new Vector2(0f, drop);
+        // The shadow reaches the drop further down, and its straight sides cover the sliced middle rows.
+        var shadowCentre = centre - new Vector2(0f, drop * 0.5f);
+        var shadowHalf = half + new Vector2(0f, drop * 0.5f);
         var texture = Paint("Panel", w, h, p =>
         {
             float d = Sdf.RoundedBox(p, centre, half, r);
-            float s = Sdf.RoundedBox(p, shadowCentre, half, r);
+            float s = Sdf.RoundedBox(p, shadowCentre, shadowHalf, r);
             // The shadow fades out over its margin, smoothly.
             float fall = Math.Clamp(1f - s / m, 0f, 1f);
             float shadow = PanelShadowAlpha * fall * fall * (3f - 2f * fall);
@@ -144,8 +146,10 @@ public sealed class InterfaceArt
         {
             float body = Sdf.RoundedBox(p, full, full, r);
             float face = Sdf.RoundedBox(p, faceCentre, faceHalf, r);
-            // Shade runs over the face's own corners only, so it survives slicing: the middle rows stay even.
-            float t = Math.Clamp((p.Y - lip) / (h - lip), 0f, 1f);
+            // The shade changes over the face's rounded ends only, so the sliced middle rows stay even.
+            float bottomEnd = lip + r, topStart = h - r;
+            float t = p.Y < bottomEnd ? 0.5f * Math.Clamp((p.Y - lip) / r, 0f, 1f)
+                : p.Y > topStart ? 0.5f + 0.5f * Math.Clamp((p.Y - topStart) / r, 0f, 1f) : 0.5f;
             float shade = ButtonBottomShade + (ButtonTopShade - ButtonBottomShade) * t;
             var lipColor = new Color(ButtonLipShade, ButtonLipShade, ButtonLipShade, Sdf.Coverage(body));
             return Over(new Color(shade, shade, shade), Sdf.Coverage(face), lipColor);
