@@ -29,6 +29,9 @@ public static class UiArtPreviewScene
     public static readonly Color IconBack = Color.FromHex("#9D4EDD");
     public static readonly Color ClipBlock = Color.FromHex("#E63946");
 
+    /// <summary>Frames after which every cache is warm and a frame should allocate nothing.</summary>
+    public const int WarmFrames = 10;
+
     public const float BarAmount = 0.65f;
     public const float RingAmount = 0.7f;
 
@@ -64,6 +67,8 @@ public static class UiArtPreviewScene
         private Sprite[] icons = [];
         private Canvas? canvas;
         private float scale = 1f, left, top;
+        private int frames;
+        private long allocatedAtWarm = -1, allocatedLast;
 
         public override void Awake()
         {
@@ -75,6 +80,10 @@ public static class UiArtPreviewScene
         public override void LateUpdate()
         {
             if (art is null || canvas is null) return;
+            // Whole frames from one of these calls to the next, once every cache is warm.
+            frames++;
+            allocatedLast = GC.GetAllocatedBytesForCurrentThread();
+            if (frames == WarmFrames) allocatedAtWarm = allocatedLast;
             scale = MathF.Min(Screen.Width / ReferenceWidth, Screen.Height / ReferenceHeight);
             left = (Screen.Width - ReferenceWidth * scale) * 0.5f;
             top = (Screen.Height - ReferenceHeight * scale) * 0.5f;
@@ -118,6 +127,14 @@ public static class UiArtPreviewScene
             Sprite(list, art.Panel, ClippedBlock, ClipBlock, sliced: true);
             Label(list, "clipped", ClippedBlock.X + 10f, ClippedBlock.Y + 40f, 28f, Color.White);
             list.Add(new UiDrawCommand { Kind = UiDrawKind.PopClip });
+        }
+
+        public override void OnApplicationQuit()
+        {
+            if (allocatedAtWarm < 0) return;
+            long bytes = allocatedLast - allocatedAtWarm;
+            // Drawing the interface allocates nothing per frame once warm: say so when it does.
+            if (bytes > 0) Log.Warning($"Interface preview: {bytes} bytes allocated over {frames - WarmFrames} steady frames");
         }
 
         // Reference units from the top-left to screen pixels from the bottom-left.

@@ -45,7 +45,9 @@ internal sealed class RaylibInput
     public void Poll(int screenHeight)
     {
         var mouse = InputSystem.Mouse;
-        Vector2 p = Raylib.GetMousePosition();
+        // The mouse comes in screen units; the game works in render pixels, more of them on high density screens.
+        float scale = Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
+        Vector2 p = Raylib.GetMousePosition() * scale;
         mouse.QueuePosition(new Vector2(p.X, screenHeight - p.Y));
         mouse.QueueButton(MouseButton.Left, Raylib.IsMouseButtonDown(RlMouseButton.Left));
         mouse.QueueButton(MouseButton.Right, Raylib.IsMouseButtonDown(RlMouseButton.Right));

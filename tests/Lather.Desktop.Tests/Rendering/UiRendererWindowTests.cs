@@ -43,6 +43,8 @@ public sealed class UiRendererWindowTests : IDisposable
         output.WriteLine(result.Errors);
         Assert.Equal(0, result.ExitCode);
         Assert.DoesNotContain("error", result.Errors);
+        // The preview warns when its steady frames, drawing included, allocated anything.
+        Assert.DoesNotContain("bytes allocated", result.Errors);
         var image = PngImage.Load(shot);
         Assert.Equal((width, height), (image.Width, image.Height));
 
