@@ -20,6 +20,7 @@ internal sealed unsafe class UiFontCache : IDisposable
     private readonly byte[]? fontFile;
     private readonly int[] codepoints = UiFont.BuildCodepoints();
     private Entry? builtIn;
+    private int[] lastUsed = new int[MaxSizes * 2];
     private int frame;
 
     public UiFontCache(string? path)
@@ -46,7 +47,7 @@ internal sealed unsafe class UiFontCache : IDisposable
     public void BeginFrame() => frame++;
 
     /// <summary>The pixel size a request for <paramref name="size"/> pixels draws at.</summary>
-    public static int PixelSize(float size) => float.IsNaN(size) ? 1 : Math.Clamp((int)MathF.Round(size), 1, 4096);
+    public static int PixelSize(float size) => float.IsNaN(size) ? 1 : Math.Clamp((int)MathF.Round(size, MidpointRounding.AwayFromZero), 1, 4096);
 
     /// <summary>The atlas for a whole pixel size (rasterised now if needed).</summary>
     public Entry Get(int pixelSize)
@@ -90,15 +91,24 @@ internal sealed unsafe class UiFontCache : IDisposable
     {
         while (entries.Count >= MaxSizes)
         {
-            int oldest = -1;
-            for (int i = 0; i < entries.Count; i++)
-                if (entries[i].LastUsed != frame && (oldest < 0 || entries[i].LastUsed < entries[oldest].LastUsed)) oldest = i;
+            if (lastUsed.Length < entries.Count) lastUsed = new int[entries.Count * 2];
+            for (int i = 0; i < entries.Count; i++) lastUsed[i] = entries[i].LastUsed;
+            int oldest = LeastRecentlyUsed(lastUsed.AsSpan(0, entries.Count), frame);
             if (oldest < 0) return;
             // Quads already queued may still sample the atlas.
             Rlgl.DrawRenderBatchActive();
             entries[oldest].Dispose();
             entries.RemoveAt(oldest);
         }
+    }
+
+    /// <summary>The entry to drop: the one used longest ago, never one used in <paramref name="frame"/>; -1 if all were.</summary>
+    internal static int LeastRecentlyUsed(ReadOnlySpan<int> lastUsed, int frame)
+    {
+        int oldest = -1;
+        for (int i = 0; i < lastUsed.Length; i++)
+            if (lastUsed[i] != frame && (oldest < 0 || lastUsed[i] < lastUsed[oldest])) oldest = i;
+        return oldest;
     }
 
     public void Dispose()
