@@ -24,6 +24,7 @@ public static class GameContent
         GameScene.Register(assets);
         Scenes.RenderTestScene.Register();
         Scenes.UiArtPreviewScene.Register();
+        Scenes.UiGraphicsPreviewScene.Register();
         return assets;
     }
 
