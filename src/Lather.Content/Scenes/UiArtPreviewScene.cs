@@ -36,12 +36,15 @@ public static class UiArtPreviewScene
     public const float RingAmount = 0.7f;
 
     // Where things are, in reference units from the top-left (the window test reads pixels at these).
+    public static readonly Rect TitleBox = new(0f, 40f, 540f, 40.8f);
+    public const float TitleSize = 34f;
     public static readonly Rect PanelBox = new(30f, 110f, 480f, 300f);
     public static readonly Rect BarBox = new(60f, 250f, 420f, 44f);
     public static readonly Rect LevelLine = new(60f, 150f, 300f, 0f);
     public const float LevelSize = 30f;
     public static readonly Rect StarBox = new(230f, 320f, 64f, 64f);
     public const float StarTurn = 15f;
+    public static readonly Rect PlayButton = new(60f, 440f, 260f, 88f);
     public static readonly Rect RingBox = new(350f, 450f, 140f, 140f);
     public static readonly Rect ClipBox = new(380f, 860f, 120f, 60f);
     public static readonly Rect ClippedBlock = new(330f, 830f, 210f, 120f);
@@ -90,7 +93,7 @@ public static class UiArtPreviewScene
             var list = canvas.DrawList;
             list.Clear();
 
-            Label(list, "Lather · interface art", 270f, 40f, 34f, Color.White, centred: true, shadow: true);
+            Label(list, "Lather · interface art", TitleBox.X + TitleBox.Width * 0.5f, TitleBox.Y, TitleSize, Color.White, centred: true, shadow: true);
 
             Sprite(list, art.Panel, PanelBox, Color.White, sliced: true);
             Label(list, "Level 12", LevelLine.X, LevelLine.Y, LevelSize, Ink);
@@ -102,8 +105,8 @@ public static class UiArtPreviewScene
             Sprite(list, art.Star, new Rect(340f, 320f, 64f, 64f), new Color(1f, 1f, 1f, 0.35f));
             Sprite(list, art.Coin, new Rect(430f, 130f, 48f, 48f), Color.White);
 
-            Sprite(list, art.Button, new Rect(60f, 440f, 260f, 88f), ButtonColor, sliced: true);
-            Label(list, "PLAY", 190f, 458f, 38f, Color.White, centred: true, shadow: true);
+            Sprite(list, art.Button, PlayButton, ButtonColor, sliced: true);
+            Label(list, "PLAY", PlayButton.X + PlayButton.Width * 0.5f, 458f, 38f, Color.White, centred: true, shadow: true);
             Sprite(list, art.Pill, new Rect(60f, 550f, 260f, 44f), PillColor, sliced: true);
             Sprite(list, art.Check, new Rect(72f, 554f, 36f, 36f), Ink);
             Label(list, "Sound on ✓", 116f, 558f, 22f, Ink);

@@ -206,7 +206,12 @@ internal sealed unsafe class UiRenderer
 
         int count = 0;
         if (codepoints.Length < text.Length) codepoints = new int[Math.Max(text.Length, codepoints.Length * 2)];
-        for (int i = 0; i < text.Length;) codepoints[count++] = UiFontMetrics.NextCodepoint(text, ref i);
+        for (int i = 0; i < text.Length;)
+        {
+            int codepoint = UiFontMetrics.NextCodepoint(text, ref i);
+            if (UiFontMetrics.IsDrawn(codepoint)) codepoints[count++] = codepoint;
+        }
+        if (count == 0) return;
 
         // The glyphs' box (the pixel size tall) sits in the middle of the line box.
         var r = command.Rect;

@@ -21,11 +21,18 @@ internal sealed class UiFontMetrics : IFontMetrics
         int size = UiFontCache.PixelSize(pixelSize);
         var font = fonts.Get(size);
         float width = 0f;
-        for (int i = 0; i < text.Length;) width += font.Advance(NextCodepoint(text, ref i));
+        for (int i = 0; i < text.Length;)
+        {
+            int codepoint = NextCodepoint(text, ref i);
+            if (IsDrawn(codepoint)) width += font.Advance(codepoint);
+        }
         return width * size / font.Size;
     }
 
     public float LineHeight(float pixelSize) => UiFontCache.PixelSize(pixelSize) * LineSpacing;
+
+    /// <summary>Control characters (a stray line break, a tab) are neither drawn nor measured: raylib would move the pen for them.</summary>
+    public static bool IsDrawn(int codepoint) => codepoint >= 0x20 && codepoint != 0x7F;
 
     /// <summary>The codepoint at <paramref name="i"/> (a surrogate pair counts as one), moving past it.</summary>
     public static int NextCodepoint(ReadOnlySpan<char> text, ref int i)

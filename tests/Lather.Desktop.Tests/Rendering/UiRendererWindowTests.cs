@@ -101,6 +101,23 @@ public sealed class UiRendererWindowTests : IDisposable
         Assert.True(ink > box / 40, $"the text has solid ink pixels: {ink} of {box}");
         Assert.True(paper > box / 2, $"the line box is mostly card: {paper} of {box}");
 
+        // The title was centred with the window's own text widths, so its ink is centred too (an estimate
+        // of the widths would put it tens of pixels off).
+        var title = UiArtPreviewScene.TitleBox;
+        int inkLeft = int.MaxValue, inkRight = -1;
+        for (int y = (int)(top + title.Y * scale); y < (int)(top + title.YMax * scale); y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                if (image[x, y] is not { R: > 245, G: > 245, B: > 245 }) continue;
+                inkLeft = Math.Min(inkLeft, x);
+                inkRight = Math.Max(inkRight, x);
+            }
+        }
+        float inkCentre = (inkLeft + inkRight) * 0.5f, centre = left + (title.X + title.Width * 0.5f) * scale;
+        Assert.True(inkRight > inkLeft + 200 * scale, $"the title is drawn: {inkLeft}..{inkRight}");
+        Assert.True(MathF.Abs(inkCentre - centre) <= 3f * scale, $"the title's ink {inkLeft}..{inkRight} is centred on {centre}");
+
         // The clip: the red block shows inside the clip rectangle and nowhere beside it.
         var clip = UiArtPreviewScene.ClipBox;
         var red = At(clip.X + clip.Width * 0.5f, clip.Y + clip.Height * 0.5f);
