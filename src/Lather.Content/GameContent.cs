@@ -23,6 +23,8 @@ public static class GameContent
 
         GameScene.Register(assets);
         Scenes.RenderTestScene.Register();
+        Scenes.UiArtPreviewScene.Register();
+        Scenes.UiGraphicsPreviewScene.Register();
         return assets;
     }
 

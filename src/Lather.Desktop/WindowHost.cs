@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using Lather.Desktop.Input;
 using Lather.Desktop.Rendering;
+using Lather.Desktop.Text;
 using Lather.Engine;
+using Lather.Engine.Input;
 using Lather.Engine.Rendering;
+using Lather.Engine.UI;
 using Raylib_cs;
 
 namespace Lather.Desktop;
@@ -19,6 +22,8 @@ public sealed class WindowHost
     private readonly RaylibInput input = new();
     private readonly Action render;
     private SceneRenderer? renderer;
+    private UiFontCache? fonts;
+    private UiRenderer? ui;
     private string? captureThisFrame;
     private bool lastFrame;
     private int framesRun;
@@ -40,7 +45,8 @@ public sealed class WindowHost
         int width = Math.Max(options.Width, 1), height = Math.Max(options.Height, 1);
         RaylibLog.Install();
         FileGuard.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // High density screens get a framebuffer of real pixels; everything is drawn in those.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
         if (QualitySettings.Current.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, options.Title ?? "Lather");
@@ -57,6 +63,11 @@ public sealed class WindowHost
         try
         {
             renderer = new SceneRenderer();
+            fonts = new UiFontCache(UiFont.FindFontFile());
+            ui = new UiRenderer(renderer.Textures, fonts);
+            // Layout measures text with the atlases it is drawn from.
+            FontMetrics.Current = new UiFontMetrics(fonts);
+            RaylibInput.UseSystemClipboard();
             UpdateScreen();
             GameLoop.Render += render;
             var clock = Stopwatch.StartNew();
@@ -73,6 +84,7 @@ public sealed class WindowHost
                 lastFrame = Application.QuitRequested;
 
                 GameLoop.Frame(delta);
+                input.ApplyCursor();
                 framesRun++;
 
                 double now = clock.Elapsed.TotalMilliseconds;
@@ -88,6 +100,10 @@ public sealed class WindowHost
             // The quit callbacks run once, whatever ended the loop.
             Application.RunQuit();
             WriteFrameReport(times);
+            FontMetrics.Current = null!;
+            ui = null;
+            fonts?.Dispose();
+            fonts = null;
             renderer?.Dispose();
             renderer = null;
             Raylib.CloseWindow();
@@ -101,7 +117,10 @@ public sealed class WindowHost
         Raylib.BeginDrawing();
         try
         {
-            renderer.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            UseRenderPixels(width, height);
+            renderer.Draw(width, height);
+            ui?.Draw(width, height);
             if (captureThisFrame is not null) SaveScreenshot(captureThisFrame, announce: true);
             // The last frame is the one Quit was asked for before, or during, this frame.
             if (options.ScreenshotPath is not null && (lastFrame || Application.QuitRequested))
@@ -115,6 +134,19 @@ public sealed class WindowHost
             captureThisFrame = null;
             Raylib.EndDrawing();
         }
+    }
+
+    // raylib scales its 2D drawing to logical screen units on high density screens; the game's sizes are
+    // render pixels, so 2D drawing (the sky, the interface) works in those whatever raylib's scale.
+    private static void UseRenderPixels(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, width, height);
     }
 
     private static void SaveScreenshot(string path, bool announce)

@@ -19,6 +19,10 @@ internal sealed class RaylibInput
     private const float StickDeadZone = 0.125f;
 
     private static readonly (Key Key, KeyboardKey Raylib)[] keys = BuildKeyTable();
+    private static readonly Func<string> readClipboard = () => Raylib.GetClipboardText_() ?? "";
+    private static readonly Action<string> writeClipboard = text => Raylib.SetClipboardText(text);
+
+    private CursorShape appliedCursor = CursorShape.Default;
 
     private static readonly (GamepadButton Engine, RlGamepadButton Raylib)[] buttons =
     [
@@ -41,7 +45,9 @@ internal sealed class RaylibInput
     public void Poll(int screenHeight)
     {
         var mouse = InputSystem.Mouse;
-        Vector2 p = Raylib.GetMousePosition();
+        // The mouse comes in screen units; the game works in render pixels, more of them on high density screens.
+        float scale = Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
+        Vector2 p = Raylib.GetMousePosition() * scale;
         mouse.QueuePosition(new Vector2(p.X, screenHeight - p.Y));
         mouse.QueueButton(MouseButton.Left, Raylib.IsMouseButtonDown(RlMouseButton.Left));
         mouse.QueueButton(MouseButton.Right, Raylib.IsMouseButtonDown(RlMouseButton.Right));
@@ -51,6 +57,8 @@ internal sealed class RaylibInput
 
         var keyboard = InputSystem.Keyboard;
         for (int i = 0; i < keys.Length; i++) keyboard.QueueKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Raylib));
+        // Typed text, with the keyboard layout and key repeat applied by the system.
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) QueueCodepoint(keyboard, c);
 
         var pad = InputSystem.Gamepad;
         bool connected = Raylib.IsGamepadAvailable(0);
@@ -63,6 +71,39 @@ internal sealed class RaylibInput
         pad.QueueTriggers((Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f,
             (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f);
         for (int i = 0; i < buttons.Length; i++) pad.QueueButton(buttons[i].Engine, Raylib.IsGamepadButtonDown(0, buttons[i].Raylib));
+    }
+
+    /// <summary>Shows the cursor shape the interface asked for, when it changed.</summary>
+    public void ApplyCursor()
+    {
+        var shape = Lather.Engine.Input.MouseCursor.Shape;
+        if (shape == appliedCursor) return;
+        Raylib.SetMouseCursor(ToRaylib(shape));
+        appliedCursor = shape;
+    }
+
+    internal static Raylib_cs.MouseCursor ToRaylib(CursorShape shape) => shape switch
+    {
+        CursorShape.PointingHand => Raylib_cs.MouseCursor.PointingHand,
+        CursorShape.IBeam => Raylib_cs.MouseCursor.IBeam,
+        _ => Raylib_cs.MouseCursor.Default,
+    };
+
+    /// <summary>Hooks the engine's clipboard to the desktop's.</summary>
+    public static void UseSystemClipboard() => Clipboard.Use(readClipboard, writeClipboard);
+
+    // Beyond the 16-bit plane a character is a surrogate pair.
+    internal static void QueueCodepoint(Keyboard keyboard, int codepoint)
+    {
+        if (codepoint <= 0 || codepoint > 0x10FFFF || (codepoint >= 0xD800 && codepoint <= 0xDFFF)) return;
+        if (codepoint < 0x10000)
+        {
+            keyboard.QueueText((char)codepoint);
+            return;
+        }
+        int v = codepoint - 0x10000;
+        keyboard.QueueText((char)(0xD800 + (v >> 10)));
+        keyboard.QueueText((char)(0xDC00 + (v & 0x3FF)));
     }
 
     internal static Vector2 DeadZone(Vector2 stick)

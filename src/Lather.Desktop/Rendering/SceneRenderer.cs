@@ -54,6 +54,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         releaseMesh = Release;
     }
 
+    /// <summary>The GPU copies of engine textures, shared with the interface renderer.</summary>
+    public TextureCache Textures => textures;
+
     /// <summary>GPU copies alive now (for diagnostics).</summary>
     public int UploadedMeshCount => meshes.Count;
 

@@ -40,9 +40,7 @@ internal sealed class UiFont : IDisposable
         string? path = FindFontFile();
         if (path is not null)
         {
-            // The printable ASCII range and Latin-1, which covers the game's texts.
-            var codepoints = new int[0x17F - 0x20 + 1];
-            for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 0x20 + i;
+            var codepoints = BuildCodepoints();
             var font = Raylib.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
@@ -52,6 +50,19 @@ internal sealed class UiFont : IDisposable
             Lather.Engine.Log.Warning($"Font '{path}' could not be loaded; using the built-in font");
         }
         return new UiFont(Raylib.GetFontDefault(), null);
+    }
+
+    // Typographic marks the game's texts use beside Latin-1: … – — ‘ ’ “ ” • ★ ✓
+    private static readonly int[] typographic = [0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2605, 0x2713];
+
+    /// <summary>What every atlas holds: printable ASCII, Latin-1 Supplement (× among them) and the typographic marks.</summary>
+    internal static int[] BuildCodepoints()
+    {
+        var codepoints = new List<int>(0x7F - 0x20 + 0x100 - 0xA0 + typographic.Length);
+        for (int c = 0x20; c < 0x7F; c++) codepoints.Add(c);
+        for (int c = 0xA0; c < 0x100; c++) codepoints.Add(c);
+        codepoints.AddRange(typographic);
+        return codepoints.ToArray();
     }
 
     internal static string? FindFontFile()

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Lather.Desktop.Text;
+using Lather.Engine;
+using Lather.Engine.Rendering;
+using Lather.Engine.UI;
+using Raylib_cs;
+using Color = Lather.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Lather.Desktop.Rendering;
+
+/// <summary>
+/// Draws the interface over the 3D scene: every enabled canvas in sorting order (equal orders in the order
+/// they were enabled), each draw list's commands in order. Quads are tinted and textured with straight
+/// alpha, nine-sliced or filled; clips nest by intersection; text is drawn from an atlas of the exact pixel
+/// size it asks for, on whole pixels. Positions arrive y up and are turned for raylib in <see cref="Vertex"/>
+/// alone. Call between BeginDrawing and EndDrawing, after the scene. A steady frame allocates nothing.
+/// </summary>
+internal sealed unsafe class UiRenderer
+{
+    private const int MaxClipDepth = 32;
+
+    private readonly TextureCache textures;
+    private readonly UiFontCache fonts;
+    private readonly List<Canvas> canvases = new();
+    private readonly Rect[] cells = new Rect[9];
+    private readonly Rect[] cellUvs = new Rect[9];
+    private readonly Vector2[] fan = new Vector2[UiGeometry.MaxFanPoints];
+    private readonly Vector2[] fanUvs = new Vector2[UiGeometry.MaxFanPoints];
+    private readonly Rect[] clips = new Rect[MaxClipDepth];
+    private int[] codepoints = new int[128];
+    private int clipDepth, skippedPushes;
+    private int screenWidth, screenHeight;
+    private Matrix3x2 transform;
+
+    public UiRenderer(TextureCache textures, UiFontCache fonts)
+    {
+        this.textures = textures ?? throw new ArgumentNullException(nameof(textures));
+        this.fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
+    }
+
+    /// <summary>Canvases drawn in the last frame (for tests and diagnostics).</summary>
+    public int CanvasesDrawn { get; private set; }
+
+    /// <summary>Draws every enabled canvas.</summary>
+    public void Draw(int width, int height)
+    {
+        CollectCanvases();
+        Begin(width, height);
+        for (int i = 0; i < canvases.Count; i++) DrawCommands(canvases[i].DrawList.Commands);
+        End();
+        CanvasesDrawn = canvases.Count;
+        canvases.Clear();
+    }
+
+    /// <summary>Draws one list on its own (a developer overlay, tests).</summary>
+    public void Draw(UiDrawList list, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        Begin(width, height);
+        DrawCommands(list.Commands);
+        End();
+    }
+
+    private void CollectCanvases()
+    {
+        canvases.Clear();
+        var all = Canvas.AllCanvases;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var canvas = all[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            // Insertion keeps canvases of equal order in the order they were enabled.
+            int at = canvases.Count;
+            while (at > 0 && canvases[at - 1].sortingOrder > canvas.sortingOrder) at--;
+            canvases.Insert(at, canvas);
+        }
+    }
+
+    private void Begin(int width, int height)
+    {
+        screenWidth = Math.Max(width, 1);
+        screenHeight = Math.Max(height, 1);
+        fonts.BeginFrame();
+        Rlgl.DrawRenderBatchActive();
+        // The y flip turns every quad's winding around.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        // Start a quads draw now: a change of mode later would drop the texture bound before it.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.End();
+    }
+
+    private void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        ResetClip();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawCommands(ReadOnlySpan<UiDrawCommand> commands)
+    {
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var command = ref commands[i];
+            switch (command.Kind)
+            {
+                case UiDrawKind.Quad:
+                    DrawQuad(command);
+                    break;
+                case UiDrawKind.Text:
+                    DrawText(command);
+                    break;
+                case UiDrawKind.PushClip:
+                    PushClip(command.Rect);
+                    break;
+                case UiDrawKind.PopClip:
+                    PopClip();
+                    break;
+            }
+        }
+        // A canvas's clips end with it.
+        ResetClip();
+    }
+
+    private void DrawQuad(in UiDrawCommand command)
+    {
+        if (command.Color.A <= 0f) return;
+        transform = command.Transform.IsIdentity || command.Transform != default ? command.Transform : Matrix3x2.Identity;
+        Rlgl.SetTexture(command.Texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(command.Texture).Id);
+        Rlgl.Color4ub(Pack(command.Color.R), Pack(command.Color.G), Pack(command.Color.B), Pack(command.Color.A));
+        Rect uv = command.Texture is null ? new Rect(0f, 0f, 1f, 1f) : command.Uv;
+
+        if (command.Fill == UiFill.Radial360)
+        {
+            int n = UiGeometry.RadialFan(command.Rect, uv, command.FillAmount, command.FillOrigin, command.FillClockwise, fan, fanUvs);
+            if (n < 3) return;
+            // Every triangle as a quad with its last corner doubled: one batch mode for all the interface, so
+            // raylib never starts a draw that forgets the bound texture.
+            Rlgl.CheckRenderBatchLimit((n - 2) * 4);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int t = 1; t + 1 < n; t++)
+            {
+                Vertex(fan[0], fanUvs[0]);
+                Vertex(fan[t], fanUvs[t]);
+                Vertex(fan[t + 1], fanUvs[t + 1]);
+                Vertex(fan[t + 1], fanUvs[t + 1]);
+            }
+            Rlgl.End();
+            return;
+        }
+
+        Rect rect = command.Rect;
+        if (command.Fill is UiFill.Horizontal or UiFill.Vertical)
+        {
+            UiGeometry.CutFill(rect, uv, command.Fill, command.FillAmount, command.FillOrigin, out rect, out var cutUv);
+            if (rect.Width <= 0f || rect.Height <= 0f) return;
+            // A sliced fill keeps its whole art and slices the shorter rectangle: a bar's end stays round.
+            if (command.Border == Vector4.Zero) uv = cutUv;
+        }
+
+        if (command.Border == Vector4.Zero)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Quad(rect, uv);
+            Rlgl.End();
+            return;
+        }
+        UiGeometry.NineSlice(rect, command.Border, uv, command.UvBorder, cells, cellUvs);
+        Rlgl.CheckRenderBatchLimit(36);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int c = 0; c < 9; c++)
+            if (cells[c].Width > 0f && cells[c].Height > 0f) Quad(cells[c], cellUvs[c]);
+        Rlgl.End();
+    }
+
+    private void Quad(Rect r, Rect uv)
+    {
+        Vertex(new Vector2(r.X, r.Y), new Vector2(uv.X, uv.Y));
+        Vertex(new Vector2(r.XMax, r.Y), new Vector2(uv.XMax, uv.Y));
+        Vertex(new Vector2(r.XMax, r.YMax), new Vector2(uv.XMax, uv.YMax));
+        Vertex(new Vector2(r.X, r.YMax), new Vector2(uv.X, uv.YMax));
+    }
+
+    // The one place interface space meets raylib's: y up from the bottom becomes y down from the top.
+    // Texture rows are uploaded bottom row first, so uv needs no turning.
+    private void Vertex(Vector2 local, Vector2 uv)
+    {
+        var p = UiGeometry.ToRaylib(Vector2.Transform(local, transform), screenHeight);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(in UiDrawCommand command)
+    {
+        var text = command.TextSpan;
+        if (text.IsEmpty || command.Color.A <= 0f || command.FontSize <= 0f) return;
+        var m = command.Transform.IsIdentity || command.Transform != default ? command.Transform : Matrix3x2.Identity;
+        float scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+        if (scale <= 0f) return;
+        int size = UiFontCache.PixelSize(command.FontSize * scale);
+        var font = fonts.Get(size);
+
+        int count = 0;
+        if (codepoints.Length < text.Length) codepoints = new int[Math.Max(text.Length, codepoints.Length * 2)];
+        for (int i = 0; i < text.Length;)
+        {
+            int codepoint = UiFontMetrics.NextCodepoint(text, ref i);
+            if (UiFontMetrics.IsDrawn(codepoint)) codepoints[count++] = codepoint;
+        }
+        if (count == 0) return;
+
+        // The glyphs' box (the pixel size tall) sits in the middle of the line box.
+        var r = command.Rect;
+        var topLeft = Vector2.Transform(new Vector2(r.X, r.Y + (r.Height + command.FontSize) * 0.5f), m);
+        var at = UiGeometry.ToRaylib(topLeft, screenHeight);
+        var tint = new RlColor(Pack(command.Color.R), Pack(command.Color.G), Pack(command.Color.B), Pack(command.Color.A));
+        float angle = MathF.Atan2(m.M12, m.M11);
+        fixed (int* cps = codepoints)
+        {
+            if (MathF.Abs(angle) < 1e-4f)
+            {
+                // Whole pixels at the atlas's own size: every glyph lands on the pixel grid.
+                Raylib.DrawTextCodepoints(font.Font, cps, count, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, 0f, tint);
+                return;
+            }
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(at.X, at.Y, 0f);
+            // Counter-clockwise with y up is clockwise with y down.
+            Rlgl.Rotatef(-angle * (180f / MathF.PI), 0f, 0f, 1f);
+            Raylib.DrawTextCodepoints(font.Font, cps, count, Vector2.Zero, size, 0f, tint);
+            Rlgl.PopMatrix();
+        }
+    }
+
+    private void PushClip(Rect rect)
+    {
+        if (clipDepth == MaxClipDepth)
+        {
+            // Deeper than any screen needs: keep the innermost clip we have and count, so pops still pair up.
+            skippedPushes++;
+            return;
+        }
+        var clip = clipDepth > 0 ? UiGeometry.Intersect(clips[clipDepth - 1], rect) : rect;
+        clips[clipDepth++] = clip;
+        ApplyClip(clip);
+    }
+
+    private void PopClip()
+    {
+        if (skippedPushes > 0)
+        {
+            skippedPushes--;
+            return;
+        }
+        if (clipDepth == 0) return;
+        clipDepth--;
+        if (clipDepth > 0) ApplyClip(clips[clipDepth - 1]);
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private void ApplyClip(Rect clip)
+    {
+        // Queued quads were meant for the old clip.
+        Rlgl.DrawRenderBatchActive();
+        var (x, y, w, h) = UiGeometry.ScissorPixels(clip, screenWidth, screenHeight);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+    }
+
+    private void ResetClip()
+    {
+        if (clipDepth == 0 && skippedPushes == 0) return;
+        clipDepth = 0;
+        skippedPushes = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    private static byte Pack(float channel) => ColorPacking.PackChannel(channel);
+}

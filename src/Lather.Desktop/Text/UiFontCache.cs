@@ -1,0 +1,159 @@
+using Lather.Engine;
+using Raylib_cs;
+
+namespace Lather.Desktop.Text;
+
+/// <summary>
+/// The interface font rasterised at whole pixel sizes, one atlas per size, so text drawn at the size it was
+/// rasterised at lands on whole pixels and stays crisp at any window size. Sizes not used for a while are
+/// dropped beyond <see cref="MaxSizes"/>; a size in use this frame is never dropped. Load after the window is
+/// open. Without a system font, raylib's built-in font is scaled instead.
+/// </summary>
+internal sealed unsafe class UiFontCache : IDisposable
+{
+    public const int MaxSizes = 8;
+
+    /// <summary>Atlases beyond this are drawn scaled up from it: a huge atlas costs more than the crispness gains.</summary>
+    public const int MaxRasterSize = 192;
+
+    private readonly List<Entry> entries = new();
+    private readonly byte[]? fontFile;
+    private readonly int[] codepoints = UiFont.BuildCodepoints();
+    private Entry? builtIn;
+    private int[] lastUsed = new int[MaxSizes * 2];
+    private int frame;
+
+    public UiFontCache(string? path)
+    {
+        if (path is null) return;
+        try
+        {
+            fontFile = File.ReadAllBytes(path);
+            Path = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Font '{path}' could not be read; using the built-in font: {e.Message}");
+        }
+    }
+
+    /// <summary>The font file in use, or null for raylib's built-in font.</summary>
+    public string? Path { get; }
+
+    /// <summary>Sizes rasterised now (for tests and diagnostics).</summary>
+    public int LoadedSizes => entries.Count;
+
+    /// <summary>Starts a frame: sizes not used in this one may make room for new ones.</summary>
+    public void BeginFrame() => frame++;
+
+    /// <summary>The pixel size a request for <paramref name="size"/> pixels draws at.</summary>
+    public static int PixelSize(float size) => float.IsNaN(size) ? 1 : Math.Clamp((int)MathF.Round(size, MidpointRounding.AwayFromZero), 1, 4096);
+
+    /// <summary>The atlas for a whole pixel size (rasterised now if needed).</summary>
+    public Entry Get(int pixelSize)
+    {
+        int raster = Math.Min(pixelSize, MaxRasterSize);
+        if (fontFile is null) return builtIn ??= new Entry(Raylib.GetFontDefault(), 0, owned: false);
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (entry.Size != raster) continue;
+            entry.LastUsed = frame;
+            return entry;
+        }
+        Evict();
+        var loaded = Load(raster);
+        if (loaded is null) return builtIn ??= new Entry(Raylib.GetFontDefault(), 0, owned: false);
+        loaded.LastUsed = frame;
+        entries.Add(loaded);
+        return loaded;
+    }
+
+    private Entry? Load(int size)
+    {
+        Font font;
+        fixed (byte* data = fontFile)
+        fixed (int* cps = codepoints)
+        {
+            sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
+            font = Raylib.LoadFontFromMemory(type, data, fontFile!.Length, size, cps, codepoints.Length);
+        }
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            Log.Warning($"Font '{Path}' could not be rasterised at {size} px; using the built-in font");
+            return null;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new Entry(font, size, owned: true);
+    }
+
+    private void Evict()
+    {
+        while (entries.Count >= MaxSizes)
+        {
+            if (lastUsed.Length < entries.Count) lastUsed = new int[entries.Count * 2];
+            for (int i = 0; i < entries.Count; i++) lastUsed[i] = entries[i].LastUsed;
+            int oldest = LeastRecentlyUsed(lastUsed.AsSpan(0, entries.Count), frame);
+            if (oldest < 0) return;
+            // Quads already queued may still sample the atlas.
+            Rlgl.DrawRenderBatchActive();
+            entries[oldest].Dispose();
+            entries.RemoveAt(oldest);
+        }
+    }
+
+    /// <summary>The entry to drop: the one used longest ago, never one used in <paramref name="frame"/>; -1 if all were.</summary>
+    internal static int LeastRecentlyUsed(ReadOnlySpan<int> lastUsed, int frame)
+    {
+        int oldest = -1;
+        for (int i = 0; i < lastUsed.Length; i++)
+            if (lastUsed[i] != frame && (oldest < 0 || lastUsed[i] < lastUsed[oldest])) oldest = i;
+        return oldest;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries) entry.Dispose();
+        entries.Clear();
+        builtIn = null;
+    }
+
+    /// <summary>One rasterised size: the raylib font and its advances by codepoint.</summary>
+    internal sealed class Entry : IDisposable
+    {
+        private readonly Dictionary<int, int> glyphs = new();
+        private readonly bool owned;
+        private readonly int fallback;
+
+        public Entry(Font font, int size, bool owned)
+        {
+            Font = font;
+            Size = size > 0 ? size : font.BaseSize;
+            this.owned = owned;
+            for (int i = 0; i < font.GlyphCount; i++) glyphs[font.Glyphs[i].Value] = i;
+            // raylib draws '?' for what the atlas lacks.
+            fallback = glyphs.TryGetValue('?', out int q) ? q : 0;
+        }
+
+        public Font Font { get; }
+
+        /// <summary>The pixel size the atlas was rasterised at.</summary>
+        public int Size { get; }
+
+        public int LastUsed { get; set; }
+
+        /// <summary>How far the pen moves for a codepoint at the atlas's own size, as raylib's text drawing moves it.</summary>
+        public float Advance(int codepoint)
+        {
+            if (!glyphs.TryGetValue(codepoint, out int index)) index = fallback;
+            if ((uint)index >= (uint)Font.GlyphCount) return 0f;
+            int advance = Font.Glyphs[index].AdvanceX;
+            return advance != 0 ? advance : Font.Recs[index].Width;
+        }
+
+        public void Dispose()
+        {
+            if (owned) Raylib.UnloadFont(Font);
+        }
+    }
+}
