@@ -83,6 +83,8 @@ public sealed class WindowHost
                 if (options.Frames is int limit && framesRun + 1 >= limit) Application.Quit();
                 lastFrame = Application.QuitRequested;
 
+                // The layout measures text and the renderer draws it in the same font frame.
+                fonts.BeginFrame();
                 GameLoop.Frame(delta);
                 input.ApplyCursor();
                 framesRun++;

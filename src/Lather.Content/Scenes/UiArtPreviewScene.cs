@@ -104,6 +104,7 @@ public static class UiArtPreviewScene
             Sprite(list, art.Star, StarBox, Color.White, turn: StarTurn);
             Sprite(list, art.Star, new Rect(340f, 320f, 64f, 64f), new Color(1f, 1f, 1f, 0.35f));
             Sprite(list, art.Coin, new Rect(430f, 130f, 48f, 48f), Color.White);
+            Label(list, "+25", 420f, 186f, 22f, InterfaceArt.GoldDark, turn: 12f);
 
             Sprite(list, art.Button, PlayButton, ButtonColor, sliced: true);
             Label(list, "PLAY", PlayButton.X + PlayButton.Width * 0.5f, 458f, 38f, Color.White, centred: true, shadow: true);
@@ -166,21 +167,24 @@ public static class UiArtPreviewScene
             });
         }
 
-        private void Label(UiDrawList list, string text, float x, float lineTop, float size, Color color, bool centred = false, bool shadow = false)
+        private void Label(UiDrawList list, string text, float x, float lineTop, float size, Color color, bool centred = false, bool shadow = false,
+            float turn = 0f)
         {
             var metrics = FontMetrics.Current;
             float pixels = size * scale;
             float width = metrics.MeasureWidth(text, pixels), height = metrics.LineHeight(pixels);
             float px = left + x * scale - (centred ? width * 0.5f : 0f);
             float py = Screen.Height - top - lineTop * scale - height;
-            if (shadow) list.Add(TextCommand(text, new Rect(px + 2f * scale, py - 2f * scale, width, height), pixels, new Color(0.16f, 0.1f, 0.24f, 0.45f)));
-            list.Add(TextCommand(text, new Rect(px, py, width, height), pixels, color));
+            var box = new Rect(px, py, width, height);
+            var transform = Matrix3x2.CreateRotation(turn * (MathF.PI / 180f), box.Center);
+            if (shadow) list.Add(TextCommand(text, new Rect(px + 2f * scale, py - 2f * scale, width, height), pixels, new Color(0.16f, 0.1f, 0.24f, 0.45f), transform));
+            list.Add(TextCommand(text, box, pixels, color, transform));
         }
 
-        private static UiDrawCommand TextCommand(string text, Rect rect, float pixels, Color color) => new()
+        private static UiDrawCommand TextCommand(string text, Rect rect, float pixels, Color color, Matrix3x2 transform) => new()
         {
             Kind = UiDrawKind.Text,
-            Transform = Matrix3x2.Identity,
+            Transform = transform,
             Rect = rect,
             Text = text,
             TextStart = 0,

@@ -81,7 +81,6 @@ internal sealed unsafe class UiRenderer
     {
         screenWidth = Math.Max(width, 1);
         screenHeight = Math.Max(height, 1);
-        fonts.BeginFrame();
         Rlgl.DrawRenderBatchActive();
         // The y flip turns every quad's winding around.
         Rlgl.DisableBackfaceCulling();
