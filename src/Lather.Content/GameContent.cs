@@ -25,6 +25,7 @@ public static class GameContent
         Scenes.RenderTestScene.Register();
         Scenes.UiArtPreviewScene.Register();
         Scenes.UiGraphicsPreviewScene.Register();
+        Scenes.UiGalleryScene.Register();
         return assets;
     }
 

@@ -86,6 +86,7 @@ public sealed class WindowHost
                 // The layout measures text and the renderer draws it in the same font frame.
                 fonts.BeginFrame();
                 GameLoop.Frame(delta);
+                QuitOnUntakenEscape();
                 input.ApplyCursor();
                 framesRun++;
 
@@ -172,7 +173,12 @@ public sealed class WindowHost
             string folder = string.IsNullOrEmpty(options.ScreenshotFolder) ? DataFolder.Path : options.ScreenshotFolder;
             captureThisFrame = Path.Combine(folder, ScreenCapture.TimestampedName(DateTime.UtcNow));
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Application.Quit();
+    }
+
+    // Escape closes what the interface has open first; only an Escape nothing took quits.
+    private static void QuitOnUntakenEscape()
+    {
+        if (InputSystem.Keyboard[Key.Escape].WasPressedThisFrame && !EventSystem.EscapeTakenThisFrame) Application.Quit();
     }
 
     private static void UpdateScreen()

@@ -136,11 +136,9 @@ public sealed class Widgets
         toggle.targetGraphic = pill;
         float box = rect.sizeDelta.Y - 12f;
         var well = Rect("Box", rect, Left, new Vector2(6f, 0f), new Vector2(box, box));
-        Picture(well, Art.Circle, Palette.Track);
-        var check = Rect("Check", well, Middle, Vector2.Zero, new Vector2(box, box));
-        var mark = Picture(check, Art.Circle, Palette.Accent);
-        Picture(Stretch("Tick", check, box * 0.18f, box * 0.18f, box * 0.18f, box * 0.18f), Art.Check, Color.White);
-        toggle.graphic = mark;
+        Picture(well, Art.Circle, Color.White);
+        // The tick alone comes and goes, so an unticked box is plainly empty.
+        toggle.graphic = Picture(Stretch("Tick", well, box * 0.14f, box * 0.14f, box * 0.14f, box * 0.14f), Art.Check, Palette.Accent);
         Label(Stretch("Label", rect, box + 18f, 0f, 12f, 0f), label, fontSize, Palette.Ink, TextAnchor.MiddleLeft);
         toggle.Group = group;
         toggle.SetIsOnWithoutNotify(isOn);
@@ -218,7 +216,8 @@ public sealed class Widgets
         handle.anchorMin = new Vector2(0f, 0f);
         handle.anchorMax = new Vector2(0f, 1f);
         handle.sizeDelta = new Vector2(h, 0f);
-        var knob = Picture(handle, Art.Circle, Color.White, raycastTarget: true);
+        var knob = Picture(handle, Art.Circle, Palette.Accent, raycastTarget: true);
+        Picture(Stretch("Knob", handle, h * 0.2f, h * 0.2f, h * 0.2f, h * 0.2f), Art.Circle, Color.White);
         var slider = rect.Entity.AddComponent<Slider>();
         slider.targetGraphic = knob;
         slider.fillRect = fill;

@@ -59,7 +59,8 @@ public static class UiArtPreviewScene
 
         var canvasEntity = new Entity("Preview Canvas");
         canvasEntity.AddComponent<RectTransform>();
-        canvasEntity.AddComponent<Canvas>();
+        // Its list is written below by hand, to test the window's drawing apart from the layout.
+        canvasEntity.AddComponent<Canvas>().handDrawn = true;
         canvasEntity.AddComponent<Drawer>();
     }
 

@@ -29,7 +29,7 @@ public static class UiGalleryScene
         cameraEntity.AddComponent<Camera>();
 
         var ui = new Widgets(new InterfaceArt(2f));
-        Widgets.EventSystem();
+        var events = Widgets.EventSystem();
         var canvas = Widgets.Canvas("Gallery Canvas", 0);
 
         Widgets.Label(Widgets.Rect("Title", canvas, Widgets.Top, new Vector2(0f, -24f), new Vector2(CardWidth, 48f)),
@@ -40,8 +40,8 @@ public static class UiGalleryScene
         var motion = canvas.Entity.AddComponent<GalleryMotion>();
         motion.card = card;
 
-        var status = Widgets.Label(Widgets.Rect("Status", canvas, Widgets.Bottom, new Vector2(0f, 40f), new Vector2(CardWidth, 36f)),
-            "Tab moves between controls, Enter presses", 20f, Color.White, TextAnchor.MiddleCenter, shadow: true);
+        var status = Widgets.Label(Widgets.Rect("Status", card, Widgets.Bottom, new Vector2(0f, 30f), new Vector2(CardWidth - 56f, 36f)),
+            "Tab moves between controls, Enter presses", 20f, Palette.InkSoft, TextAnchor.MiddleCenter);
         motion.status = status;
 
         float y = -28f;
@@ -118,8 +118,7 @@ public static class UiGalleryScene
         var hint = Widgets.Label(Widgets.Rect("Hint", ringRow, Widgets.Left, new Vector2(84f, 0f), new Vector2(360f, 64f)), "Rub gently, the dirt lifts", 22f, Palette.InkSoft, TextAnchor.MiddleLeft);
         motion.hint = hint;
 
-        canvas.Entity.GetComponent<Canvas>();
-        EventSystem.Current!.firstSelectedGameObject = play.Entity;
+        events.firstSelectedGameObject = play.Entity;
     }
 
     /// <summary>The gallery's running tweens and its status line. The callbacks are made once.</summary>

@@ -23,6 +23,7 @@ internal sealed class RaylibInput
     private static readonly Action<string> writeClipboard = text => Raylib.SetClipboardText(text);
 
     private CursorShape appliedCursor = CursorShape.Default;
+    private readonly bool[] tapped = new bool[512];
 
     private static readonly (GamepadButton Engine, RlGamepadButton Raylib)[] buttons =
     [
@@ -56,7 +57,17 @@ internal sealed class RaylibInput
         if (wheel != Vector2.Zero) mouse.QueueScroll(wheel);
 
         var keyboard = InputSystem.Keyboard;
-        for (int i = 0; i < keys.Length; i++) keyboard.QueueKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Raylib));
+        // A key pressed and released between two frames is only in raylib's queue of presses: it still counts
+        // as down for one frame, so a quick tap is never lost.
+        for (int k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
+            if (k < tapped.Length) tapped[k] = true;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            int code = (int)keys[i].Raylib;
+            bool tap = code < tapped.Length && tapped[code];
+            keyboard.QueueKey(keys[i].Key, tap || Raylib.IsKeyDown(keys[i].Raylib));
+        }
+        Array.Clear(tapped);
         // Typed text, with the keyboard layout and key repeat applied by the system.
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) QueueCodepoint(keyboard, c);
 

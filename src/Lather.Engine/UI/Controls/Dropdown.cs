@@ -119,7 +119,12 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
 
     public virtual void OnSubmit(BaseEventData eventData) => Show();
 
-    public virtual void OnCancel(BaseEventData eventData) => Hide();
+    public virtual void OnCancel(BaseEventData eventData)
+    {
+        if (!IsExpanded) return;
+        eventData.Use();
+        Hide();
+    }
 
     // ---- the list ----
 

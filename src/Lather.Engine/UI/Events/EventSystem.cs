@@ -25,6 +25,7 @@ public class EventSystem : Behaviour
     {
         systems.Clear();
         Current = null;
+        EscapeTakenFrame = -1;
     });
 
     /// <summary>Pixels a press must move before it becomes a drag (and stops being a click).</summary>
@@ -42,11 +43,23 @@ public class EventSystem : Behaviour
     /// </summary>
     public static Func<Entity?, bool, Entity?>? TabNavigator { get; set; }
 
+    /// <summary>
+    /// The frame in which Escape was last taken by the interface (a list closed, a field being typed into);
+    /// the window quits on Escape only in frames where nothing took it.
+    /// </summary>
+    public static int EscapeTakenFrame { get; private set; } = -1;
+
+    /// <summary>True when Escape went to the interface in this frame.</summary>
+    public static bool EscapeTakenThisFrame => EscapeTakenFrame == Time.FrameCount;
+
     public Entity? currentSelectedGameObject { get; protected set; }
 
     private readonly PointerEventData mouse;
     private readonly PointerEventData[] touches = new PointerEventData[Touchscreen.MaxTouches];
     private readonly BaseEventData baseData;
+
+    // Its own record: a cancel handler that changes the selection reuses the shared one before we read Used.
+    private readonly BaseEventData cancelData;
     private readonly AxisEventData axisData;
     private bool selecting;
     private MoveDirection heldMove = MoveDirection.None;
@@ -56,6 +69,7 @@ public class EventSystem : Behaviour
         mouse = new PointerEventData(this) { pointerId = MousePointerId };
         for (int i = 0; i < touches.Length; i++) touches[i] = new PointerEventData(this) { pointerId = i };
         baseData = new BaseEventData(this);
+        cancelData = new BaseEventData(this);
         axisData = new AxisEventData(this);
     }
 
@@ -149,7 +163,10 @@ public class EventSystem : Behaviour
 
         ProcessMouse();
         ProcessTouches();
+        // A text field keeps the arrows, Enter and Space while it is typed into, but Tab still moves on.
+        ProcessTab();
         if (!keysTaken) ProcessNavigation();
+        else if (InputSystem.Keyboard[Key.Escape].WasPressedThisFrame) EscapeTakenFrame = Time.FrameCount;
         UpdateCursor();
     }
 
@@ -310,17 +327,21 @@ public class EventSystem : Behaviour
         return null;
     }
 
-    private void ProcessNavigation()
+    private void ProcessTab()
     {
         var keyboard = InputSystem.Keyboard;
-        var gamepad = InputSystem.Gamepad;
-
         if (keyboard[Key.Tab].WasPressedThisFrame && TabNavigator is { } navigator)
         {
             bool back = keyboard[Key.LeftShift].IsPressed || keyboard[Key.RightShift].IsPressed;
             var next = navigator(currentSelectedGameObject, back);
             if (next is not null) SetSelectedGameObject(next);
         }
+    }
+
+    private void ProcessNavigation()
+    {
+        var keyboard = InputSystem.Keyboard;
+        var gamepad = InputSystem.Gamepad;
 
         var direction = HeldDirection(keyboard, gamepad);
         bool moved = direction != MoveDirection.None && direction != heldMove;
@@ -352,7 +373,14 @@ public class EventSystem : Behaviour
         if (submit) ExecuteEvents.Execute(currentSelectedGameObject, Fresh(baseData), ExecuteEvents.submitHandler);
         if (currentSelectedGameObject is null) return;
         bool cancel = keyboard[Key.Escape].WasPressedThisFrame || gamepad.ButtonEast.WasPressedThisFrame;
-        if (cancel) ExecuteEvents.Execute(currentSelectedGameObject, Fresh(baseData), ExecuteEvents.cancelHandler);
+        // Cancel goes up from the selected object, so a list closes whichever of its items is selected.
+        if (cancel)
+        {
+            var data = Fresh(cancelData);
+            ExecuteEvents.ExecuteHierarchy(currentSelectedGameObject, data, ExecuteEvents.cancelHandler);
+            // Only a handler that did something with it (and said so) keeps Escape from the window.
+            if (data.Used) EscapeTakenFrame = Time.FrameCount;
+        }
     }
 
     // One move per press: a held key or stick does not repeat.

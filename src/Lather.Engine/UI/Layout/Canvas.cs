@@ -28,6 +28,12 @@ public class Canvas : Behaviour
     /// <summary>Higher orders are drawn later, over lower ones, and are hit first.</summary>
     public int sortingOrder;
 
+    /// <summary>
+    /// The list is written by hand (a developer's drawing test) and the layout leaves it alone; graphics
+    /// under such a canvas are not drawn.
+    /// </summary>
+    public bool handDrawn;
+
     // Built into every frame; published into DrawList only when it differs, so DrawList.Version moves on change only.
     internal readonly UiDrawList scratch = new();
     internal CanvasScaler? scaler;

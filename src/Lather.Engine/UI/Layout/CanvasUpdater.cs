@@ -34,7 +34,8 @@ internal static class CanvasUpdater
     {
         PrepareCanvases();
         var canvases = Canvas.SortedCanvases;
-        for (int i = 0; i < canvases.Count; i++) Build(canvases[i]);
+        for (int i = 0; i < canvases.Count; i++)
+            if (!canvases[i].handDrawn) Build(canvases[i]);
     }
 
     /// <summary>Scale factors from the scalers, nested canvases with their parents' factor, and the drawing order.</summary>
