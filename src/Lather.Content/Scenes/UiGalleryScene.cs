@@ -70,7 +70,7 @@ public static class UiGalleryScene
             var icon = ui.IconButton(Widgets.Rect(names[i], icons, Widgets.Left, new Vector2(i * 72f, 0f), new Vector2(60f, 60f)), glyphs[i], Palette.Secondary);
             icon.onClick.AddListener(() => motion.Say(said));
         }
-        var star = Widgets.Rect("Star", icons, Widgets.Right, new Vector2(-10f, 0f), new Vector2(60f, 60f), new Vector2(0.5f, 0.5f));
+        var star = Widgets.Rect("Star", icons, Widgets.Right, new Vector2(-34f, 0f), new Vector2(60f, 60f), new Vector2(0.5f, 0.5f));
         Widgets.Picture(star, ui.Art.Star, Color.White);
         motion.star = star;
 
