@@ -29,6 +29,15 @@ public static class Tuning
 
     public static readonly Color CleanColor = Color.White;
 
+    /// <summary>
+    /// Dirt whose colour differs from the bare skin by less than this (CIE76) looks clean at a glance; all
+    /// dirt that counts must show more than this on every skin tone.
+    /// </summary>
+    public const float LooksCleanContrast = 5f;
+
+    /// <summary>How brightly the hands are lit where a player looks, as a share of the skin's own colour.</summary>
+    public const float ContrastLighting = 0.85f;
+
     /// <summary>The hint of colour in the foam of each soap: pink, sky blue, mint.</summary>
     public static readonly Color[] SoapTints = [Color.FromHex("#FFC8DD"), Color.FromHex("#BDE0FE"), Color.FromHex("#C7F9CC")];
 
@@ -184,4 +193,18 @@ public static class Tuning
 
     /// <summary>Pixels up and down the bot drags to turn the fist.</summary>
     public const float AutoplayTurnAmplitude = 45f;
+
+    // ---- the rubbing player (a new player, for measuring how long a round takes) ----
+
+    /// <summary>Pixels per second a player's hand rubs at, on the 540 x 960 screen.</summary>
+    public const float PlayerRubSpeed = 900f;
+
+    /// <summary>Pixels from one end of a rubbing stroke to the other.</summary>
+    public const float PlayerStrokeLength = 150f;
+
+    /// <summary>Seconds between the player's looks for where the dirt shows most.</summary>
+    public const float PlayerLookSeconds = 0.4f;
+
+    /// <summary>Pixels of the screen cells the player weighs the showing dirt in (a patch is 2 x 2 cells).</summary>
+    public const float PlayerPatchSize = 40f;
 }
