@@ -25,7 +25,7 @@ public static class Tuning
     ];
 
     /// <summary>A fully dirty vertex (multiplied with the skin); a clean one is white, so the skin shows.</summary>
-    public static readonly Color DirtColor = Color.FromHex("#6E5A3A");
+    public static readonly Color DirtColor = Color.FromHex("#5C4A2E");
 
     public static readonly Color CleanColor = Color.White;
 
@@ -99,10 +99,10 @@ public static class Tuning
     /// every step it is rubbed, well before its dirt is gone, so the strength stays high enough that skin
     /// that looks clean is clean a moment later; a round's length comes from how much there is to reach.
     /// </summary>
-    public static readonly (float Speed, float Strength)[] CleaningBySpeed = [(0f, 0.2f), (1f, 1.2f)];
+    public static readonly (float Speed, float Strength)[] CleaningBySpeed = [(0f, 2f), (1f, 25f)];
 
     /// <summary>Radius of each cleaning sphere in the sliding poses.</summary>
-    public const float SphereRadius = 0.14f;
+    public const float SphereRadius = 0.1f;
 
     /// <summary>Depth layers of spheres in the sliding poses: 2 (four spots under the palm and fingers each) or 4 (two spots each).</summary>
     public const int SphereLayers = 4;
@@ -167,6 +167,12 @@ public static class Tuning
 
     public const int PaintSplashCount = 5;
 
+    /// <summary>Painted dirt below this is left off: it would hardly show on any skin.</summary>
+    public const float DirtFaintest = 0.12f;
+
+    /// <summary>The lightest painted dirt is this many times what shows on the deepest skin.</summary>
+    public const float DirtShowingMargin = 1.25f;
+
     // ---- win ----
 
     public const float SuccessAnimationLength = 1.6f;
@@ -200,11 +206,11 @@ public static class Tuning
     public const float PlayerRubSpeed = 900f;
 
     /// <summary>Pixels from one end of a rubbing stroke to the other.</summary>
-    public const float PlayerStrokeLength = 150f;
+    public const float PlayerStrokeLength = 200f;
 
     /// <summary>Seconds between the player's looks for where the dirt shows most.</summary>
-    public const float PlayerLookSeconds = 0.4f;
+    public const float PlayerLookSeconds = 0.5f;
 
     /// <summary>Pixels of the screen cells the player weighs the showing dirt in (a patch is 2 x 2 cells).</summary>
-    public const float PlayerPatchSize = 40f;
+    public const float PlayerPatchSize = 50f;
 }

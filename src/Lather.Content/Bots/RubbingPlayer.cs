@@ -31,6 +31,12 @@ public class RubbingPlayer : Behaviour
     /// <summary>The skin the player looks at; the level's own skin when not set.</summary>
     public Color? skinTone;
 
+    /// <summary>
+    /// Rub all over the window in big loops instead, looking at nothing and never turning the hands: the
+    /// very first thing a new player tries.
+    /// </summary>
+    public bool wholeWindow;
+
     public float rubSpeed = Tuning.PlayerRubSpeed;
     public float strokeLength = Tuning.PlayerStrokeLength;
     public float lookSeconds = Tuning.PlayerLookSeconds;
@@ -111,6 +117,11 @@ public class RubbingPlayer : Behaviour
             Array.Clear(givenUpUntil);
         }
 
+        if (wholeWindow)
+        {
+            Loop(dt);
+            return;
+        }
         lookTimer -= dt;
         if (pose!.interactionType == HandPose.Interaction.Rotation)
         {
@@ -234,11 +245,24 @@ public class RubbingPlayer : Behaviour
         float along = phase < 1f ? 2f * phase - 1f : 3f - 2f * phase;
         float across = (strokeCount % 3 - 1) * patchSize * 0.3f;
         var wanted = target + new Vector2(along * strokeLength * 0.5f, across);
-        var toWanted = wanted - SpheresOnScreen();
+        // A player aims with the palm, where the first sphere sits.
+        var toWanted = wanted - FoamOnScreen(0);
         float distance = toWanted.Length();
         if (distance < 1e-3f) return;
         float step = MathF.Min(distance, rubSpeed * dt);
         pointer!.MoveBy(toWanted / distance * step);
+    }
+
+    /// <summary>Loops over most of the window at the rubbing speed, never quite the same path twice.</summary>
+    private void Loop(float dt)
+    {
+        var size = new Vector2(Screen.Width, Screen.Height) * 0.4f;
+        // Angular rates of the two axes whose path runs at about the rubbing speed.
+        float wx = rubSpeed / (size.X * 2.2f), wy = wx * 0.37f;
+        float t0 = clock - dt;
+        var before = new Vector2(size.X * MathF.Sin(wx * t0), size.Y * MathF.Sin(wy * t0 + 0.6f));
+        var now = new Vector2(size.X * MathF.Sin(wx * clock), size.Y * MathF.Sin(wy * clock + 0.6f));
+        pointer!.MoveBy(now - before);
     }
 
     private void Turn(float dt)
@@ -337,11 +361,11 @@ public class RubbingPlayer : Behaviour
         givenUpUntil[slot] = clock + GiveUpSeconds;
     }
 
-    private Vector2 SpheresOnScreen()
+    /// <summary>Where the foam of a front sphere is on the screen (the first spheres are the front layer, where the foam is).</summary>
+    private Vector2 FoamOnScreen(int sphere)
     {
-        var sum = Vector3.Zero;
-        for (int i = 0; i < spheres.Length; i++) sum += spheres[i].Transform.Position;
-        var screen = viewCamera!.WorldToScreenPoint(sum / Math.Max(spheres.Length, 1));
+        if (spheres.Length == 0) return Vector2.Zero;
+        var screen = viewCamera!.WorldToScreenPoint(spheres[Math.Min(sphere, spheres.Length - 1)].Transform.Position);
         return new Vector2(screen.X, screen.Y);
     }
 }

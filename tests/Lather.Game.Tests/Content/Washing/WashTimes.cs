@@ -8,7 +8,7 @@ using Lather.Game.Gameplay;
 namespace Lather.Game.Tests.Washing;
 
 /// <summary>What one headless round of washing came to.</summary>
-public sealed record WashTime(int Level, bool AsPlayer, float Seconds, bool Won, float[] WorstHiddenShare, float LooksCleanSeconds, int PoseChanges)
+public sealed record WashTime(int Level, string Who, float Seconds, bool Won, float[] WorstHiddenShare, float LooksCleanSeconds, int PoseChanges)
 {
     /// <summary>The share of the start dirt the round lets go unwashed.</summary>
     public float Allowance { get; init; }
@@ -21,7 +21,7 @@ public sealed record WashTime(int Level, bool AsPlayer, float Seconds, bool Won,
     public float WorstGap(int tone) => WorstHiddenShare[tone] - Allowance;
 
     public override string ToString()
-        => $"level {Level + 1} {(AsPlayer ? "player" : "bot")}: {(Won ? $"won after {Seconds:0.0} s" : $"not won in {Seconds:0} s")} of washing, "
+        => $"level {Level + 1} {Who}: {(Won ? $"won after {Seconds:0.0} s" : $"not won in {Seconds:0} s")} of washing, "
            + $"looks clean (own skin) at {(float.IsNaN(LooksCleanSeconds) ? "-" : LooksCleanSeconds.ToString("0.0"))} s, {PoseChanges} pose changes, "
            + $"worst gap per tone {string.Join(" ", WorstHiddenShare.Select((h, i) => (h - Allowance).ToString("+0.000;-0.000")))}";
 }
@@ -35,7 +35,7 @@ public static class WashTimes
 {
     public const float FrameTime = 1f / 60f;
 
-    public static WashTime Play(int level, bool asPlayer, Color? seenSkin = null, float maxSeconds = 240f)
+    public static WashTime Play(int level, bool asPlayer, Color? seenSkin = null, float maxSeconds = 240f, bool wholeWindow = false)
     {
         GameContent.Register();
         PlayerPrefs.SetInt("Level", level);
@@ -43,7 +43,12 @@ public static class WashTimes
         SceneManager.LoadScene(GameScene.Name);
         var host = new HeadlessHost(FrameTime);
         var played = GameManager.Instance.GameRoundInformation.Level;
-        if (seenSkin is { } skin) Entity.Find("Autoplay")!.GetComponent<RubbingPlayer>()!.skinTone = skin;
+        if (asPlayer)
+        {
+            var player = Entity.Find("Autoplay")!.GetComponent<RubbingPlayer>()!;
+            player.skinTone = seenSkin;
+            player.wholeWindow = wholeWindow;
+        }
         if (!host.RunUntil(() => played.CurrentState == Level.State.Soaping, 600)) throw new InvalidOperationException("the preview did not end");
 
         var controller = Entity.Find(GameScene.LevelName)!.GetComponent<LevelController>()!;
@@ -78,6 +83,6 @@ public static class WashTimes
             if (float.IsNaN(looksClean) && showing < 1f) looksClean = frames * FrameTime;
         }
         int poseChanges = Entity.Find("Autoplay")?.GetComponent<RubbingPlayer>()?.PoseChanges ?? -1;
-        return new WashTime(level, asPlayer, frames * FrameTime, played.LevelFinished, worst, looksClean, poseChanges) { Allowance = allowance };
+        return new WashTime(level, asPlayer && !wholeWindow ? "player" : asPlayer ? "whole-window player" : "bot", frames * FrameTime, played.LevelFinished, worst, looksClean, poseChanges) { Allowance = allowance };
     }
 }
