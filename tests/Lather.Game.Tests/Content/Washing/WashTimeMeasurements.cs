@@ -10,13 +10,14 @@ namespace Lather.Game.Tests.Washing;
 public sealed class WashTimeMeasurements(ITestOutputHelper output) : GameTestBase
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Washing_time_of_every_authored_level(bool asPlayer)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Washing_time_of_every_authored_level(bool asPlayer, bool wholeWindow)
     {
         for (int level = 0; level < 7; level++)
         {
-            var time = WashTimes.Play(level, asPlayer);
+            var time = WashTimes.Play(level, asPlayer, wholeWindow: wholeWindow, maxSeconds: 120f);
             output.WriteLine(time.ToString());
             Engine.ProcessState.Reset();
             Ketrow.Signals.Signals.Reset();
