@@ -95,13 +95,15 @@ public static class Tuning
 
     /// <summary>
     /// Cleaning strength (dirt removed per second from each touched vertex) by the cleaning hand's speed in
-    /// scene units per second, straight between the keys and flat beyond them. A vertex's colour fades with
-    /// every step it is rubbed, well before its dirt is gone, so the strength stays high enough that skin
-    /// that looks clean is clean a moment later; a round's length comes from how much there is to reach.
+    /// scene units per second, straight between the keys and flat beyond them. A vertex's colour is
+    /// multiplied down by its dirt at every step it is rubbed, so it fades far faster than the dirt: only
+    /// when a rub takes half the dirt per physics step or more is a spot clean by the time it looks clean
+    /// (the rubbing player measures this on every skin tone). A round's length comes from how much there
+    /// is to cover, not from rubbing one spot again and again.
     /// </summary>
-    public static readonly (float Speed, float Strength)[] CleaningBySpeed = [(0f, 2f), (1f, 25f)];
+    public static readonly (float Speed, float Strength)[] CleaningBySpeed = [(0f, 12f), (0.6f, 25f)];
 
-    /// <summary>Radius of each cleaning sphere in the sliding poses.</summary>
+    /// <summary>Radius of each cleaning sphere in the sliding poses (smaller leaves gaps the poses cannot reach).</summary>
     public const float SphereRadius = 0.1f;
 
     /// <summary>Depth layers of spheres in the sliding poses: 2 (four spots under the palm and fingers each) or 4 (two spots each).</summary>
