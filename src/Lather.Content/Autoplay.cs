@@ -11,15 +11,23 @@ public static class Autoplay
     static Autoplay() => ProcessState.OnReset(() =>
     {
         Enabled = false;
+        AsPlayer = false;
         RoundLimit = null;
     });
 
     public static bool Enabled { get; private set; }
 
+    /// <summary>The rounds are played by the rubbing player (who sees only the dirt that shows) instead of the sweeping bot.</summary>
+    public static bool AsPlayer { get; private set; }
+
     /// <summary>Quit once this many rounds are over (null: play on).</summary>
     public static int? RoundLimit { get; private set; }
 
-    public static void Enable() => Enabled = true;
+    public static void Enable(bool asPlayer = false)
+    {
+        Enabled = true;
+        AsPlayer = asPlayer;
+    }
 
     public static void QuitAfterRounds(int rounds)
     {

@@ -169,6 +169,15 @@ public static class GameScene
         {
             new Entity("Pose Switcher").AddComponent<PoseSwitcher>().washPoses = levels.WashPoses;
         }
+        else if (Autoplay.AsPlayer)
+        {
+            var player = new Entity("Autoplay").AddComponent<RubbingPlayer>();
+            player.viewCamera = camera;
+            player.dirtModifier = dirt;
+            player.spheres = spheres;
+            player.washPoses = levels.WashPoses;
+            player.washableDirt = levels.WashableDirt;
+        }
         else
         {
             var bot = new Entity("Autoplay").AddComponent<AutoplayBot>();

@@ -25,9 +25,18 @@ public static class Tuning
     ];
 
     /// <summary>A fully dirty vertex (multiplied with the skin); a clean one is white, so the skin shows.</summary>
-    public static readonly Color DirtColor = Color.FromHex("#6E5A3A");
+    public static readonly Color DirtColor = Color.FromHex("#5C4A2E");
 
     public static readonly Color CleanColor = Color.White;
+
+    /// <summary>
+    /// Dirt whose colour differs from the bare skin by less than this (CIE76) looks clean at a glance; all
+    /// dirt that counts must show more than this on every skin tone.
+    /// </summary>
+    public const float LooksCleanContrast = 5f;
+
+    /// <summary>How brightly the hands are lit where a player looks, as a share of the skin's own colour.</summary>
+    public const float ContrastLighting = 0.85f;
 
     /// <summary>The hint of colour in the foam of each soap: pink, sky blue, mint.</summary>
     public static readonly Color[] SoapTints = [Color.FromHex("#FFC8DD"), Color.FromHex("#BDE0FE"), Color.FromHex("#C7F9CC")];
@@ -86,14 +95,16 @@ public static class Tuning
 
     /// <summary>
     /// Cleaning strength (dirt removed per second from each touched vertex) by the cleaning hand's speed in
-    /// scene units per second, straight between the keys and flat beyond them. A vertex's colour fades with
-    /// every step it is rubbed, well before its dirt is gone, so the strength stays high enough that skin
-    /// that looks clean is clean a moment later; a round's length comes from how much there is to reach.
+    /// scene units per second, straight between the keys and flat beyond them. A vertex's colour is
+    /// multiplied down by its dirt at every step it is rubbed, so it fades far faster than the dirt: only
+    /// when a rub takes half the dirt per physics step or more is a spot clean by the time it looks clean
+    /// (the rubbing player measures this on every skin tone). A round's length comes from how much there
+    /// is to cover, not from rubbing one spot again and again.
     /// </summary>
-    public static readonly (float Speed, float Strength)[] CleaningBySpeed = [(0f, 0.2f), (1f, 1.2f)];
+    public static readonly (float Speed, float Strength)[] CleaningBySpeed = [(0f, 12f), (0.6f, 25f)];
 
-    /// <summary>Radius of each cleaning sphere in the sliding poses.</summary>
-    public const float SphereRadius = 0.14f;
+    /// <summary>Radius of each cleaning sphere in the sliding poses (smaller leaves gaps the poses cannot reach).</summary>
+    public const float SphereRadius = 0.1f;
 
     /// <summary>Depth layers of spheres in the sliding poses: 2 (four spots under the palm and fingers each) or 4 (two spots each).</summary>
     public const int SphereLayers = 4;
@@ -158,6 +169,12 @@ public static class Tuning
 
     public const int PaintSplashCount = 5;
 
+    /// <summary>Painted dirt below this is left off: it would hardly show on any skin.</summary>
+    public const float DirtFaintest = 0.12f;
+
+    /// <summary>The lightest painted dirt is this many times what shows on the deepest skin.</summary>
+    public const float DirtShowingMargin = 1.25f;
+
     // ---- win ----
 
     public const float SuccessAnimationLength = 1.6f;
@@ -184,4 +201,18 @@ public static class Tuning
 
     /// <summary>Pixels up and down the bot drags to turn the fist.</summary>
     public const float AutoplayTurnAmplitude = 45f;
+
+    // ---- the rubbing player (a new player, for measuring how long a round takes) ----
+
+    /// <summary>Pixels per second a player's hand rubs at, on the 540 x 960 screen.</summary>
+    public const float PlayerRubSpeed = 900f;
+
+    /// <summary>Pixels from one end of a rubbing stroke to the other.</summary>
+    public const float PlayerStrokeLength = 200f;
+
+    /// <summary>Seconds between the player's looks for where the dirt shows most.</summary>
+    public const float PlayerLookSeconds = 0.5f;
+
+    /// <summary>Pixels of the screen cells the player weighs the showing dirt in (a patch is 2 x 2 cells).</summary>
+    public const float PlayerPatchSize = 50f;
 }

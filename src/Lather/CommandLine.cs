@@ -16,6 +16,7 @@ public static class CommandLine
           --screenshot FILE      save the last frame as a PNG (window only)
           --scene NAME           start in another scene (for example RenderTest)
           --autoplay             let the game wash the hands by itself
+          --autoplay=player      let a new player wash: rubbing only where dirt shows
           --rounds N             quit after N rounds
           --frame-report FILE    write frame-time statistics when the game ends
         """;
@@ -52,7 +53,9 @@ public static class CommandLine
                     options.Headless = true;
                     break;
                 case "--autoplay":
+                    if (value is not (null or "bot" or "player")) return Fail(out error, "--autoplay takes no value, or =player");
                     options.Autoplay = true;
+                    options.AutoplayAsPlayer = value == "player";
                     break;
                 case "--frames":
                     if (!TryPositive(Next(), out int frames)) return Fail(out error, "--frames needs a positive whole number");

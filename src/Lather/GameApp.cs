@@ -39,7 +39,7 @@ public static class GameApp
             {
                 // The scene measures drags in pixels as it comes up, before the window reports its size.
                 if (!options.Headless) (Screen.Width, Screen.Height) = (options.Width, options.Height);
-                if (options.Autoplay) Autoplay.Enable();
+                if (options.Autoplay) Autoplay.Enable(options.AutoplayAsPlayer);
                 if (options.Rounds is int rounds) Autoplay.QuitAfterRounds(rounds);
                 if (!LoadFirstScene(options.Scene ?? GameContent.FirstScene)) return ExitUsage;
                 return options.Headless ? RunHeadless(options) : RunWindow(options, folder);

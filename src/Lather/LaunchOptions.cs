@@ -12,6 +12,9 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; set; }
     public string? Scene { get; set; }
     public bool Autoplay { get; set; }
+
+    /// <summary>Autoplay as the rubbing player rather than the sweeping bot.</summary>
+    public bool AutoplayAsPlayer { get; set; }
     public int? Rounds { get; set; }
     public string? FrameReportPath { get; set; }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lather.Content.Hands;
+using Lather.Content.Washing;
 using Lather.Game.Gameplay;
 
 namespace Lather.Content.Levels;
@@ -41,6 +42,7 @@ public static class DirtPatterns
         var noise = new ValueNoise(seed);
         var dirt = new float[hand.VertexCount];
         var splashes = pattern == DirtPattern.PaintSplashes ? Splashes(hand, noise) : [];
+        float floor = ShowingFloor;
         for (int i = 0; i < dirt.Length; i++)
         {
             float d = pattern switch
@@ -54,10 +56,23 @@ public static class DirtPatterns
                 DirtPattern.GardenGrime => GardenGrime(hand, i, noise),
                 _ => throw new ArgumentOutOfRangeException(nameof(pattern), pattern, null),
             };
-            dirt[i] = Math.Clamp(d * WristFade(hand.Height(i)), 0f, 1f);
+            dirt[i] = Showing(Math.Clamp(d * WristFade(hand.Height(i)), 0f, 1f), floor);
         }
         return dirt;
     }
+
+    /// <summary>
+    /// Dirt too faint to see on the deepest skin would count without showing: the faintest of it goes, the
+    /// rest is lifted so that even the lightest that is left shows on every skin tone.
+    /// </summary>
+    public static float Showing(float dirt, float floor)
+    {
+        if (dirt < Tuning.DirtFaintest) return 0f;
+        return floor + (1f - floor) * (dirt - Tuning.DirtFaintest) / (1f - Tuning.DirtFaintest);
+    }
+
+    /// <summary>The lightest dirt a pattern leaves: it shows on every skin tone, with a margin.</summary>
+    public static float ShowingFloor => DirtVisibility.MinVisibleDirtOnEveryTone() * Tuning.DirtShowingMargin;
 
     // Dirt may reach a little past the wrist crease, never down the forearm.
     private static float WristFade(float height) => SmoothStep(-Tuning.DirtWristReach, 0.5f, height);
@@ -82,14 +97,14 @@ public static class DirtPatterns
         if (!palmSide) return 0f;
         var c = hand.PalmCentre;
         // An oval over the palm, stretched along the hand, its edge broken up by noise.
-        float dx = (p.X - c.X) / (shape.breadth * 0.55f);
-        float dy = (p.Y - c.Y) / (shape.PalmLength * 0.62f);
+        float dx = (p.X - c.X) / (shape.breadth * 0.62f);
+        float dy = (p.Y - c.Y) / (shape.PalmLength * 0.7f);
         float oval = MathF.Sqrt(dx * dx + dy * dy) + 0.45f * (noise.Fractal(p * 0.5f) - 0.5f);
         float smear = SmoothStep(1.05f, 0.75f, oval);
-        // Streaks dragged into the fingers, long along y.
+        // Streaks dragged up the inside of the fingers, long along y, reaching the pads.
         float streak = noise.Fractal(new Vector3(p.X * 1.4f, p.Y * 0.18f, p.Z * 0.5f) + new Vector3(11f));
-        float streaks = hand.Digit(i) is HandDigit.Index or HandDigit.Middle or HandDigit.Ring ? SmoothStep(0.55f, 0.7f, streak) * SmoothStep(5f, 2f, p.Y - c.Y - shape.PalmLength * 0.5f) : 0f;
-        return MathF.Max(smear * 0.9f, streaks * 0.75f);
+        float streaks = hand.Digit(i) is HandDigit.Index or HandDigit.Middle or HandDigit.Ring or HandDigit.Little ? SmoothStep(0.42f, 0.58f, streak) * SmoothStep(9f, 5f, p.Y - c.Y - shape.PalmLength * 0.5f) : 0f;
+        return MathF.Max(smear * 0.92f, streaks * 0.85f);
     }
 
     private readonly record struct SplashSpot(Vector3 Centre, float Radius);

@@ -48,6 +48,7 @@ public sealed class GameLevels
     {
         Hands = hands;
         Fits = CleaningFits.Compute(hands);
+        WashableDirt = new WashableDirt(Fits, hands.WashPoses, hands.Male.VertexCount, hands.Female.VertexCount);
         MaleFeatures = new HandFeatures(hands.Male);
         FemaleFeatures = new HandFeatures(hands.Female);
 
@@ -102,6 +103,9 @@ public sealed class GameLevels
 
     /// <summary>Where the cleaning hand's spheres go in every pose.</summary>
     public CleaningFits Fits { get; }
+
+    /// <summary>How much dirt each wash pose lets the spheres reach: what the pose buttons' badges show.</summary>
+    public WashableDirt WashableDirt { get; }
 
     public HandFeatures MaleFeatures { get; }
 

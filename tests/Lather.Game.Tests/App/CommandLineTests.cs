@@ -16,6 +16,8 @@ public sealed class CommandLineTests
         Assert.True(options.Headless && options.Autoplay && !options.Help);
         Assert.Equal((12, 3, 800, 600), (options.Frames, options.Rounds, options.Width, options.Height));
         Assert.Equal(("/tmp/x", "a.png", "RenderTest", "r.txt"), (options.DataDir, options.ScreenshotPath, options.Scene, options.FrameReportPath));
+        Assert.False(options.AutoplayAsPlayer);
+        Assert.True(CommandLine.Parse(["--autoplay=player"], out _)!.AutoplayAsPlayer);
     }
 
     [Theory]
@@ -27,6 +29,7 @@ public sealed class CommandLineTests
     [InlineData("--size wide", "lather: --size needs WIDTHxHEIGHT, for example 540x960")]
     [InlineData("--data-dir", "lather: --data-dir needs a folder")]
     [InlineData("game.exe", "lather: unknown flag 'game.exe' (see --help)")]
+    [InlineData("--autoplay=robot", "lather: --autoplay takes no value, or =player")]
     public void A_mistake_is_named_in_one_line(string args, string expected)
     {
         var options = CommandLine.Parse(args.Split(' '), out string? error);

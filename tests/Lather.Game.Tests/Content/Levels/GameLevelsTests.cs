@@ -68,6 +68,28 @@ public sealed class GameLevelsTests : GameTestBase
     }
 
     [Fact]
+    public void All_start_dirt_shows_on_every_skin_tone_and_lies_where_some_wash_pose_reaches_it()
+    {
+        float shows = DirtVisibility.MinVisibleDirtOnEveryTone();
+        var lists = Levels.Levels.Select(l => (l.Hands, l.StartDirtLevels!))
+            .Concat(Levels.MaleDirt.Select(d => (Level.HandType.Male, d)))
+            .Concat(Levels.FemaleDirt.Select(d => (Level.HandType.Female, d)));
+        foreach (var (hands, list) in lists)
+        {
+            var reach = new bool[list.VertexDirtList.Count];
+            foreach (var pose in Levels.WashPoses)
+            {
+                var fit = Levels.Fits.Get(hands, pose)!.Reachable;
+                for (int i = 0; i < reach.Length; i++) reach[i] |= fit[i];
+            }
+            var dirty = Enumerable.Range(0, reach.Length).Where(i => list.VertexDirtList[i] < 1f).ToArray();
+            Assert.NotEmpty(dirty);
+            Assert.All(dirty, i => Assert.True(reach[i], $"{list.Name}: vertex {i} is out of reach"));
+            Assert.All(dirty, i => Assert.True(1f - list.VertexDirtList[i] >= shows, $"{list.Name}: vertex {i} is dirty without showing"));
+        }
+    }
+
+    [Fact]
     public void Drawn_levels_come_from_the_pools_and_the_same_number_gives_the_same_level()
     {
         var manager = Lather.Game.Core.GameManager.Instance;

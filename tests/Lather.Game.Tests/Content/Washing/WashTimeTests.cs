@@ -1,0 +1,35 @@
+using Lather.Content;
+
+namespace Lather.Game.Tests.Washing;
+
+/// <summary>
+/// The first level as players play it, headless and deterministic, so the times are numbers: the hands
+/// never look clean while the round is not done, on any skin, and a round takes a player's while.
+/// </summary>
+public sealed class WashTimeTests : GameTestBase
+{
+    public static TheoryData<int> Tones() => new(Enumerable.Range(0, Tuning.SkinTones.Length));
+
+    [Theory]
+    [MemberData(nameof(Tones))]
+    public void A_player_rubbing_where_dirt_shows_wins_the_first_level_and_never_faces_hidden_dirt_that_counts(int tone)
+    {
+        var time = WashTimes.Play(0, asPlayer: true, Tuning.SkinTones[tone], maxSeconds: 120f);
+
+        Assert.True(time.Won, time.ToString());
+        Assert.InRange(time.Seconds, 1f, 40f);
+        // Whatever no longer shows is within what the round lets go unwashed, on every skin tone.
+        for (int t = 0; t < Tuning.SkinTones.Length; t++) Assert.True(time.WorstGap(t) <= 0f, time.ToString());
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_new_player_rubbing_all_over_the_window_wins_the_first_level_in_twenty_to_forty_seconds()
+    {
+        var time = WashTimes.Play(0, asPlayer: true, wholeWindow: true, maxSeconds: 120f);
+
+        Assert.True(time.Won, time.ToString());
+        Assert.InRange(time.Seconds, 20f, 40f);
+        for (int t = 0; t < Tuning.SkinTones.Length; t++) Assert.True(time.WorstGap(t) <= 0f, time.ToString());
+    }
+}
