@@ -70,6 +70,16 @@ public static class SceneManager
         return true;
     }
 
+    /// <summary>Opens a new empty scene (additively) with that name and returns it.</summary>
+    public static Scene CreateScene(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var scene = new Scene(name) { IsLoaded = true };
+        open.Add(scene);
+        active ??= scene;
+        return scene;
+    }
+
     /// <summary>Builds the scene at once. Returns null (after logging one error) for an unknown name.</summary>
     public static Scene? LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {

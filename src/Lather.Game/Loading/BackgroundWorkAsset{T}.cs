@@ -1,0 +1,118 @@
+using Lather.Engine;
+
+namespace Lather.Game.Loading;
+
+/// <summary>
+/// A managed asset made by pure work off the game loop (a worker thread), whose result is handed over on
+/// the game loop when the loader polls it. It can wait for another asset to load first. Its progress is
+/// the time it has run against its estimate, held below 1 until the result is in, so a well-estimated
+/// asset moves the bar evenly. Run in the foreground, the work happens at once and nothing waits on a
+/// clock (the headless host stays deterministic).
+/// </summary>
+public class BackgroundWorkAsset<T> : AManagedAsset
+{
+    /// <summary>Progress shown while the work is still running, however long it overruns its estimate.</summary>
+    public const float RunningProgressCap = 0.95f;
+
+    public float estimatedLoadingTime = 0.2f;
+    public bool runInBackground = true;
+
+    /// <summary>The work starts only once this asset is loaded.</summary>
+    public AManagedAsset? startAfter;
+
+    /// <summary>Pure work: it must not touch entities, behaviours or signals.</summary>
+    public Func<T>? work;
+
+    /// <summary>Runs on the game loop with the result, before the asset reports itself loaded.</summary>
+    public Action<T>? handOver;
+
+    private Task<T>? task;
+    private float startTime;
+    private bool started;
+
+    public T? Result { get; private set; }
+
+    public override void Initialize()
+    {
+    }
+
+    protected override bool LoadAssetInternal()
+    {
+        started = false;
+        task = null;
+        return TryStart();
+    }
+
+    protected override float GetLoadingProgress()
+    {
+        if (!started)
+        {
+            if (TryStart()) TriggerAssetLoaded();
+            return started ? RunningFraction() : 0f;
+        }
+        var running = task;
+        if (running is null || !running.IsCompleted) return RunningFraction();
+        task = null;
+        if (running.IsCompletedSuccessfully) Finish(running.Result);
+        else Log.Error($"{Name} could not be made: {running.Exception?.GetBaseException().Message}", this);
+        TriggerAssetLoaded();
+        return 1f;
+    }
+
+    // True when the work was done at once.
+    private bool TryStart()
+    {
+        if (startAfter is not null && startAfter.State != LoadingState.Loaded) return false;
+        started = true;
+        startTime = Time.RealtimeSinceStartup;
+        if (work is null) return true;
+        if (!runInBackground)
+        {
+            T result;
+            try
+            {
+                result = work();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{Name} could not be made: {e.Message}", this);
+                return true;
+            }
+            Finish(result);
+            return true;
+        }
+        var job = work;
+        task = Task.Run(job);
+        return false;
+    }
+
+    private void Finish(T result)
+    {
+        Result = result;
+        try
+        {
+            handOver?.Invoke(result);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{Name} could not be handed over: {e.GetType().Name}: {e.Message}", this);
+        }
+    }
+
+    private float RunningFraction()
+    {
+        if (estimatedLoadingTime <= 0f) return RunningProgressCap;
+        return MathF.Min((Time.RealtimeSinceStartup - startTime) / estimatedLoadingTime, RunningProgressCap);
+    }
+
+    // The results stay made; an unload only forgets them.
+    protected override bool UnloadAssetInternal()
+    {
+        task = null;
+        started = false;
+        Result = default;
+        return true;
+    }
+
+    protected override float GetEstimatedLoadingTime() => estimatedLoadingTime;
+}

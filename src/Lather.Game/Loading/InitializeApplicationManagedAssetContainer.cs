@@ -1,0 +1,50 @@
+using Ketrow.Signals;
+using Lather.Game.Core;
+using Lather.Game.Core.Catalogue;
+
+namespace Lather.Game.Loading;
+
+/// <summary>Holds the application's initialisation until its start-up container has loaded.</summary>
+public class InitializeApplicationManagedAssetContainer : AManagedBehaviour
+{
+    public int order = -10;
+    public ManagedAssetContainer? managedAssetContainer;
+
+    private InitializeApplicationSignal? initializeApplicationSignal;
+    private ManagedAssetContainerLoadedSignal? managedAssetContainerLoadedSignal;
+    private bool isPausing;
+
+    public bool IsPausing => isPausing;
+
+    public override void Initialize()
+    {
+        Signals.Get(out initializeApplicationSignal);
+        Signals.Get(out managedAssetContainerLoadedSignal);
+    }
+
+    public override void Subscribe()
+    {
+        initializeApplicationSignal!.AddListener(OnInitializeApplication, order);
+        managedAssetContainerLoadedSignal!.AddListener(OnManagedAssetContainerLoaded, order);
+    }
+
+    public override void Unsubscribe()
+    {
+        initializeApplicationSignal!.RemoveListener(OnInitializeApplication);
+        managedAssetContainerLoadedSignal!.RemoveListener(OnManagedAssetContainerLoaded);
+    }
+
+    public void OnInitializeApplication()
+    {
+        isPausing = true;
+        initializeApplicationSignal!.Pause();
+        managedAssetContainer!.TriggerLoadBundle();
+    }
+
+    public void OnManagedAssetContainerLoaded(ManagedAssetContainer loadedContainer)
+    {
+        if (!isPausing || loadedContainer != managedAssetContainer) return;
+        isPausing = false;
+        initializeApplicationSignal!.Continue();
+    }
+}

@@ -1,0 +1,44 @@
+using System.Globalization;
+using Ketrow.Signals;
+using Lather.Engine;
+using Lather.Game.Core;
+using Lather.Game.Core.Catalogue;
+
+namespace Lather.Game.Loading;
+
+/// <summary>Logs how long each container took to load, in real time.</summary>
+public class ManagedAssetContainerLoadingProfiler : AManagedBehaviour
+{
+    private StartLoadingManagedAssetContainerSignal? startLoadingContainerSignal;
+    private ManagedAssetContainerLoadedSignal? containerLoadedSignal;
+    private Dictionary<ManagedAssetContainer, float> loadingTimes = new();
+
+    public override void Initialize()
+    {
+        loadingTimes = new Dictionary<ManagedAssetContainer, float>();
+        Signals.Get(out startLoadingContainerSignal);
+        Signals.Get(out containerLoadedSignal);
+    }
+
+    public override void Subscribe()
+    {
+        startLoadingContainerSignal!.AddListener(OnStartLoadingContainer, int.MinValue);
+        containerLoadedSignal!.AddListener(OnContainerLoaded, int.MinValue);
+    }
+
+    public override void Unsubscribe()
+    {
+        startLoadingContainerSignal!.RemoveListener(OnStartLoadingContainer);
+        containerLoadedSignal!.RemoveListener(OnContainerLoaded);
+    }
+
+    public void OnStartLoadingContainer(ManagedAssetContainer container) => loadingTimes[container] = Time.RealtimeSinceStartup;
+
+    public void OnContainerLoaded(ManagedAssetContainer container)
+    {
+        if (!loadingTimes.TryGetValue(container, out float start)) return;
+        float now = Time.RealtimeSinceStartup;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Container {0} loaded - Loading Time: {1:0.000}, Current Time: {2:0.000}",
+            container.Name, now - start, now), container);
+    }
+}
