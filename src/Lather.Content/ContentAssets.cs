@@ -1,4 +1,5 @@
 using Lather.Content.Levels;
+using Lather.Content.Loading;
 using Lather.Engine;
 using Lather.Game.Core;
 
@@ -33,16 +34,29 @@ public sealed class ContentAssets
             defaultManagedDataAssets = DefaultManagedDataAssets,
             gameData = Progress.GameData,
         };
-        levels = new Lazy<GameLevels>(GameLevels.Create);
     }
 
-    private readonly Lazy<GameLevels> levels;
+    private GameLevels? levels;
+    private StartupAssets? startup;
 
     /// <summary>
-    /// The hands, their poses and the levels. Generating the hands takes a moment, so it happens when the
-    /// game scene is first built (or this is first read), not at registration.
+    /// The hands, their poses and the levels. The start-up container makes them while the loading screen
+    /// shows; a game scene built without it (tests, --scene Game) makes them when this is first read.
     /// </summary>
-    public GameLevels Levels => levels.Value;
+    public GameLevels Levels => levels ??= GameLevels.Create();
+
+    /// <summary>True once the levels are made.</summary>
+    public bool HasLevels => levels is not null;
+
+    /// <summary>What the loading screen waits for at start-up: made on first use, with the launch's wishes.</summary>
+    public StartupAssets Startup => startup ??= new StartupAssets(this, StartupLoading.InBackground);
+
+    /// <summary>Hands over levels made elsewhere (on a worker, during loading); the first ones made stay.</summary>
+    public void ProvideLevels(GameLevels made)
+    {
+        ArgumentNullException.ThrowIfNull(made);
+        levels ??= made;
+    }
 
     public GameManager GameManager { get; }
 

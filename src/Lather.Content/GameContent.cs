@@ -11,7 +11,7 @@ namespace Lather.Content;
 public static class GameContent
 {
     /// <summary>The scene the game starts in.</summary>
-    public const string FirstScene = GameScene.Name;
+    public const string FirstScene = Scenes.BootScene.Name;
 
     /// <summary>Registers every resource and scene. Call once per process (again after a reset).</summary>
     public static ContentAssets Register()
@@ -21,6 +21,7 @@ public static class GameContent
         Resources.Register(nameof(GameManager), assets.GameManager);
         Resources.Register(nameof(VaultryData), VaultryData.FromJson(ReadResource("VaultryData.json")));
 
+        Scenes.BootScene.Register(assets);
         GameScene.Register(assets);
         Scenes.RenderTestScene.Register();
         Scenes.UiArtPreviewScene.Register();

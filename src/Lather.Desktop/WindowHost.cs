@@ -59,7 +59,7 @@ public sealed class WindowHost
         // Escape is the game's own quit key, not raylib's.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
-        var times = new FrameTimes(options.Frames ?? 4096);
+        var times = new FrameReport(options.Frames ?? 4096);
         try
         {
             renderer = new SceneRenderer();
@@ -90,8 +90,11 @@ public sealed class WindowHost
                 input.ApplyCursor();
                 framesRun++;
 
+                // The frame's work ends here; the rest of its time is the cap's wait.
+                double worked = clock.Elapsed.TotalMilliseconds - previous;
+                WaitForFrameRate(worked);
                 double now = clock.Elapsed.TotalMilliseconds;
-                times.Add(now - previous);
+                times.Add(now - previous, worked, Application.IsReady);
                 delta = (float)((now - previous) / 1000.0);
                 previous = now;
                 if (Application.QuitRequested) break;
@@ -201,12 +204,21 @@ public sealed class WindowHost
         int rate = Application.TargetFrameRate;
         if (rate != targetFrameRate)
         {
-            Raylib.SetTargetFPS(rate > 0 ? rate : 0);
+            Raylib.SetTargetFPS(0);
             targetFrameRate = rate;
         }
     }
 
-    private void WriteFrameReport(FrameTimes times)
+    // The host keeps the frame rate itself (raylib's own cap waits inside EndDrawing, where the work
+    // could not be told apart from the wait).
+    private void WaitForFrameRate(double workedMs)
+    {
+        if (targetFrameRate <= 0) return;
+        double left = 1000.0 / targetFrameRate - workedMs;
+        if (left > 0) Raylib.WaitTime(left / 1000.0);
+    }
+
+    private void WriteFrameReport(FrameReport times)
     {
         if (options.FrameReportPath is null) return;
         try

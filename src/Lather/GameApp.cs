@@ -1,4 +1,5 @@
 using Lather.Content;
+using Lather.Content.Loading;
 using Lather.Desktop;
 using Lather.Engine;
 
@@ -41,6 +42,8 @@ public static class GameApp
                 if (!options.Headless) (Screen.Width, Screen.Height) = (options.Width, options.Height);
                 if (options.Autoplay) Autoplay.Enable(options.AutoplayAsPlayer);
                 if (options.Rounds is int rounds) Autoplay.QuitAfterRounds(rounds);
+                // The window shows the loading screen while workers make the content; headless runs stay frame-exact.
+                StartupLoading.InBackground = !options.Headless;
                 if (!LoadFirstScene(options.Scene ?? GameContent.FirstScene)) return ExitUsage;
                 return options.Headless ? RunHeadless(options) : RunWindow(options, folder);
             }

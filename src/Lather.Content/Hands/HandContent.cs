@@ -67,18 +67,36 @@ public sealed class HandContent
     public static HandContent Generate()
     {
         var clock = Stopwatch.StartNew();
+        var models = BuildModels();
+        BakePoses(models);
+        var content = Finish(models);
+        double milliseconds = clock.Elapsed.TotalMilliseconds;
+        Log.Info($"Hands generated in {milliseconds:0} ms");
+        return new HandContent(content.Male, content.Female, content.Clip, content.poses, milliseconds);
+    }
+
+    /// <summary>
+    /// The first stage: both models and the pose clip. Pure work, so it may run off the game loop.
+    /// </summary>
+    public static HandModels BuildModels()
+    {
         // The two models share nothing while they are built, so they are built side by side.
         var models = new HandModel[2];
         Parallel.For(0, models.Length, m => models[m] = m == 0
             ? new HandModel(Level.HandType.Male, HandShape.Male())
             : new HandModel(Level.HandType.Female, HandShape.Female()));
-        var (male, female) = (models[0], models[1]);
-        var clip = HandPoseClip.Build(models);
-        Bake(models, clip);
-        var poses = CreatePoses(male, female);
-        double milliseconds = clock.Elapsed.TotalMilliseconds;
-        Log.Info($"Hands generated in {milliseconds:0} ms");
-        return new HandContent(male, female, clip, poses, milliseconds);
+        return new HandModels(models[0], models[1], HandPoseClip.Build(models));
+    }
+
+    /// <summary>The second stage, on the game loop: it poses a hidden rig of entities to bake every pose's meshes.</summary>
+    public static void BakePoses(HandModels models) => Bake([models.Male, models.Female], models.Clip);
+
+    /// <summary>The last stage: the pose assets with their button images. Pure work on the baked models.</summary>
+    public static HandContent Finish(HandModels models)
+    {
+        ArgumentNullException.ThrowIfNull(models);
+        var poses = CreatePoses(models.Male, models.Female);
+        return new HandContent(models.Male, models.Female, models.Clip, poses, 0);
     }
 
     /// <summary>

@@ -25,7 +25,13 @@ public static class Application
         remove => quitting.Remove(value);
     }
 
+    /// <summary>True once the game has said it takes the player's input (its first screen is up and nothing covers it).</summary>
+    public static bool IsReady { get; private set; }
+
     public static void Quit() => QuitRequested = true;
+
+    /// <summary>The game takes input from now on; hosts time their start-up by it. Later calls change nothing.</summary>
+    public static void ReportReady() => IsReady = true;
 
     /// <summary>
     /// Runs OnApplicationQuit on every behaviour, then <see cref="Quitting"/>; only the first call does
@@ -45,6 +51,7 @@ public static class Application
         TargetFrameRate = -1;
         IsQuitting = false;
         QuitRequested = false;
+        IsReady = false;
         quitting.Clear();
     }
 }

@@ -1,0 +1,70 @@
+using Lather.Content.Hands;
+using Lather.Content.Levels;
+using Lather.Game.Loading;
+
+namespace Lather.Content.Loading;
+
+/// <summary>
+/// The start-up container, in the order the work depends on itself: the hand models (made on a worker,
+/// their poses baked on the game loop), the pose assets with their button images, the dirt patterns and
+/// level pools, and last the game scene, loaded additively in the background and built once the levels
+/// are in. Each estimate is what that step takes in a release build, so the bar moves evenly.
+/// </summary>
+public sealed class StartupAssets
+{
+    public const string ContainerName = "Start-up";
+
+    public StartupAssets(ContentAssets assets, bool inBackground)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        HandModels = new BackgroundWorkAsset<HandModels>
+        {
+            Name = "Hand Models",
+            estimatedLoadingTime = 0.22f,
+            runInBackground = inBackground,
+            work = HandContent.BuildModels,
+            handOver = HandContent.BakePoses,
+        };
+        HandPoses = new BackgroundWorkAsset<HandContent>
+        {
+            Name = "Hand Poses",
+            estimatedLoadingTime = 0.05f,
+            runInBackground = inBackground,
+            startAfter = HandModels,
+        };
+        HandPoses.work = () => HandContent.Finish(HandModels.Result!);
+        Levels = new BackgroundWorkAsset<GameLevels>
+        {
+            Name = "Levels",
+            estimatedLoadingTime = 0.2f,
+            runInBackground = inBackground,
+            startAfter = HandPoses,
+            handOver = assets.ProvideLevels,
+        };
+        Levels.work = () => GameLevels.Create(HandPoses.Result!);
+        GameScene = new SceneManagedAsset
+        {
+            Name = Content.GameScene.Name,
+            estimatedLoadingTime = 0.1f,
+            // Headless, the scene comes up at once, as it always has.
+            Synchronous = !inBackground,
+            activateAfter = Levels,
+        };
+        Container = new ManagedAssetContainer
+        {
+            Name = ContainerName,
+            assets = [HandModels, HandPoses, Levels, GameScene],
+        };
+    }
+
+    public BackgroundWorkAsset<HandModels> HandModels { get; }
+
+    public BackgroundWorkAsset<HandContent> HandPoses { get; }
+
+    public BackgroundWorkAsset<GameLevels> Levels { get; }
+
+    public SceneManagedAsset GameScene { get; }
+
+    /// <summary>Loaded while the application's initialisation waits; more start-up work can join its list.</summary>
+    public ManagedAssetContainer Container { get; }
+}

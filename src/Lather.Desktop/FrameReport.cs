@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Lather.Desktop;
+
+/// <summary>
+/// What the frame report says: the time of every frame, how long the start-up took to reach the screen
+/// and the player, and the time each frame worked before it waited for the frame-rate cap. The work
+/// figure counts the frames once the game is ready only, so it speaks of the game, not of loading.
+/// </summary>
+internal sealed class FrameReport
+{
+    private readonly DateTime processStart;
+    private readonly FrameTimes readyWork;
+    private readonly FrameTimes allWork;
+
+    public FrameReport(int expected = 4096)
+    {
+        Frames = new FrameTimes(expected);
+        readyWork = new FrameTimes(expected);
+        allWork = new FrameTimes(64);
+        processStart = ProcessStart();
+    }
+
+    public FrameTimes Frames { get; }
+
+    /// <summary>Milliseconds from the process's start to the end of the first frame on screen (-1 until then).</summary>
+    public double FirstFrameMs { get; private set; } = -1;
+
+    /// <summary>Milliseconds from the process's start to the end of the first frame in which the game took input (-1 until then).</summary>
+    public double ReadyMs { get; private set; } = -1;
+
+    public double WorkP95 => readyWork.Count > 0 ? readyWork.Percentile95 : allWork.Percentile95;
+
+    /// <summary>One frame: its whole length, the part before the cap's wait, and whether the game was ready at its end.</summary>
+    public void Add(double frameMs, double workMs, bool ready)
+    {
+        Frames.Add(frameMs);
+        if (FirstFrameMs < 0) FirstFrameMs = SinceProcessStart();
+        if (ready)
+        {
+            if (ReadyMs < 0) ReadyMs = SinceProcessStart();
+            readyWork.Add(workMs);
+        }
+        else if (allWork.Count < 100_000) allWork.Add(workMs);
+    }
+
+    public string Report(int width, int height) => Frames.Report(width, height) + string.Create(CultureInfo.InvariantCulture,
+        $"first_frame_ms: {FirstFrameMs:0.0}\nready_ms: {ReadyMs:0.0}\nwork_p95_ms: {WorkP95:0.000}\n");
+
+    private double SinceProcessStart() => (DateTime.Now - processStart).TotalMilliseconds;
+
+    private static DateTime ProcessStart()
+    {
+        try
+        {
+            using var process = Process.GetCurrentProcess();
+            return process.StartTime;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return DateTime.Now;
+        }
+    }
+}
