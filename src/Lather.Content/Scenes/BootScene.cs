@@ -1,4 +1,3 @@
-using Lather.Content.Interface;
 using Lather.Content.Screens;
 using Lather.Engine;
 using Lather.Game.Core;
@@ -29,7 +28,7 @@ public static class BootScene
         // The game scene, once in, is where new entities go.
         startup.GameScene.AssetLoaded.AddListener(OnGameSceneLoaded);
 
-        var (overlay, bar, input) = LoadingScreen.Build(new InterfaceArt(2f));
+        var (overlay, bar, input) = LoadingScreen.Build();
 
         var initializer = new Entity("Scene Initializer").AddComponent<ManagedSceneInitializer>();
         // The profiler listens before the loader can start anything.

@@ -27,26 +27,28 @@ public static class LoadingScreen
     private static readonly Vector2 BarSize = new(380f, 34f);
 
     /// <summary>The overlay, its bar and what keeps presses off the screens under it; managed behaviours for the scene's initialiser.</summary>
-    public static (LoadingBundleAssetUi Overlay, LoadingManagedAssetProgressBarUI Bar, LoadingOverlayInput Input) Build(InterfaceArt art)
+    public static (LoadingBundleAssetUi Overlay, LoadingManagedAssetProgressBarUI Bar, LoadingOverlayInput Input) Build()
     {
-        ArgumentNullException.ThrowIfNull(art);
+        // Its own two sprites: drawing the whole interface art would hold up the first frame.
+        var pill = Round("Loading Pill", ring: false);
+        var ring = Round("Loading Ring", ring: true);
         var canvas = Widgets.Canvas(Name, SortingOrder);
         var group = canvas.Entity.AddComponent<CanvasGroup>();
 
         var scheme = Tuning.ColorSchemes[0];
         // A picture that catches the pointer: nothing under the overlay is pressed while it loads.
         Widgets.Picture(Widgets.Stretch("Sky", canvas), Gradient(scheme.Top, scheme.Bottom), Color.White, raycastTarget: true);
-        Bubbles(canvas, art);
+        Bubbles(canvas, ring);
 
         Widgets.Label(Widgets.Rect("Title", canvas, Widgets.Middle, new Vector2(0f, 150f), new Vector2(480f, 140f)), Title, 104f, Color.White, shadow: true);
         Widgets.Label(Widgets.Rect("Caption", canvas, Widgets.Middle, new Vector2(0f, 62f), new Vector2(480f, 44f)), Caption, 26f, Palette.Ink);
 
         var track = Widgets.Rect("Bar", canvas, Widgets.Middle, new Vector2(0f, -40f), BarSize);
-        Widgets.Picture(track, art.Pill, Color.White.WithAlpha(0.85f), Image.ImageType.Sliced);
+        Widgets.Picture(track, pill, Color.White.WithAlpha(0.85f), Image.ImageType.Sliced);
         var fillArea = Widgets.Stretch("Fill Area", track, 5f, 5f, 5f, 5f);
         var fill = Widgets.Stretch("Fill", fillArea);
         fill.anchorMax = new Vector2(0f, 1f);
-        Widgets.Picture(fill, art.Pill, Palette.Primary, Image.ImageType.Sliced);
+        Widgets.Picture(fill, pill, Palette.Primary, Image.ImageType.Sliced);
         var percent = Widgets.Label(Widgets.Rect("Percent", canvas, Widgets.Middle, new Vector2(0f, -92f), new Vector2(200f, 44f)), "", 28f, Color.White, shadow: true);
 
         var fade = canvas.Entity.AddComponent<FadeCanvasGroup>();
@@ -76,7 +78,25 @@ public static class LoadingScreen
         return new Sprite(texture, name: "Loading Sky");
     }
 
-    private static void Bubbles(RectTransform canvas, InterfaceArt art)
+    /// <summary>A white disc (sliced, it is a pill of any length) or a ring, smooth at the edge.</summary>
+    private static Sprite Round(string name, bool ring)
+    {
+        const int Size = 48;
+        const float Radius = Size / 2f;
+        var texture = new Texture2D(Size, Size, name);
+        var centre = new Vector2(Radius, Radius);
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                float d = Sdf.Circle(new Vector2(x + 0.5f, y + 0.5f), centre, Radius - 1f);
+                if (ring) d = MathF.Abs(d + 3f) - 3f;
+                texture.SetPixel(x, y, Color.White.WithAlpha(Sdf.Coverage(d)));
+            }
+        texture.Apply();
+        return new Sprite(texture, border: ring ? default : new Vector4(Radius, Radius, Radius, Radius), name: name);
+    }
+
+    private static void Bubbles(RectTransform canvas, Sprite ring)
     {
         (Vector2 Anchor, Vector2 Position, float Size, float Alpha)[] bubbles =
         [
@@ -92,7 +112,7 @@ public static class LoadingScreen
         {
             var (anchor, position, size, alpha) = bubbles[i];
             var rect = Widgets.Rect("Bubble " + i, canvas, anchor, position, new Vector2(size, size), new Vector2(0.5f, 0.5f));
-            Widgets.Picture(rect, art.Ring, Color.White.WithAlpha(alpha));
+            Widgets.Picture(rect, ring, Color.White.WithAlpha(alpha));
         }
     }
 }
