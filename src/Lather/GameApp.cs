@@ -20,7 +20,6 @@ public static class GameApp
 
     public static int Run(LaunchOptions options)
     {
-        
         if (!options.Headless && !DisplayCheck.CanOpenDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
