@@ -1,0 +1,10 @@
+namespace Lather.Game.Common.Pooling;
+
+public interface IPoolSpawner
+{
+    void TriggerSpawnObject();
+
+    void TriggerDespawnObject();
+
+    void OnPooledObjectDeactivated(IPoolable pooledObject);
+}
