@@ -15,7 +15,7 @@ public class ObjectPoolContainer : AManagedAsset
     private int currentIndex;
     private readonly Action loadObjectPool;
 
-    public ObjectPoolContainer() => loadObjectPool = LoadObjectPool;
+    public ObjectPoolContainer() => loadObjectPool = () => LoadObjectPool(trigger: true);
 
     public override void Initialize() => currentIndex = 0;
 
@@ -26,18 +26,18 @@ public class ObjectPoolContainer : AManagedAsset
         if (objectPools.Count == 0) return true;
         if (startLoadingDelay <= 0f)
         {
-            LoadObjectPool();
+            LoadObjectPool(trigger: false);
             return true;
         }
         Routines.Delay(startLoadingDelay, loadObjectPool);
         return false;
     }
 
-    private void LoadObjectPool()
+    private void LoadObjectPool(bool trigger)
     {
         for (int i = 0; i < objectPools.Count; i++) objectPools[i]?.InitializeSave();
         currentIndex = objectPools.Count;
-        if (state == LoadingState.Loading) TriggerAssetLoaded();
+        if (trigger) TriggerAssetLoaded();
     }
 
     // Pools are not emptied again; nothing in the game unloads them.
