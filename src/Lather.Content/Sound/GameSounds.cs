@@ -186,7 +186,9 @@ public sealed class GameSounds
         Synth.AddGlide(samples, SampleRate, 0f, 1300f, 750f, 1f, 0.0008f, 0.006f);
         var random = new SynthRandom(0xC11Cu);
         var breath = new float[Synth.Samples(0.01f, SampleRate)];
-        for (int i = 0; i < breath.Length; i++) breath[i] = random.Signed() * MathF.Exp(-i / (0.002f * SampleRate));
+        // Half a millisecond in, or the tap itself would start with a click.
+        for (int i = 0; i < breath.Length; i++)
+            breath[i] = random.Signed() * MathF.Min(i / (0.0005f * SampleRate), 1f) * MathF.Exp(-i / (0.002f * SampleRate));
         Synth.LowPass(breath, SampleRate, 2500f);
         for (int i = 0; i < breath.Length; i++) samples[i] += breath[i] * 0.6f;
         Synth.FadeOut(samples, SampleRate, 0.01f);
