@@ -175,6 +175,7 @@ public class GameSoundPlayer : AManagedBehaviour
             return;
         }
         sounds = source.Result;
+        Log.Info($"Sounds synthesised in {sounds.SynthesisTime.TotalMilliseconds:0} ms, beside the start-up", this);
         if (waterSource is null) return;
         waterSource.clip = sounds.Water;
         waterSource.loop = true;

@@ -41,8 +41,9 @@ public sealed class GameSounds
         new(3f, 0.05f, 0.3f),
     ];
 
-    private GameSounds(AudioClip water, AudioClip[] pops, AudioClip[] chimes, AudioClip fanfare, AudioClip click)
+    private GameSounds(AudioClip water, AudioClip[] pops, AudioClip[] chimes, AudioClip fanfare, AudioClip click, TimeSpan synthesisTime)
     {
+        SynthesisTime = synthesisTime;
         Water = water;
         Pops = pops;
         Chimes = chimes;
@@ -65,6 +66,9 @@ public sealed class GameSounds
     /// <summary>The soft tap of an interface control.</summary>
     public AudioClip Click { get; }
 
+    /// <summary>How long making them took (on the worker, beside the game's start-up).</summary>
+    public TimeSpan SynthesisTime { get; }
+
     /// <summary>The chime for the star that is <paramref name="index"/>th (from 0) in a round.</summary>
     public AudioClip ChimeFor(int index) => Chimes[Math.Clamp(index, 0, Chimes.Length - 1)];
 
@@ -78,6 +82,7 @@ public sealed class GameSounds
         var pops = new AudioClip[PopCount];
         var chimes = new AudioClip[ChimeSemitones.Length];
         AudioClip? water = null, fanfare = null, click = null;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         int jobs = 3 + PopCount + chimes.Length;
         Parallel.For(0, jobs, job =>
         {
@@ -87,7 +92,7 @@ public sealed class GameSounds
             else if (job < 3 + PopCount) pops[job - 3] = MakePop(job - 3);
             else chimes[job - 3 - PopCount] = MakeChime(job - 3 - PopCount);
         });
-        return new GameSounds(water!, pops, chimes, fanfare!, click!);
+        return new GameSounds(water!, pops, chimes, fanfare!, click!, clock.Elapsed);
     }
 
     /// <summary>
