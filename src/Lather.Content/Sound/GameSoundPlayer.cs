@@ -120,6 +120,8 @@ public class GameSoundPlayer : AManagedBehaviour
 
     public override void Update()
     {
+        // A silent host hears nothing, so nothing is worth working out.
+        if (!AudioSystem.HasDevice) return;
         if (sounds is null)
         {
             if (pendingSounds is not { IsCompleted: true }) return;

@@ -38,6 +38,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// </summary>
     public static RaylibAudioDevice? Open()
     {
+        if (!MightHaveSound())
+        {
+            Log.Info(SilentMessage);
+            return null;
+        }
         RaylibLog.HoldAudioMessages = true;
         try
         {
@@ -68,6 +73,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             RaylibLog.HoldAudioMessages = false;
         }
+    }
+
+    // On Linux with neither a sound card nor a sound server, the sound libraries only print complaints
+    // straight to the terminal; there is nothing to open, so they are not asked.
+    private static bool MightHaveSound()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") || Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 }) return true;
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return runtime is { Length: > 0 } && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     private void Start()
