@@ -9,6 +9,9 @@ namespace Lather.Desktop;
 /// <summary>raylib's warnings and errors go to the game's log; its chatter stays out.</summary>
 internal static unsafe partial class RaylibLog
 {
+    /// <summary>While set, raylib's "AUDIO:" lines stay out: the audio device reports its own outcome in one line.</summary>
+    public static bool HoldAudioMessages { get; set; }
+
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -23,6 +26,7 @@ internal static unsafe partial class RaylibLog
             string message = Format(format, args);
             // raylib reports its own F12 screenshots and Ctrl+F12 recordings being refused by the file guard; that is intended.
             if (OwnCapture().IsMatch(message)) return;
+            if (HoldAudioMessages && message.StartsWith("AUDIO:", StringComparison.Ordinal)) return;
             if (level >= (int)TraceLogLevel.Error) Log.Error("raylib: " + message);
             else if (level >= (int)TraceLogLevel.Warning) Log.Warning("raylib: " + message);
         }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lather.Desktop.Audio;
 using Lather.Desktop.Input;
 using Lather.Desktop.Rendering;
 using Lather.Desktop.Text;
@@ -60,6 +61,7 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
         var times = new FrameReport(options.Frames ?? 4096);
+        var audio = RaylibAudioDevice.Open();
         try
         {
             renderer = new SceneRenderer();
@@ -112,6 +114,7 @@ public sealed class WindowHost
             fonts = null;
             renderer?.Dispose();
             renderer = null;
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
         return 0;

@@ -1,0 +1,108 @@
+using System.Runtime.CompilerServices;
+using Lather.Engine;
+using Lather.Engine.Audio;
+using Lather.Game.Core;
+using Lather.Game.Preferences;
+
+namespace Lather.Content.Sound;
+
+/// <summary>
+/// The game's mix and its sounds: a mixer with water, effects and interface groups under the master, a
+/// "Sound On" and a "Sound Off" snapshot switched by the stored <see cref="SoundOn"/> flag, and the clips,
+/// made on a worker thread from the moment the audio is first asked for. One per set of content assets.
+/// </summary>
+public sealed class GameAudio
+{
+    public const string SoundOnKey = "SoundOn";
+    public const string SoundOnSnapshotName = "Sound On";
+    public const string SoundOffSnapshotName = "Sound Off";
+
+    private static readonly ConditionalWeakTable<ContentAssets, GameAudio> perAssets = new();
+
+    public GameAudio()
+    {
+        Mixer = new AudioMixer("Game Mixer");
+        Water = Mixer.AddGroup("Water");
+        Effects = Mixer.AddGroup("Effects");
+        Interface = Mixer.AddGroup("Interface");
+
+        // The water sits under the effects; the taps are the quietest.
+        OnSnapshot = Mixer.AddSnapshot(SoundOnSnapshotName)
+            .SetVolume(Water, 0.85f)
+            .SetVolume(Interface, 0.8f);
+        OffSnapshot = Mixer.AddSnapshot(SoundOffSnapshotName)
+            .SetVolume(Mixer.Master, 0f)
+            .SetVolume(Water, 0.85f)
+            .SetVolume(Interface, 0.8f);
+
+        SoundOn = new BoolPlayerPref { Name = SoundOnKey, BoolDefaultValue = true };
+        Sounds = Task.Run(GameSounds.Synthesise);
+    }
+
+    /// <summary>The audio of these content assets, made the first time it is asked for.</summary>
+    public static GameAudio For(ContentAssets assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        return perAssets.GetValue(assets, static _ => new GameAudio());
+    }
+
+    public AudioMixer Mixer { get; }
+
+    public AudioMixerGroup Water { get; }
+
+    public AudioMixerGroup Effects { get; }
+
+    public AudioMixerGroup Interface { get; }
+
+    public AudioMixerSnapshot OnSnapshot { get; }
+
+    public AudioMixerSnapshot OffSnapshot { get; }
+
+    /// <summary>The player's sound switch, stored under "SoundOn"; on by default.</summary>
+    public BoolPlayerPref SoundOn { get; }
+
+    /// <summary>The clips, once the worker has made them.</summary>
+    public Task<GameSounds> Sounds { get; }
+
+    /// <summary>
+    /// Puts the game's audio into <paramref name="scene"/>: the sources, the player that plays them on the
+    /// game's signals and the connector of the sound switch, brought up by <paramref name="initializer"/>.
+    /// </summary>
+    public static void Install(Scene scene, ContentAssets assets, ManagedSceneInitializer initializer, Game.Gameplay.CleaningHand cleaningHand)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(initializer);
+        var audio = For(assets);
+        var root = new Entity("Audio");
+
+        var water = Source(root, "Water", audio.Water);
+        var filter = water.Entity.AddComponent<AudioLowPassFilter>();
+        filter.lowpassResonanceQ = 0.8f;
+        var effects = Source(root, "Effects", audio.Effects);
+        var taps = Source(root, "Interface", audio.Interface);
+
+        var player = root.AddComponent<GameSoundPlayer>();
+        player.cleaningHand = cleaningHand;
+        player.waterSource = water;
+        player.waterFilter = filter;
+        player.effectsSource = effects;
+        player.interfaceSource = taps;
+        player.UseSounds(audio.Sounds);
+
+        var connector = root.AddComponent<AudioMixerPreferenceConnector>();
+        connector.preference = audio.SoundOn;
+        connector.snapshotOn = audio.OnSnapshot;
+        connector.snapshotOff = audio.OffSnapshot;
+        initializer.sceneTargets.AddRange([player, connector]);
+    }
+
+    private static AudioSource Source(Entity root, string name, AudioMixerGroup group)
+    {
+        var entity = new Entity(name);
+        entity.Transform.SetParent(root.Transform, false);
+        var source = entity.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.outputAudioMixerGroup = group;
+        return source;
+    }
+}
