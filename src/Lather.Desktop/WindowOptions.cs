@@ -15,6 +15,12 @@ public sealed class WindowOptions
     /// <summary>Write the median and 95th-percentile frame time (ms) here as text at the end.</summary>
     public string? FrameReportPath;
 
+    /// <summary>
+    /// Runs once the window is open, before the first frame: the game loads its first scene here, so the
+    /// loading work does not compete with opening the window. Returning false ends the run with exit code 2.
+    /// </summary>
+    public Func<bool>? OnOpened;
+
     /// <summary>Where F12 saves lather-&lt;UTC timestamp&gt;.png (the data folder).</summary>
     public string ScreenshotFolder = "";
 }

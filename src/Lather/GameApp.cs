@@ -44,8 +44,10 @@ public static class GameApp
                 if (options.Rounds is int rounds) Autoplay.QuitAfterRounds(rounds);
                 // The window shows the loading screen while workers make the content; headless runs stay frame-exact.
                 StartupLoading.InBackground = !options.Headless;
-                if (!LoadFirstScene(options.Scene ?? GameContent.FirstScene)) return ExitUsage;
-                return options.Headless ? RunHeadless(options) : RunWindow(options, folder);
+                string first = options.Scene ?? GameContent.FirstScene;
+                if (!options.Headless) return RunWindow(options, folder, () => LoadFirstScene(first));
+                if (!LoadFirstScene(first)) return ExitUsage;
+                return RunHeadless(options);
             }
             finally
             {
@@ -96,7 +98,8 @@ public static class GameApp
         return ExitOk;
     }
 
-    private static int RunWindow(LaunchOptions options, string folder)
+    // The window opens first and then loads the first scene, so the loading screen is up at once.
+    private static int RunWindow(LaunchOptions options, string folder, Func<bool> loadFirstScene)
     {
         var window = new WindowHost(new WindowOptions
         {
@@ -106,6 +109,7 @@ public static class GameApp
             ScreenshotPath = options.ScreenshotPath,
             FrameReportPath = options.FrameReportPath,
             ScreenshotFolder = folder,
+            OnOpened = loadFirstScene,
         });
         return window.Run();
     }
