@@ -40,8 +40,8 @@ public class MockupAdvertisement : Behaviour
         // A second request while one plays would leave the first one's wait running with nobody to end it.
         if (adActive) StopRoutine(showing);
         adActive = true;
-        Entity.SetActive(true);
         endTime = Time.RealtimeSinceStartup + adDuration;
+        Entity.SetActive(true);
         showing = StartRoutine(Show());
     }
 
