@@ -32,7 +32,7 @@ public static class ConsentDialogScreen
         var canvas = Widgets.Canvas("Consent Canvas", SortingOrder);
         Widgets.Picture(Widgets.Stretch("Scrim", canvas), null, Palette.Scrim, raycastTarget: true);
 
-        float height = 470f + asked.Count * 128f;
+        float height = 436f + asked.Count * 110f;
         var card = Widgets.Rect("Card", canvas, Widgets.Middle, Vector2.Zero, new Vector2(CardWidth, height));
         ui.Card(card);
         float width = CardWidth - 2f * Inset;
@@ -46,14 +46,14 @@ public static class ConsentDialogScreen
         }
 
         Widgets.Label(Row("Title", 48f), ConsentTexts.Get(appConsent.LocalizedTitleString), 34f, Palette.Ink);
-        Widgets.Label(Row("Paragraph 1", 120f), ConsentTexts.Get(appConsent.LocalizedParagraph1String), 21f, Palette.Ink, TextAnchor.UpperLeft);
-        Widgets.Label(Row("Paragraph 2", 100f), ConsentTexts.Get(appConsent.LocalizedParagraph2String), 21f, Palette.InkSoft, TextAnchor.UpperLeft);
+        Widgets.Label(Row("Paragraph 1", 84f), ConsentTexts.Get(appConsent.LocalizedParagraph1String), 21f, Palette.Ink, TextAnchor.UpperLeft);
+        Widgets.Label(Row("Paragraph 2", 110f), ConsentTexts.Get(appConsent.LocalizedParagraph2String), 21f, Palette.InkSoft, TextAnchor.UpperLeft);
 
         var dialog = new Entity("Privacy Consent").AddComponent<ConsentDialog>();
         foreach (var consent in asked)
         {
             var toggle = ui.Checkbox(Row(consent.ConsentId, 56f), ConsentTexts.Get(consent.LocalizedTitleString), false, fontSize: 24f);
-            var description = Widgets.Label(Row(consent.ConsentId + " Description", 48f), "", 20f, Palette.InkSoft, TextAnchor.UpperLeft);
+            var description = Widgets.Label(Row(consent.ConsentId + " Description", 30f), "", 20f, Palette.InkSoft, TextAnchor.UpperLeft);
             dialog.entries.Add(new ConsentDialog.Entry { data = consent, toggle = toggle, description = description });
         }
 

@@ -34,7 +34,7 @@ public static class PlaceholderAdvertisementScreen
         advertisement.adReadyCooldown = ReadyCooldown;
 
         // Covers the whole game and takes every touch while it shows.
-        Widgets.Picture(Widgets.Stretch("Backdrop", canvas), null, Palette.Ink.WithAlpha(0.88f), raycastTarget: true);
+        Widgets.Picture(Widgets.Stretch("Backdrop", canvas), null, Palette.Ink.WithAlpha(0.96f), raycastTarget: true);
 
         var card = Widgets.Rect("Card", canvas, Widgets.Middle, Vector2.Zero, new Vector2(CardWidth, CardHeight));
         ui.Card(card);
