@@ -22,11 +22,14 @@ public sealed class ServiceAssets
     /// </summary>
     public const int RunEndedAdOrder = 11;
 
+    /// <summary>Stored once the player has answered (or closed) the consent dialog.</summary>
+    public const string ConsentAskedKey = "PrivacyConsentAsked";
+
     public ServiceAssets()
     {
         // Nothing is recorded until the player says so.
         AnalyticsConsent = new BoolPlayerPref { Name = "AnalyticsConsent", BoolDefaultValue = false };
-        ConsentAsked = new BoolPlayerPref { Name = "PrivacyConsentAsked", BoolDefaultValue = false };
+        ConsentAsked = new BoolPlayerPref { Name = ConsentAskedKey, BoolDefaultValue = false };
         LastAdShownRun = new IntPlayerPref { Name = "LastAdShownRun", IntDefaultValue = 0 };
         LastAdShownTime = new FloatPlayerPref { Name = "LastAdShownTime", FloatDefaultValue = 0f };
 
