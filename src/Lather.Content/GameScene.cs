@@ -165,6 +165,7 @@ public static class GameScene
         var initializer = new Entity("Scene Initializer").AddComponent<ManagedSceneInitializer>();
         initializer.sceneTargets.AddRange([activeCamera, controller, hand, fitting, presenter, rest, celebration, placement, preview]);
         Sound.GameAudio.Install(scene, assets, initializer, hand);
+        Screens.ServiceScreens.Install(scene, assets, initializer);
 
         if (!Autoplay.Enabled)
         {

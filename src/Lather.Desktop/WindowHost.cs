@@ -60,6 +60,7 @@ public sealed class WindowHost
         // Escape is the game's own quit key, not raylib's.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
+        DesktopPlatform.Install();
         var times = new FrameReport(options.Frames ?? 4096);
         var audio = RaylibAudioDevice.Open();
         try

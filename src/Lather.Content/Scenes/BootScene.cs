@@ -33,6 +33,8 @@ public static class BootScene
         var initializer = new Entity("Scene Initializer").AddComponent<ManagedSceneInitializer>();
         // The profiler listens before the loader can start anything.
         initializer.sceneTargets.AddRange([profiler, loader, startupContainer, overlay, bar, input]);
+        // The advertisement facade comes up with the application, before the start-up container holds it.
+        Screens.ServiceScreens.InstallPlatform(assets, initializer);
     }
 
     private static void OnGameSceneLoaded() => SceneUtils.ChangeActiveScene(GameScene.Name);

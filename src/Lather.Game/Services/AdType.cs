@@ -5,4 +5,5 @@ public enum AdType
     None = 0,
     Banner = 1,
     Interstitial = 2,
+    Rewarded = 3,
 }

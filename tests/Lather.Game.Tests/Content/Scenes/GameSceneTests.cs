@@ -24,6 +24,8 @@ public sealed class GameSceneTests : GameTestBase
     {
         assets = GameContent.Register();
         PlayerPrefs.SetInt("Level", 0);
+        // Answered before: the consent dialog would take the pointer these tests wash with.
+        PlayerPrefs.SetInt(ServiceAssets.ConsentAskedKey, 1);
     }
 
     private Level Played => GameManager.Instance.GameRoundInformation.Level;

@@ -1,0 +1,11 @@
+namespace Lather.Game.Preferences;
+
+/// <summary>Log levels as designers pick them.</summary>
+public enum LogType
+{
+    Error = 0,
+    Assert = 1,
+    Warning = 2,
+    Log = 3,
+    Exception = 4,
+}

@@ -1,0 +1,78 @@
+using Ketrow.Signals;
+using Lather.Game.Core;
+using Lather.Game.Core.Catalogue;
+using Lather.Game.Gameplay;
+
+namespace Lather.Game.Services;
+
+/// <summary>
+/// Turns the round ring into analytics: a progression start when a round starts, and "Game_RunEnded"
+/// then a completion or failure when it has been played. Its order must stay below the run processing
+/// handler's, which moves the stored level and level time on in the same dispatch.
+/// </summary>
+public class AnalyticsRunProcessor : AManagedDataAsset
+{
+    public const string LevelKey = "Level";
+    public const string SuccessKey = "Success";
+    public const string RunTimeKey = "RunTime";
+    public const string TimeSpentInLevelKey = "TimeSpentInLevel";
+
+    public int order;
+
+    private AnalyticsManager? analyticsManager;
+    private GameData? gameData;
+    private Dictionary<string, object>? eventParameters;
+    private StartGameRoundSignal? startGameRoundSignal;
+    private ProcessGameRoundSignal? processGameRoundSignal;
+    private SendAddableAnalyticsEventSignal? sendAddableAnalyticsEventSignal;
+
+    public override void Initialize()
+    {
+        analyticsManager = AnalyticsManager.Instance;
+        gameData = GameManager.Instance.GameData;
+        eventParameters = new Dictionary<string, object>(5);
+        Signals.Get(out startGameRoundSignal);
+        Signals.Get(out processGameRoundSignal);
+        Signals.Get(out sendAddableAnalyticsEventSignal);
+    }
+
+    public override void Subscribe()
+    {
+        startGameRoundSignal!.AddListener(OnStartGameRound, order);
+        processGameRoundSignal!.AddListener(OnProcessGameRound, order);
+    }
+
+    public override void Unsubscribe()
+    {
+        startGameRoundSignal?.RemoveListener(OnStartGameRound);
+        processGameRoundSignal?.RemoveListener(OnProcessGameRound);
+    }
+
+    public override void Dispose()
+    {
+    }
+
+    public void OnStartGameRound()
+    {
+        if (gameData?.level == null) return;
+        analyticsManager?.SendStartRun(gameData.level.Value);
+    }
+
+    public void OnProcessGameRound(GameRoundInformation gameRoundInfo)
+    {
+        if (gameData?.level == null || eventParameters == null) return;
+        int level = gameData.level.Value;
+        // Summed as the stored value is kept, then widened.
+        float timeSpentInLevel = (gameData.currentLevelRunTime?.Value ?? 0f) + gameRoundInfo.RunTime;
+
+        eventParameters.Clear();
+        eventParameters.Add(LevelKey, level);
+        eventParameters.Add(SuccessKey, gameRoundInfo.SuccessfulRun);
+        eventParameters.Add(RunTimeKey, (double)gameRoundInfo.RunTime);
+        eventParameters.Add(TimeSpentInLevelKey, (double)timeSpentInLevel);
+        sendAddableAnalyticsEventSignal?.Dispatch(AnalyticsEventNames.Game_RunEnded, timeSpentInLevel, eventParameters);
+
+        if (gameRoundInfo.SuccessfulRun) analyticsManager?.SendRunCompleted(level);
+        else analyticsManager?.SendRunFailed(level);
+    }
+}

@@ -1,0 +1,95 @@
+using Ketrow.Signals;
+using Lather.Engine;
+using Lather.Game.Core;
+using Lather.Game.Core.Catalogue;
+using Lather.Game.Gameplay;
+using Lather.Game.Preferences;
+
+namespace Lather.Game.Services;
+
+/// <summary>
+/// Decides after each round whether an advertisement comes before the next one, and holds the round's
+/// end until it has finished. The stored statistics do not include the round that just ended yet: they
+/// are folded in later in the ring.
+/// </summary>
+public class RunEndedAdHandler : AManagedDataAsset
+{
+    public const string NotReadyMessage = "Ad not ready yet.";
+
+    public int order = 10;
+    public AdType adType = AdType.Interstitial;
+    public float firstAdRunTime = 180f;
+    public int runsBetweenAdsSuccessful = 2;
+    public int runsBetweenAdsFailed = 4;
+    public float timeBetweenAds = 60f;
+    public IntPlayerPref? lastAdShownRun;
+    public FloatPlayerPref? lastAdShownTime;
+
+    private GameRoundInformation? gameRoundInfo;
+    private GameData? gameData;
+    private SocialPlatform? socialPlatform;
+    private GameRoundEndedSignal? gameRoundEndedSignal;
+    private AdFinishedSignal? adFinishedSignal;
+    private bool showingAd;
+
+    public bool ShowingAd => showingAd;
+
+    public override void Initialize()
+    {
+        var manager = GameManager.Instance;
+        gameRoundInfo = manager.GameRoundInformation;
+        gameData = manager.GameData;
+        socialPlatform = SocialPlatform.Instance;
+        Signals.Get(out gameRoundEndedSignal);
+        Signals.Get(out adFinishedSignal);
+    }
+
+    public override void Subscribe()
+    {
+        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, order);
+        adFinishedSignal!.AddListener(OnAdFinished, 0);
+    }
+
+    public override void Unsubscribe()
+    {
+        gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
+        adFinishedSignal?.RemoveListener(OnAdFinished);
+    }
+
+    public override void Dispose() => showingAd = false;
+
+    /// <summary>Whether the stored play allows an advertisement after a round won or lost.</summary>
+    public bool AdDue(bool successfulRun)
+    {
+        if (gameData?.totalRunTime == null || gameData.runs == null) return false;
+        float total = gameData.totalRunTime.Value;
+        if (total < firstAdRunTime) return false;
+        if (total >= (lastAdShownTime?.Value ?? 0f) + timeBetweenAds) return true;
+        int runsBetween = successfulRun ? runsBetweenAdsSuccessful : runsBetweenAdsFailed;
+        return gameData.runs.Value >= (lastAdShownRun?.Value ?? 0) + runsBetween;
+    }
+
+    public void OnGameRoundEnded(bool successful)
+    {
+        if (!DebugSettings.ShowAds) return;
+        if (!AdDue(gameRoundInfo?.SuccessfulRun ?? successful)) return;
+        if (socialPlatform == null || !socialPlatform.IsAdReady(adType))
+        {
+            Log.Info(NotReadyMessage, this);
+            return;
+        }
+        gameRoundEndedSignal!.Pause();
+        showingAd = true;
+        socialPlatform.ShowAd(adType);
+    }
+
+    public void OnAdFinished(AdType type)
+    {
+        if (!showingAd) return;
+        if (lastAdShownTime != null && gameData?.totalRunTime != null) lastAdShownTime.Value = gameData.totalRunTime.Value;
+        if (lastAdShownRun != null && gameData?.runs != null) lastAdShownRun.Value = gameData.runs.Value;
+        // The round's end goes on here: the listeners above this one, and the ring's fallback.
+        gameRoundEndedSignal!.Continue();
+        showingAd = false;
+    }
+}
