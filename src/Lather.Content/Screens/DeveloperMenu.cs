@@ -87,6 +87,11 @@ public static class DeveloperMenu
 
         var version = Widgets.Label(Widgets.Rect("Version", card, Widgets.Top, new Vector2(0f, y), new Vector2(CardWidth - 2f * Inset, 40f), new Vector2(0.5f, 1f)),
             "", 15f, Palette.InkSoft);
+        // The build identifier is long: one line, shrunk to fit, at every window size.
+        version.wrap = false;
+        version.resizeTextForBestFit = true;
+        version.resizeTextMinSize = 9f;
+        version.resizeTextMaxSize = 15f;
         var versionText = version.Entity.AddComponent<VersionText>();
         versionText.text = version;
         versionText.engineVersion = true;

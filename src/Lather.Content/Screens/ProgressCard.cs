@@ -38,7 +38,8 @@ public static class ProgressCard
         for (int i = 0; i < bars.Length; i++)
         {
             var bar = Widgets.Rect("Bar " + i, chart, Widgets.BottomLeft, new Vector2(slot * (i + 0.5f), 3f), new Vector2(slot * 0.62f, 10f), new Vector2(0.5f, 0f));
-            Widgets.Picture(bar, ui.Art.Pill, i == bars.Length - 1 ? Palette.Primary : Palette.Secondary, Image.ImageType.Sliced);
+            // The newest wash stands out in the game's pink.
+            Widgets.Picture(bar, null, i == bars.Length - 1 ? Palette.Primary : Palette.Secondary);
             bars[i] = bar;
         }
         card.bars = bars;

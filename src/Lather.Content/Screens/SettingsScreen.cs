@@ -59,7 +59,7 @@ public static class SettingsScreen
         BoolToggle(ui, Row("Reduced Motion"), "Reduced motion", settings.ReducedMotion);
 
         var dirt = Row("Dirt Colour");
-        var dirtToggle = BoolToggle(ui, Widgets.Stretch("Toggle", dirt, 0f, 0f, 70f, 0f), "Colour-blind-safe dirt", settings.ColorBlindDirt);
+        var dirtToggle = BoolToggle(ui, Widgets.Rect("Toggle", dirt, Widgets.Left, Vector2.Zero, new Vector2(CardWidth - 2f * Inset - 66f, RowHeight)), "Colour-blind-safe dirt", settings.ColorBlindDirt);
         // A swatch of the dirt on a light skin shows what the choice does.
         var swatch = Widgets.Rect("Swatch", dirt, Widgets.Right, new Vector2(-6f, 0f), new Vector2(RowHeight - 4f, RowHeight - 4f));
         var swatchImage = Widgets.Picture(swatch, ui.Art.Circle, Color.White);
@@ -73,7 +73,7 @@ public static class SettingsScreen
         Widgets.Label(Widgets.Rect("Label", consent, Widgets.Left, new Vector2(8f, 0f), new Vector2(150f, RowHeight)), "Analytics", 24f, Palette.Ink, TextAnchor.MiddleLeft);
         // The consent control comes with the privacy services; until then the slot says where to decide.
         var slot = Widgets.Rect(ConsentSlotName, consent, Widgets.Right, Vector2.Zero, new Vector2(CardWidth - 2f * Inset - 170f, RowHeight));
-        Widgets.Label(Widgets.Stretch("Hint", slot), "Asked when the game first starts", 20f, Palette.InkSoft, TextAnchor.MiddleLeft);
+        Widgets.Label(Widgets.Stretch("Hint", slot), "Asked at first start", 20f, Palette.InkSoft, TextAnchor.MiddleLeft);
 
         var reset = ui.Button(Row("Reset Progress"), "Reset progress", Palette.Primary, 26f);
         reset.onClick.AddListener(screens.AskResetProgress);
