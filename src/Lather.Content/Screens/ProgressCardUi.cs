@@ -25,6 +25,7 @@ public class ProgressCardUi : Behaviour
     public float barMinHeight = 4f;
 
     private bool dirty = true;
+    private bool subscribed;
     private readonly AssetPlayerPrefDelegate<float> onFloatChanged;
     private readonly AssetPlayerPrefDelegate<int> onIntChanged;
     private readonly AssetPlayerPrefDelegate<string> onStringChanged;
@@ -36,8 +37,10 @@ public class ProgressCardUi : Behaviour
         onStringChanged = (_, _) => dirty = true;
     }
 
-    public override void Awake()
+    // On the first frame: the card may be built at run time, with its fields set after it was added.
+    public override void Start()
     {
+        subscribed = true;
         if (totalRunTime is not null) totalRunTime.ValueChanged += onFloatChanged;
         if (runs is not null) runs.ValueChanged += onIntChanged;
         if (coins is not null) coins.ValueChanged += onIntChanged;
@@ -46,6 +49,8 @@ public class ProgressCardUi : Behaviour
 
     public override void OnDestroy()
     {
+        if (!subscribed) return;
+        subscribed = false;
         if (totalRunTime is not null) totalRunTime.ValueChanged -= onFloatChanged;
         if (runs is not null) runs.ValueChanged -= onIntChanged;
         if (coins is not null) coins.ValueChanged -= onIntChanged;
