@@ -27,6 +27,7 @@ public static class GameContent
         Scenes.UiArtPreviewScene.Register();
         Scenes.UiGraphicsPreviewScene.Register();
         Scenes.UiGalleryScene.Register();
+        Screens.SettingsScreens.Register(assets);
         return assets;
     }
 

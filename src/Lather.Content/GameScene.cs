@@ -198,6 +198,7 @@ public static class GameScene
 
         // Once the scene reports itself initialised, the first round begins.
         initializer.onSceneInitialized.AddListener(assets.QuickSignals.InitalizeGameRound);
+        Screens.SettingsScreens.Install(scene, assets);
     }
 
     private static (Camera Camera, ActiveCamera Active, Animator Animator) BuildCamera(ContentAssets assets, Transform rig)

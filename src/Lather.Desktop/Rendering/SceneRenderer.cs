@@ -40,6 +40,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> blended = new();
     private readonly HashSet<string> warnedShaders = new();
     private readonly HashSet<Mesh> warnedMeshes = new();
+    private readonly ScaledSceneTarget scaledTarget = new();
     private int frame;
 
     public SceneRenderer()
@@ -52,6 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         whiteTexture = material.Maps[0].Texture;
         sprites = new SpriteBatch();
         releaseMesh = Release;
+        NativeGl.ForgetMultisampling();
     }
 
     /// <summary>The GPU copies of engine textures, shared with the interface renderer.</summary>
@@ -64,10 +66,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         frame++;
         CollectCameras();
-        if (cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], screenWidth, screenHeight);
+        var quality = QualitySettings.Current;
+        NativeGl.SetMultisampling(quality.AntiAliasing > 0);
+        float scale = quality.RenderScale;
+        if (scale != 1f && cameras.Count > 0 && scaledTarget.Begin(screenWidth, screenHeight, scale))
+        {
+            int w = scaledTarget.Width, h = scaledTarget.Height;
+            UsePixels(w, h);
+            DrawCameras(w, h, (float)w / screenWidth, (float)h / screenHeight);
+            scaledTarget.End();
+            UsePixels(screenWidth, screenHeight);
+            scaledTarget.Present(screenWidth, screenHeight);
+        }
+        else DrawCameras(screenWidth, screenHeight, 1f, 1f);
         Camera.Current = null;
         if (frame % 120 == 0) EvictUnused();
+    }
+
+    private void DrawCameras(int width, int height, float scaleX, float scaleY)
+    {
+        if (cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], width, height, scaleX, scaleY);
+    }
+
+    // 2D drawing (the sky, the scaled image) in pixels of the surface drawn on, y down, as the window does.
+    private static void UsePixels(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, width, height);
     }
 
     private void CollectCameras()
@@ -85,11 +116,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(Camera camera, int screenWidth, int screenHeight)
+    private void DrawCamera(Camera camera, int screenWidth, int screenHeight, float scaleX, float scaleY)
     {
         var pixels = camera.PixelRect;
-        int x = (int)MathF.Round(pixels.X), y = (int)MathF.Round(pixels.Y);
-        int w = (int)MathF.Round(pixels.Width), h = (int)MathF.Round(pixels.Height);
+        int x = (int)MathF.Round(pixels.X * scaleX), y = (int)MathF.Round(pixels.Y * scaleY);
+        int w = (int)MathF.Round(pixels.Width * scaleX), h = (int)MathF.Round(pixels.Height * scaleY);
         if (w <= 0 || h <= 0) return;
         Camera.Current = camera;
 
@@ -300,6 +331,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        scaledTarget.Dispose();
         foreach (var gpu in meshes.Values) gpu.Dispose();
         meshes.Clear();
         textures.Dispose();

@@ -80,6 +80,9 @@ public sealed class ParticleSystem : Behaviour
         if (clear) Clear();
     }
 
+    /// <summary>The maximum as the graphics quality level allows it now.</summary>
+    public int MaxParticlesNow => QualitySettings.Current.ParticleLimit(main.maxParticles);
+
     /// <summary>Removes every live particle; emission goes on if the system plays.</summary>
     public void Clear() => count = 0;
 
@@ -87,7 +90,7 @@ public sealed class ParticleSystem : Behaviour
     public void Emit(int emitCount)
     {
         if (emitCount <= 0) return;
-        int room = Math.Max(0, main.maxParticles) - count;
+        int room = MaxParticlesNow - count;
         int n = Math.Min(emitCount, room);
         if (n <= 0) return;
         EnsureCapacity(count + n);
@@ -122,7 +125,7 @@ public sealed class ParticleSystem : Behaviour
 
     public void SetParticles(ReadOnlySpan<Particle> buffer)
     {
-        int n = Math.Min(buffer.Length, Math.Max(0, main.maxParticles));
+        int n = Math.Min(buffer.Length, MaxParticlesNow);
         EnsureCapacity(n);
         buffer[..n].CopyTo(particles);
         count = n;
@@ -148,7 +151,8 @@ public sealed class ParticleSystem : Behaviour
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
-        if (count > main.maxParticles) count = Math.Max(0, main.maxParticles);
+        int cap = MaxParticlesNow;
+        if (count > cap) count = cap;
         if (count > 0) Advance(dt);
 
         if (!playing) return;

@@ -7,12 +7,13 @@ public static class QualitySettings
 
     private static readonly QualityLevel[] levels =
     [
-        new("Very Low", 1, rimLight: false),
-        new("Low", 1, rimLight: false),
-        new("Medium", 1, rimLight: true),
-        new("High", 1, rimLight: true),
-        new("Very High", 1, rimLight: true),
-        new("Ultra", 1, rimLight: true),
+        // Cheap levels draw the scene smaller and with fewer particles; the top ones supersample it.
+        new("Very Low", 1, rimLight: false, antiAliasing: 0, renderScale: 0.5f, particleBudget: 0.25f),
+        new("Low", 1, rimLight: false, antiAliasing: 0, renderScale: 0.75f, particleBudget: 0.5f),
+        new("Medium", 1, rimLight: true, antiAliasing: 0, renderScale: 1f, particleBudget: 0.75f),
+        new("High", 1, rimLight: true, antiAliasing: 4, renderScale: 1f, particleBudget: 1f),
+        new("Very High", 1, rimLight: true, antiAliasing: 4, renderScale: 1.5f, particleBudget: 1f),
+        new("Ultra", 1, rimLight: true, antiAliasing: 4, renderScale: 2f, particleBudget: 1f),
     ];
 
     private static readonly string[] names = Array.ConvertAll(levels, l => l.Name);

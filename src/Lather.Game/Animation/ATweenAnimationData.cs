@@ -72,7 +72,7 @@ public abstract class ATweenAnimationData : ITweenAnimationData
     {
         var settings = animationSettings;
         tween = tween.SetDelay(settings.Delay).SetIgnoreTimeScale(settings.IgnoreTimeScale);
-        tween = settings.Easing == EaseType.CustomCurve ? tween.SetEase(settings.AnimationCurve) : tween.SetEase(settings.Easing);
+        tween = settings.Easing == EaseType.CustomCurve ? tween.SetEase(settings.AnimationCurve) : tween.SetEase(ReducedMotion.Ease(settings.Easing));
         if (settings.Loop) tween = tween.SetLoopCount(settings.Loops).SetLoopType(settings.LoopType);
         return tween;
     }
@@ -140,23 +140,23 @@ public abstract class ATweenAnimationData : ITweenAnimationData
     {
         // A running wait would otherwise report a second time and clear the new tween's id.
         StartNewTween();
-        var tween = entity.TweenValue(0f, 0f, animationSettings.Duration, updateNoneValue ??= UpdateNoneValue)
+        var tween = entity.TweenValue(0f, 0f, ReducedMotion.Duration(animationSettings.Duration), updateNoneValue ??= UpdateNoneValue)
             .SetOnComplete(CompleteCallback);
         uniqueId = ApplyAdditionalSettings(tween).Id;
     }
 
     /// <summary>Starts this description's tween with the settings applied and keeps its id.</summary>
     protected void StartTween(float from, float to, Action<float> update, Action complete)
-        => uniqueId = ApplyAdditionalSettings(entity.TweenValue(from, to, animationSettings.Duration, update).SetOnComplete(complete)).Id;
+        => uniqueId = ApplyAdditionalSettings(entity.TweenValue(from, to, ReducedMotion.Duration(animationSettings.Duration), update).SetOnComplete(complete)).Id;
 
     protected void StartTween(Vector2 from, Vector2 to, Action<Vector2> update, Action complete)
-        => uniqueId = ApplyAdditionalSettings(entity.TweenValue(from, to, animationSettings.Duration, update).SetOnComplete(complete)).Id;
+        => uniqueId = ApplyAdditionalSettings(entity.TweenValue(from, to, ReducedMotion.Duration(animationSettings.Duration), update).SetOnComplete(complete)).Id;
 
     protected void StartTween(Vector3 from, Vector3 to, Action<Vector3> update, Action complete)
-        => uniqueId = ApplyAdditionalSettings(entity.TweenValue(from, to, animationSettings.Duration, update).SetOnComplete(complete)).Id;
+        => uniqueId = ApplyAdditionalSettings(entity.TweenValue(from, to, ReducedMotion.Duration(animationSettings.Duration), update).SetOnComplete(complete)).Id;
 
     protected void StartTween(Color from, Color to, Action<Color> update, Action complete)
-        => uniqueId = ApplyAdditionalSettings(entity.TweenValue(from, to, animationSettings.Duration, update).SetOnComplete(complete)).Id;
+        => uniqueId = ApplyAdditionalSettings(entity.TweenValue(from, to, ReducedMotion.Duration(animationSettings.Duration), update).SetOnComplete(complete)).Id;
 
     /// <summary>The fraction a fraction tween ends on: the custom curve's value at 1, else 1.</summary>
     protected float FinalFraction => IsCustomCurve ? animationSettings.AnimationCurve.Evaluate(1f) : 1f;

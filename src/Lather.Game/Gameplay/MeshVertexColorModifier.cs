@@ -143,6 +143,31 @@ public class MeshVertexColorModifier : Behaviour
         mesh?.SetColors(colors);
     }
 
+    /// <summary>
+    /// Changes the dirty colour and recolours the dirt already on the mesh with it. Every vertex colour
+    /// lies between the clean and the dirty colour, so each keeps its share of dirt.
+    /// </summary>
+    public void ReplaceStartColor(Color newStartColor)
+    {
+        Color old = startColor;
+        startColor = newStartColor;
+        if (colors is null || colors.Count == 0) return;
+        // The channel that differs most between clean and dirty tells each vertex's share best.
+        float dr = old.R - targetColor.R, dg = old.G - targetColor.G, db = old.B - targetColor.B;
+        int channel = MathF.Abs(dr) >= MathF.Abs(dg) ? (MathF.Abs(dr) >= MathF.Abs(db) ? 0 : 2) : (MathF.Abs(dg) >= MathF.Abs(db) ? 1 : 2);
+        float span = channel == 0 ? dr : channel == 1 ? dg : db;
+        float clean = channel == 0 ? targetColor.R : channel == 1 ? targetColor.G : targetColor.B;
+        var cols = CollectionsMarshal.AsSpan(colors);
+        for (int i = 0; i < cols.Length; i++)
+        {
+            float value = channel == 0 ? cols[i].R : channel == 1 ? cols[i].G : cols[i].B;
+            // With no difference to read, the dirt level is the best guess.
+            float share = MathF.Abs(span) > 1e-6f ? Math.Clamp((value - clean) / span, 0f, 1f) : i < dirtLevels.Count ? dirtLevels[i] : 1f;
+            cols[i] = Color.Lerp(targetColor, newStartColor, share);
+        }
+        mesh?.SetColors(colors);
+    }
+
     public bool RunModifier() => RunModifier(changeSpeed);
 
     /// <summary>One cleaning step; true when at least one vertex changed.</summary>

@@ -49,6 +49,9 @@ public class EventSystem : Behaviour
     /// </summary>
     public static int EscapeTakenFrame { get; private set; } = -1;
 
+    /// <summary>For screens that close on Escape themselves: the window must not quit on the same press.</summary>
+    public static void TakeEscape() => EscapeTakenFrame = Time.FrameCount;
+
     /// <summary>True when Escape went to the interface in this frame.</summary>
     public static bool EscapeTakenThisFrame => EscapeTakenFrame == Time.FrameCount;
 

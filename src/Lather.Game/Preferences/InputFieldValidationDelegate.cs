@@ -1,0 +1,3 @@
+namespace Lather.Game.Preferences;
+
+public delegate void InputFieldValidationDelegate(bool success);

@@ -1,0 +1,171 @@
+using Lather.Content;
+using Lather.Content.Screens;
+using Lather.Engine;
+using Lather.Engine.Input;
+using Lather.Engine.Rendering;
+using Lather.Engine.UI;
+using Lather.Game.Animation;
+using Lather.Game.Core;
+using Lather.Game.Gameplay;
+using Lather.Game.Preferences;
+using Lather.Game.Tests.Preferences;
+
+namespace Lather.Game.Tests.Screens;
+
+/// <summary>The settings, the developer menu and their connectors in the real game scene, headless.</summary>
+public sealed class SettingsScreensTests : GameTestBase
+{
+    private readonly HeadlessHost host = new();
+    private ContentAssets assets = null!;
+
+    private SettingsScreensUi Screens => SettingsScreensUi.Current!;
+
+    private static MeshVertexColorModifier Dirt => Entity.Find("Washed Hand Dirt")!.GetComponent<MeshVertexColorModifier>()!;
+
+    private void StartGame(string? dataFolder = null)
+    {
+        if (dataFolder is not null) PlayerPrefs.Open(dataFolder);
+        assets = GameContent.Register();
+        SceneManager.LoadScene(GameScene.Name);
+        host.RunFrames(3);
+    }
+
+    private static Toggle Toggle(Entity screen, string row) => screen.GetComponentsInChildren<Toggle>(true).First(t => t.Entity.Name == row || t.Entity.Transform.Parent?.Entity.Name == row);
+
+    private static Button Button(Entity screen, string name) => screen.GetComponentsInChildren<Button>(true).First(b => b.Entity.Name == name);
+
+    [Fact]
+    public void Every_choice_on_the_settings_screen_is_kept_across_a_restart_and_applied_at_start()
+    {
+        using var folder = new TempFolder();
+        StartGame(folder.Path);
+        Screens.OpenSettings();
+        host.Frame();
+        var screen = Screens.settings!;
+        Assert.Equal(Tuning.DirtColor, Dirt.startColor);
+
+        Toggle(screen, "Sound").IsOn = false;
+        Toggle(screen, "Reduced Motion").IsOn = true;
+        Toggle(screen, "Toggle").IsOn = true;
+        screen.GetComponentInChildren<Dropdown>(true)!.Value = 1;
+        Assert.True(ReducedMotion.Enabled);
+        Assert.Equal(1, QualitySettings.GetQualityLevel());
+        // The dirt already on the hands takes the new colour at once.
+        Assert.Equal(SettingsAssets.ColorBlindDirtColor, Dirt.startColor);
+        Assert.All(Dirt.Colors!, c => Assert.True(OnLine(c, SettingsAssets.ColorBlindDirtColor), $"{c} is not a share of the new dirt"));
+        Assert.Contains(Dirt.Colors!, c => c.R < 0.7f);
+        PlayerPrefs.Close();
+
+        ProcessState.Reset();
+        Assert.False(ReducedMotion.Enabled);
+        StartGame(folder.Path);
+        Assert.True(ReducedMotion.Enabled);
+        Assert.Equal(1, QualitySettings.GetQualityLevel());
+        Assert.Equal(SettingsAssets.ColorBlindDirtColor, Dirt.startColor);
+        var settings = SettingsScreens.Settings(assets);
+        Assert.False(settings.SoundEnabled.Value);
+
+        Screens.OpenSettings();
+        host.Frame();
+        screen = Screens.settings!;
+        Assert.Equal([false, true, true], new[] { "Sound", "Reduced Motion", "Toggle" }.Select(r => Toggle(screen, r).IsOn));
+        Assert.Equal("Low", screen.GetComponentInChildren<Dropdown>(true)!.captionText!.text);
+        PlayerPrefs.Close();
+    }
+
+    // Between clean white and the dirt colour: the same share of the way on every channel.
+    private static bool OnLine(Color c, Color dirt)
+    {
+        float share = (1f - c.R) / (1f - dirt.R);
+        return MathF.Abs(1f - share * (1f - dirt.G) - c.G) < 1e-3f && MathF.Abs(1f - share * (1f - dirt.B) - c.B) < 1e-3f;
+    }
+
+    [Fact]
+    public void Progress_is_reset_only_once_the_confirmation_is_accepted()
+    {
+        PlayerPrefs.SetInt("Level", 6);
+        PlayerPrefs.SetInt("Runs", 9);
+        PlayerPrefs.SetString("RoundTimes", "20;30");
+        StartGame();
+        Screens.OpenSettings();
+        host.Frame();
+
+        Button(Screens.settings!, "Reset Progress").onClick.Invoke();
+        Assert.True(Screens.confirmReset!.ActiveSelf);
+        Button(Screens.confirmReset, "Cancel").onClick.Invoke();
+        Assert.False(Screens.confirmReset.ActiveSelf);
+        Assert.Equal((6, 9), (assets.Progress.Level.Value, assets.Progress.Runs.Value));
+
+        // As on the start screen, where the gear is: the round waits to be started.
+        GameManager.Instance.GameRoundInformation.State = RunState.Inactive;
+        int rounds = 0;
+        Ketrow.Signals.Signals.Get<Lather.Game.Core.Catalogue.InitializeGameRoundSignal>().AddListener(() => rounds++, int.MinValue + 1);
+        Button(Screens.settings!, "Reset Progress").onClick.Invoke();
+        Button(Screens.confirmReset, "Reset").onClick.Invoke();
+        Assert.False(Screens.confirmReset.ActiveSelf);
+        Assert.Equal((0, 0), (assets.Progress.Level.Value, assets.Progress.Runs.Value));
+        Assert.False(PlayerPrefs.HasKey("RoundTimes"));
+        Assert.Equal(1, rounds);
+    }
+
+    [Fact]
+    public void F1_opens_the_developer_menu_only_while_the_debug_switch_allows_it_and_Escape_closes_the_top_screen()
+    {
+        PlayerPrefs.SetInt("DeveloperMenu", 0);
+        StartGame();
+        PressKey(Key.F1);
+        Assert.False(Screens.DeveloperMenuOpen);
+
+        SettingsScreens.Settings(assets).DeveloperMenu.Value = true;
+        PressKey(Key.F1);
+        Assert.True(Screens.DeveloperMenuOpen);
+        var menu = Screens.developerMenu!;
+        var toggles = menu.GetComponentsInChildren<BoolPlayerPrefToggleUI>(true);
+        Assert.Equal(["ShowAds", "DeveloperMenu"], toggles.Select(t => t.Entity.Name));
+
+        Screens.OpenSettings();
+        InputSystem.Keyboard.QueueKey(Key.Escape, true);
+        host.Frame();
+        Assert.True(EventSystem.EscapeTakenThisFrame);
+        InputSystem.Keyboard.QueueKey(Key.Escape, false);
+        host.Frame();
+        Assert.False(Screens.SettingsOpen);
+        Assert.True(Screens.DeveloperMenuOpen);
+
+        // Switching the menu off from its own toggle closes it.
+        toggles[1].GetComponent<Toggle>()!.IsOn = false;
+        host.Frame();
+        Assert.False(Screens.DeveloperMenuOpen);
+    }
+
+    [Fact]
+    public void The_developer_level_field_stores_a_valid_level_and_the_load_button_plays_it()
+    {
+        PlayerPrefs.SetInt("DeveloperMenu", 1);
+        StartGame();
+        Screens.ToggleDeveloperMenu();
+        host.Frame();
+        var field = Screens.developerMenu!.GetComponentInChildren<InputField>(true)!;
+        var hint = Screens.developerMenu.GetComponentsInChildren<Text>(true).First(t => t.Entity.Name == "Level Hint");
+
+        field.Text = "123456";
+        Assert.True(hint.Entity.ActiveSelf);
+        Assert.Equal(0, assets.Progress.Level.Value);
+        field.Text = "4";
+        Assert.False(hint.Entity.ActiveSelf);
+        Assert.Equal(4, assets.Progress.Level.Value);
+
+        var loaded = new List<int>();
+        Ketrow.Signals.Signals.Get<Lather.Game.Core.Catalogue.InitializeLevelSignal>().AddListener(loaded.Add, int.MinValue + 1);
+        Button(Screens.developerMenu, "Load").onClick.Invoke();
+        Assert.Equal([4], loaded);
+    }
+
+    private void PressKey(Key key)
+    {
+        InputSystem.Keyboard.QueueKey(key, true);
+        host.Frame();
+        InputSystem.Keyboard.QueueKey(key, false);
+        host.Frame();
+    }
+}
