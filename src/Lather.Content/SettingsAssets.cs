@@ -10,6 +10,9 @@ namespace Lather.Content;
 /// </summary>
 public sealed class SettingsAssets
 {
+    /// <summary>The key of the player's sound switch, which the game's audio follows.</summary>
+    public const string SoundEnabledKey = "SoundEnabled";
+
     /// <summary>
     /// Deep cobalt: multiplied over any of the skin tones it stays far from every skin tone for normal
     /// vision and for all three kinds of dichromacy (blue is the axis red-green colour blindness keeps,
@@ -25,7 +28,7 @@ public sealed class SettingsAssets
     {
         ArgumentNullException.ThrowIfNull(progress);
         // Read by the audio connector: true plays the "on" mix, false the muted one.
-        SoundEnabled = new BoolPlayerPref { Name = "SoundEnabled", BoolDefaultValue = true };
+        SoundEnabled = new BoolPlayerPref { Name = SoundEnabledKey, BoolDefaultValue = true };
         GraphicsQuality = new IntPlayerPref { Name = "GraphicsQuality", IntDefaultValue = QualitySettings.DefaultLevel };
         ReducedMotion = new BoolPlayerPref { Name = "ReducedMotion", BoolDefaultValue = false };
         ColorBlindDirt = new BoolPlayerPref { Name = "ColorBlindDirt", BoolDefaultValue = false };

@@ -13,13 +13,14 @@ namespace Lather.Content.Sound;
 /// </summary>
 public sealed class GameAudio
 {
-    public const string SoundOnKey = "SoundOn";
+    public const string SoundOnKey = SettingsAssets.SoundEnabledKey;
     public const string SoundOnSnapshotName = "Sound On";
     public const string SoundOffSnapshotName = "Sound Off";
 
     private static readonly ConditionalWeakTable<ContentAssets, GameAudio> perAssets = new();
 
-    public GameAudio()
+    /// <param name="soundOn">The player's sound switch (the settings screen's).</param>
+    public GameAudio(BoolPlayerPref soundOn)
     {
         Mixer = new AudioMixer("Game Mixer");
         Water = Mixer.AddGroup("Water");
@@ -35,7 +36,7 @@ public sealed class GameAudio
             .SetVolume(Water, 0.85f)
             .SetVolume(Interface, 0.8f);
 
-        SoundOn = new BoolPlayerPref { Name = SoundOnKey, BoolDefaultValue = true };
+        SoundOn = soundOn ?? throw new ArgumentNullException(nameof(soundOn));
         Sounds = Task.Run(GameSounds.Synthesise);
     }
 
@@ -43,7 +44,7 @@ public sealed class GameAudio
     public static GameAudio For(ContentAssets assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
-        return perAssets.GetValue(assets, static _ => new GameAudio());
+        return perAssets.GetValue(assets, static a => new GameAudio(Screens.SettingsScreens.Settings(a).SoundEnabled));
     }
 
     public AudioMixer Mixer { get; }
@@ -58,7 +59,7 @@ public sealed class GameAudio
 
     public AudioMixerSnapshot OffSnapshot { get; }
 
-    /// <summary>The player's sound switch, stored under "SoundOn"; on by default.</summary>
+    /// <summary>The player's sound switch, stored under "SoundEnabled" and set on the settings screen; on by default.</summary>
     public BoolPlayerPref SoundOn { get; }
 
     /// <summary>The clips, once the worker has made them.</summary>
