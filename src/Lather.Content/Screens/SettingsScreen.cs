@@ -71,9 +71,10 @@ public static class SettingsScreen
 
         var consent = Row("Analytics");
         Widgets.Label(Widgets.Rect("Label", consent, Widgets.Left, new Vector2(8f, 0f), new Vector2(150f, RowHeight)), "Analytics", 24f, Palette.Ink, TextAnchor.MiddleLeft);
-        // The consent control comes with the privacy services; until then the slot says where to decide.
+        // The choice itself is made in the consent dialog, the same one the first start shows.
         var slot = Widgets.Rect(ConsentSlotName, consent, Widgets.Right, Vector2.Zero, new Vector2(CardWidth - 2f * Inset - 170f, RowHeight));
-        Widgets.Label(Widgets.Stretch("Hint", slot), "Asked at first start", 20f, Palette.InkSoft, TextAnchor.MiddleLeft);
+        var choose = ui.Button(Widgets.Stretch("Choose", slot), "Privacy choices", Palette.Secondary, 22f);
+        choose.onClick.AddListener(ServiceScreens.OpenConsentDialog);
 
         var reset = ui.Button(Row("Reset Progress"), "Reset progress", Palette.Primary, 26f);
         reset.onClick.AddListener(screens.AskResetProgress);
