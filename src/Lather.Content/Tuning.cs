@@ -202,7 +202,7 @@ public static class Tuning
     public static int StarReward(int level, int star) => StarCoins[star] + Math.Max(level, 0) * StarCoinsPerLevel[star];
 
     /// <summary>Progress at which a word of praise pops near the bar.</summary>
-    public static readonly float[] PraiseProgress = [0.2f, 0.45f, 0.7f, 0.85f];
+    public static readonly float[] PraiseProgress = [0.25f, 0.5f, 0.75f];
 
     public static readonly string[] PraiseWords = ["Nice!", "Great!", "Sparkling!"];
 

@@ -25,7 +25,7 @@ public class CoinCounter : AManagedBehaviour
     /// <summary>Where the flying coins land (the counter's coin), in the canvas.</summary>
     public RectTransform? coinTarget;
 
-    /// <summary>The stars, lowest first, and a flying coin for each, placed in the canvas from its bottom-left corner.</summary>
+    /// <summary>The stars, lowest first, and a flying coin for each (with a canvas group that hides it), placed in the canvas from its bottom-left corner.</summary>
     public StarUI[] stars = [];
     public RectTransform[] flyingCoins = [];
 
@@ -97,7 +97,7 @@ public class CoinCounter : AManagedBehaviour
     public void OnInitializeGameRound()
     {
         Entity.CancelTweens();
-        foreach (var coin in flyingCoins) coin.Entity.SetActive(false);
+        foreach (var coin in flyingCoins) Show(coin, false);
         if (counter is not null) counter.LocalScale = Vector3.One;
 
         stored = (gameData?.Coins?.Value ?? 0) + (roundInformation?.CollectedCoins ?? 0);
@@ -118,7 +118,10 @@ public class CoinCounter : AManagedBehaviour
     public void OnStarUnlocked(StarUI star)
     {
         reward = Math.Max(reward, star.Coins);
-        int index = Array.IndexOf(stars, star);
+        // By hand: the generic search makes its comparer on first use, in the middle of the washing.
+        int index = -1;
+        for (int i = 0; i < stars.Length; i++)
+            if (stars[i] == star) index = i;
         if (index < 0 || index >= flyingCoins.Length || star.rectTransform is null || coinTarget is null)
         {
             CountUp();
@@ -128,14 +131,20 @@ public class CoinCounter : AManagedBehaviour
         var from = star.rectTransform.Rect.Center;
         var to = coinTarget.Rect.Center;
         coin.anchoredPosition = from;
-        coin.Entity.SetActive(true);
+        Show(coin, true);
         coin.Entity.CancelTweens();
         coin.Entity.TweenValue(from, to, flightSeconds, flightSteps[index]).SetEase(Ease.InQuad).SetOnComplete(landings[index]);
     }
 
+    // By the coin's group, not by switching it on and off, which would allocate while washing.
+    private static void Show(RectTransform coin, bool shown)
+    {
+        if (coin.Entity.GetComponent<CanvasGroup>() is { } group) group.alpha = shown ? 1f : 0f;
+    }
+
     private void Land(RectTransform coin)
     {
-        coin.Entity.SetActive(false);
+        Show(coin, false);
         CountUp();
     }
 

@@ -24,7 +24,7 @@ public static class IngameScreen
     public const float BarHeight = 30f;
 
     /// <summary>A star not yet reached: the gold dimmed to a soft grey.</summary>
-    public static readonly Color LockedStar = new(0.78f, 0.76f, 0.84f, 0.9f);
+    public static readonly Color LockedStar = new(0.86f, 0.84f, 0.92f, 0.85f);
 
     /// <summary>Builds the overlay and adds its managed behaviours to <paramref name="managed"/>, in the order they must subscribe.</summary>
     public static RectTransform Build(Widgets ui, QuickSignals quickSignals, List<AManagedBehaviour> managed)
@@ -34,7 +34,7 @@ public static class IngameScreen
         ArgumentNullException.ThrowIfNull(managed);
         var canvas = Widgets.Canvas(Name, SortingOrder);
         var overlay = canvas.Entity.AddComponent<IngameUi>();
-        overlay.fadeGroup = StartScreen.Fade(canvas);
+        overlay.fadeGroup = StartScreen.Fade(canvas, hidden: true);
 
         // The bar: a light track, a saturated fill whose right anchor follows the progress, the level numbers at its ends.
         var bar = Widgets.Rect("Progress Bar", canvas, Widgets.Top, new Vector2(0f, -110f), new Vector2(BarWidth, BarHeight), new Vector2(0.5f, 0.5f));
@@ -61,7 +61,9 @@ public static class IngameScreen
             stars[i] = Star(ui, bar, i);
             coins[i] = Widgets.Rect("Flying Coin " + (i + 1), canvas, Widgets.BottomLeft, Vector2.Zero, new Vector2(40f, 40f), new Vector2(0.5f, 0.5f));
             Widgets.Picture(coins[i], ui.Art.Coin, Color.White);
-            coins[i].Entity.SetActive(false);
+            var shown = coins[i].Entity.AddComponent<CanvasGroup>();
+            shown.alpha = 0f;
+            shown.blocksRaycasts = false;
         }
         counter.stars = stars;
         counter.flyingCoins = coins;
@@ -79,6 +81,11 @@ public static class IngameScreen
         var finishUi = finish.Entity.AddComponent<FinishGameButtonUi>();
         finish.Entity.SetActive(false);
 
+        var warmUp = canvas.Entity.AddComponent<InterfaceWarmUp>();
+        warmUp.animators = [.. stars.Select(s => s.starUnlockedAnimator!), .. praise.targetAnimators];
+
+        warmUp.entities = [finish.Entity];
+        managed.Add(warmUp);
         managed.Add(overlay);
         managed.Add(progress);
         managed.Add(rewards);
@@ -161,13 +168,13 @@ public static class IngameScreen
             },
             new TweenRectAnimationData
             {
-                animationSettings = new TweenAnimationAsset { Name = "Praise Fade", Duration = 1.4f, Easing = EaseType.CustomCurve, AnimationCurve = hold },
+                animationSettings = new TweenAnimationAsset { Name = "Praise Fade", Duration = 1.1f, Easing = EaseType.CustomCurve, AnimationCurve = hold },
                 type = Target.CanvasGroupAlpha,
                 targetCanvasGroup = group,
                 floatPair = new FloatPairAsset { A = 1f, B = 0f },
             },
         ];
-        rect.Entity.SetActive(false);
+        // Left active at alpha 0: switching entities on and off while washing would allocate.
         return animator;
     }
 }

@@ -39,7 +39,7 @@ public static class PoseButtons
         var canvas = Widgets.Canvas(Name, SortingOrder);
         // Shown with the overlay: only while a round is played.
         var overlay = canvas.Entity.AddComponent<IngameUi>();
-        overlay.fadeGroup = StartScreen.Fade(canvas);
+        overlay.fadeGroup = StartScreen.Fade(canvas, hidden: true);
         var group = canvas.Entity.AddComponent<ToggleGroup>();
 
         float width = poses.Length * ButtonSize + Math.Max(poses.Length - 1, 0) * Spacing;
@@ -57,8 +57,8 @@ public static class PoseButtons
         {
             var rect = Widgets.Rect("Pose " + (i + 1), row, Widgets.Left, new Vector2(i * (ButtonSize + Spacing), 0f), new Vector2(ButtonSize, ButtonSize), new Vector2(0f, 0.5f));
             // The border that says which pose is on: under the card, showing round it.
-            var border = Widgets.Picture(Widgets.Stretch("On", rect, -5f, -5f, -5f, -5f), ui.Art.Panel, Palette.Accent, Image.ImageType.Sliced);
-            var card = ui.Card(rect);
+            var border = Widgets.Picture(Widgets.Stretch("On", rect, -6f, -6f, -6f, -6f), ui.Art.Panel, Palette.Accent, Image.ImageType.Sliced);
+            var card = ui.Card(Widgets.Stretch("Card", rect));
             var toggle = rect.Entity.AddComponent<Toggle>();
             toggle.targetGraphic = card;
             toggle.graphic = border;
@@ -81,8 +81,7 @@ public static class PoseButtons
             ring.fillMethod = Image.FillMethod.Radial360;
             ring.fillOrigin = 2;
             ring.fillAmount = 0f;
-            var tick = Widgets.Picture(Widgets.Stretch("Done", badge, 7f, 7f, 7f, 7f), ui.Art.Check, Palette.Accent);
-            tick.Entity.SetActive(false);
+            var tick = Widgets.Picture(Widgets.Stretch("Done", badge, 7f, 7f, 7f, 7f), ui.Art.Check, Palette.Accent.WithAlpha(0f));
             badges.rings[i] = ring;
             badges.ticks[i] = tick;
 

@@ -7,10 +7,11 @@ using Lather.Game.Gameplay;
 namespace Lather.Content.Screens;
 
 /// <summary>
-/// Keeps each pose button's badge up to date while the buttons are shown: the ring fills with the share of
-/// the dirt left that the pose lets the hand reach, and a tick replaces it once the pose has next to nothing
-/// left. A few times a second is plenty for the eye; the query adds up the dirt in place, so this allocates
-/// nothing.
+/// Keeps each pose button's badge up to date while the buttons are shown: the ring shows how much of the
+/// dirt the pose let the hand reach at the round's start is still there, and a tick replaces it once the
+/// pose has next to nothing left. (A share of what is left overall would show full rings on a nearly clean
+/// hand.) A few times a second is plenty for the eye; the query adds up the dirt in place, so this
+/// allocates nothing.
 /// </summary>
 public class PoseDirtBadges : Behaviour
 {
@@ -28,8 +29,15 @@ public class PoseDirtBadges : Behaviour
     private const float Step = 0.01f;
 
     private float untilRefresh;
+    private float[] startInReach = [];
+    private bool measureStart;
 
-    public override void OnEnable() => untilRefresh = 0f;
+    // The buttons come up as a round starts, before any washing: the dirt is the round's start dirt.
+    public override void OnEnable()
+    {
+        untilRefresh = 0f;
+        measureStart = true;
+    }
 
     public override void Update()
     {
@@ -46,19 +54,26 @@ public class PoseDirtBadges : Behaviour
         var hands = GameManager.Instance.GameRoundInformation.Level.Hands;
         float start = dirt.InitialDirtLevel;
         int count = Math.Min(poses.Length, Math.Min(rings.Length, ticks.Length));
+        if (startInReach.Length < count) startInReach = new float[count];
         for (int i = 0; i < count; i++)
         {
-            bool done = washableDirt.InReach(hands, poses[i], dirt.dirtLevels) <= doneShare * start;
-            float share = done ? 0f : washableDirt.ShareInPose(hands, poses[i], dirt.dirtLevels);
+            float left = washableDirt.InReach(hands, poses[i], dirt.dirtLevels);
+            if (measureStart) startInReach[i] = left;
+            bool done = left <= doneShare * start;
+            float share = done || startInReach[i] <= 0f ? 0f : Math.Clamp(left / startInReach[i], 0f, 1f);
             var ring = rings[i];
             if (MathF.Abs(ring.fillAmount - share) >= Step || (share == 0f && ring.fillAmount != 0f)) ring.fillAmount = share;
-            if (ticks[i].Entity.ActiveSelf != done) ticks[i].Entity.SetActive(done);
+            // Shown by its alpha: switching entities on and off while washing would allocate.
+            var tick = ticks[i];
+            float alpha = done ? 1f : 0f;
+            if (tick.color.A != alpha) tick.color = tick.color.WithAlpha(alpha);
         }
+        measureStart = false;
     }
 
     /// <summary>The ring's fill of the pose button at <paramref name="index"/>, for tests and tools.</summary>
     public float ShownShare(int index) => rings[index].fillAmount;
 
     /// <summary>Whether the pose button at <paramref name="index"/> shows its tick.</summary>
-    public bool ShowsDone(int index) => ticks[index].Entity.ActiveSelf;
+    public bool ShowsDone(int index) => ticks[index].color.A > 0f;
 }

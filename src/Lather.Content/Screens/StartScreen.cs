@@ -47,13 +47,21 @@ public static class StartScreen
         return controls;
     }
 
-    /// <summary>A fade on the canvas group of <paramref name="rect"/>'s own entity, along an eased curve.</summary>
-    public static FadeCanvasGroup Fade(RectTransform rect, float length = Tuning.ScreenFadeLength)
+    /// <summary>
+    /// A fade on the canvas group of <paramref name="rect"/>'s own entity, along an eased curve; a
+    /// <paramref name="hidden"/> one starts out of sight, until its first fade-in.
+    /// </summary>
+    public static FadeCanvasGroup Fade(RectTransform rect, float length = Tuning.ScreenFadeLength, bool hidden = false)
     {
         var group = rect.Entity.AddComponent<CanvasGroup>();
         var fade = rect.Entity.AddComponent<FadeCanvasGroup>();
         fade.target = group;
         fade.fadeCurve = new AnimationCurveAsset { Name = rect.Entity.Name + " Fade", Curve = AnimationCurve.EaseInOut(0f, 0f, length, 1f) };
+        if (hidden)
+        {
+            group.alpha = 0f;
+            rect.Entity.SetActive(false);
+        }
         return fade;
     }
 

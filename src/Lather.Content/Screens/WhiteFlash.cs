@@ -19,12 +19,9 @@ public static class WhiteFlash
         var canvas = Widgets.Canvas(Name, SortingOrder);
         // Never in the way of a press, even while it fades.
         Widgets.Picture(Widgets.Stretch("White", canvas), null, Color.White);
-        var fade = StartScreen.Fade(canvas, Tuning.WhiteFlashLength);
+        var fade = StartScreen.Fade(canvas, Tuning.WhiteFlashLength, hidden: true);
         fade.target!.blocksRaycasts = false;
         fade.target.interactable = false;
-        // Out of sight until the first flash.
-        fade.target.alpha = 0f;
-        canvas.Entity.SetActive(false);
         var flash = canvas.Entity.AddComponent<WhiteFlashUi>();
         flash.fadeCanvasGroup = fade;
         managed.Add(flash);
