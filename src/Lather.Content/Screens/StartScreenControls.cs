@@ -61,6 +61,8 @@ public class StartScreenControls : AManagedBehaviour
     public void StartRound()
     {
         if (fadeGroup!.CurrentStatus != FadeCanvasGroup.Status.Visible) return;
+        // Nothing stays selected into the round, or Enter or Space would press it (the last round's Finish, say).
+        EventSystem.Current?.SetSelectedGameObject(null);
         quickSignals!.StartGameRound();
     }
 

@@ -199,6 +199,13 @@ public sealed class GameScreensTests : GameTestBase
         Assert.Equal(reward, GameManager.Instance.GameData!.Coins!.Value);
         Assert.False(Screen(WhiteFlash.Name).ActiveSelf);
         Assert.Equal(1, starts);
+
+        // The finish button pressed last round is not still selected: Space in the next round scrubs on.
+        StartAndWash();
+        Signals.Get<GameRoundProgressSignal>().Dispatch(Tuning.StarProgress[0] + 0.01f);
+        Assert.True(Finish.ActiveSelf);
+        Tap(Key.Space);
+        Assert.Equal(1, ended);
         Assert.Empty(Errors);
     }
 
