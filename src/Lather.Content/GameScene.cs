@@ -1,8 +1,10 @@
 using System.Numerics;
 using Lather.Content.Bots;
 using Lather.Content.Hands;
+using Lather.Content.Interface;
 using Lather.Content.Levels;
 using Lather.Content.Scenes;
+using Lather.Content.Screens;
 using Lather.Content.Washing;
 using Lather.Engine;
 using Lather.Engine.Animation;
@@ -12,6 +14,7 @@ using Lather.Engine.Rendering;
 using Lather.Game.Core;
 using Lather.Game.Core.Catalogue;
 using Lather.Game.Gameplay;
+using Lather.Game.UI;
 
 namespace Lather.Content;
 
@@ -19,8 +22,9 @@ namespace Lather.Content;
 /// The scene the game is played in: the camera looking along +z with its preview animation, the sky, a
 /// key light and round discs behind the hands; the level with both hand models (their skeletons for the
 /// pose clip, the washed left hands with their colliders and germs), the cleaning right hand with its
-/// spheres, soap and bounds, the dirt model, and the scene's managed behaviours under one initialiser,
-/// which starts the first round once the scene is up.
+/// spheres, soap and bounds, the dirt model, the round's screens (start screen, overlay with the bar and
+/// the stars, pose buttons, white flash), and the scene's managed behaviours under one initialiser, which
+/// starts the first round once the scene is up.
 /// </summary>
 public static class GameScene
 {
@@ -167,27 +171,54 @@ public static class GameScene
         Sound.GameAudio.Install(scene, assets, initializer, hand);
         Screens.ServiceScreens.Install(scene, assets, initializer);
 
+        // The round's screens, each on its own canvas: the overlay while washing (10), the pose buttons (20),
+        // the start screen every round waits on (30) and the white flash (70).
+        var washPoses = levels.WashPoses;
+        var ui = new Widgets(new InterfaceArt(2f));
+        Widgets.EventSystem();
+        var screens = new List<AManagedBehaviour>();
+        IngameScreen.Build(ui, assets.QuickSignals, screens);
+        var poseToggles = PoseButtons.Build(ui, washPoses, levels.WashableDirt, dirt, screens);
+        var start = StartScreen.Build(ui, assets.QuickSignals);
+        screens.Add(start.Entity.GetComponent<StartScreenUi>()!);
+        screens.Add(start);
+        WhiteFlash.Build(ui, screens);
+        initializer.sceneTargets.AddRange(screens);
+
         if (!Autoplay.Enabled)
         {
-            new Entity("Pose Switcher").AddComponent<PoseSwitcher>().washPoses = levels.WashPoses;
-        }
-        else if (Autoplay.AsPlayer)
-        {
-            var player = new Entity("Autoplay").AddComponent<RubbingPlayer>();
-            player.viewCamera = camera;
-            player.dirtModifier = dirt;
-            player.spheres = spheres;
-            player.washPoses = levels.WashPoses;
-            player.washableDirt = levels.WashableDirt;
+            var switcher = new Entity("Pose Switcher").AddComponent<PoseSwitcher>();
+            switcher.washPoses = washPoses;
+            switcher.toggles = poseToggles;
         }
         else
         {
-            var bot = new Entity("Autoplay").AddComponent<AutoplayBot>();
-            bot.viewCamera = camera;
-            bot.dirtModifier = dirt;
-            bot.spheres = spheres;
-            bot.washPoses = levels.WashPoses;
-            bot.fits = levels.Fits;
+            // The unattended player presses Start and the pose buttons as a player's finger would.
+            var buttons = new Entity("Autoplay Buttons").AddComponent<AutoplayButtons>();
+            buttons.startScreen = start.fadeGroup;
+            buttons.startButton = start.startButton;
+            buttons.poses = washPoses;
+            buttons.poseToggles = poseToggles;
+            if (Autoplay.AsPlayer)
+            {
+                var player = new Entity("Autoplay").AddComponent<RubbingPlayer>();
+                player.viewCamera = camera;
+                player.dirtModifier = dirt;
+                player.spheres = spheres;
+                player.washPoses = washPoses;
+                player.washableDirt = levels.WashableDirt;
+                player.buttons = buttons;
+            }
+            else
+            {
+                var bot = new Entity("Autoplay").AddComponent<AutoplayBot>();
+                bot.viewCamera = camera;
+                bot.dirtModifier = dirt;
+                bot.spheres = spheres;
+                bot.washPoses = washPoses;
+                bot.fits = levels.Fits;
+                bot.buttons = buttons;
+            }
         }
         if (Autoplay.RoundLimit is int rounds)
         {

@@ -185,6 +185,44 @@ public static class Tuning
 
     public static readonly Color CelebrationGold = Color.FromHex("#FFC300");
 
+    // ---- round screens ----
+
+    /// <summary>Where the three stars stand on the bar, as round progress (the round is won at 0.98).</summary>
+    public static readonly float[] StarProgress = [0.3f, 0.6f, 0.9f];
+
+    /// <summary>Coins of each star on the first level, and what each further level adds to them.</summary>
+    public static readonly int[] StarCoins = [10, 25, 50];
+
+    public static readonly int[] StarCoinsPerLevel = [2, 5, 10];
+
+    /// <summary>
+    /// The coins a star pays on a level (the stored level number, 0 first). The round pays the reward of
+    /// the highest star reached, not their sum, so each star is worth more than the one before it.
+    /// </summary>
+    public static int StarReward(int level, int star) => StarCoins[star] + Math.Max(level, 0) * StarCoinsPerLevel[star];
+
+    /// <summary>Progress at which a word of praise pops near the bar.</summary>
+    public static readonly float[] PraiseProgress = [0.25f, 0.5f, 0.75f];
+
+    public static readonly string[] PraiseWords = ["Nice!", "Great!", "Sparkling!"];
+
+    /// <summary>Seconds of the start screen's and the overlay's fades; the white flash fades a little slower.</summary>
+    public const float ScreenFadeLength = 0.3f;
+
+    public const float WhiteFlashLength = 0.6f;
+
+    /// <summary>Seconds a coin takes from its star to the coin counter.</summary>
+    public const float CoinFlightSeconds = 0.6f;
+
+    /// <summary>Seconds the counter takes to count up to the new amount once the coin has arrived.</summary>
+    public const float CoinCountSeconds = 0.4f;
+
+    /// <summary>How often each pose button's dirt badge is brought up to date.</summary>
+    public const float BadgeRefreshSeconds = 0.2f;
+
+    /// <summary>A pose with less than this share of the start dirt left in reach shows as done.</summary>
+    public const float PoseDoneShare = 0.01f;
+
     // ---- autoplay ----
 
     /// <summary>Screen pixels per second the bot's finger travels while sweeping.</summary>
@@ -201,6 +239,12 @@ public static class Tuning
 
     /// <summary>Pixels up and down the bot drags to turn the fist.</summary>
     public const float AutoplayTurnAmplitude = 45f;
+
+    /// <summary>Seconds the bot looks at the start screen before it presses Start.</summary>
+    public const float AutoplayStartDelay = 0.4f;
+
+    /// <summary>Frames the bot's finger stays on a button, so the press is seen.</summary>
+    public const int AutoplayTapFrames = 3;
 
     // ---- the rubbing player (a new player, for measuring how long a round takes) ----
 

@@ -26,6 +26,9 @@ public class AutoplayBot : Behaviour
     public SphereModifier[] spheres = [];
     public HandPose[] washPoses = [];
 
+    /// <summary>Presses the pose buttons for it, as a player's finger would (none: the pose is asked for directly).</summary>
+    public AutoplayButtons? buttons;
+
     /// <summary>What the spheres can reach in each pose.</summary>
     public CleaningFits? fits;
 
@@ -71,7 +74,8 @@ public class AutoplayBot : Behaviour
         var level = GameManager.Instance.GameRoundInformation.Level;
         var pose = level.CurrentPose;
         bool washing = !level.LevelFinished && level.CurrentState == Level.State.Soaping && pose is not null && dirtModifier?.Mesh is not null;
-        if (!washing)
+        // While a button is being tapped the finger is on the button, not on the hands.
+        if (!washing || buttons is { Busy: true })
         {
             Lift();
             return;
@@ -143,7 +147,8 @@ public class AutoplayBot : Behaviour
             StartSweep();
             return;
         }
-        poseChangedSignal!.Dispatch(best);
+        if (buttons is not null && buttons.Choose(best)) Lift();
+        else poseChangedSignal!.Dispatch(best);
     }
 
     private float DirtInReach(Level.HandType hands, HandPose pose)

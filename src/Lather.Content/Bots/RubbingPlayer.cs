@@ -26,6 +26,9 @@ public class RubbingPlayer : Behaviour
     public MeshVertexColorModifier? dirtModifier;
     public SphereModifier[] spheres = [];
     public HandPose[] washPoses = [];
+
+    /// <summary>Presses the pose buttons for it, as a player's finger would (none: the pose is asked for directly).</summary>
+    public AutoplayButtons? buttons;
     public WashableDirt? washableDirt;
 
     /// <summary>The skin the player looks at; the level's own skin when not set.</summary>
@@ -88,7 +91,8 @@ public class RubbingPlayer : Behaviour
         var level = GameManager.Instance.GameRoundInformation.Level;
         var pose = level.CurrentPose;
         bool washing = !level.LevelFinished && level.CurrentState == Level.State.Soaping && pose is not null && dirtModifier?.Mesh is not null;
-        if (!washing)
+        // While a button is being tapped the finger is on the button, not on the hands.
+        if (!washing || buttons is { Busy: true })
         {
             Lift();
             return;
@@ -295,7 +299,8 @@ public class RubbingPlayer : Behaviour
         lookTimer = lookSeconds;
         if (best is null) return false;
         PoseChanges++;
-        poseChangedSignal!.Dispatch(best);
+        if (buttons is not null && buttons.Choose(best)) Lift();
+        else poseChangedSignal!.Dispatch(best);
         return true;
     }
 

@@ -1,6 +1,7 @@
 using Ketrow.Signals;
 using Lather.Engine;
 using Lather.Engine.Input;
+using Lather.Engine.UI;
 using Lather.Game.Core;
 using Lather.Game.Core.Catalogue;
 using Lather.Game.Gameplay;
@@ -8,12 +9,16 @@ using Lather.Game.Gameplay;
 namespace Lather.Content.Washing;
 
 /// <summary>
-/// Lets a player turn the hands until the pose buttons arrive: Tab or the right mouse button goes to the
-/// next wash pose, 1 to 9 pick one.
+/// The keys for the pose buttons: Tab or the right mouse button turns to the next wash pose, 1 to 9 pick
+/// one. A key presses the pose's toggle, so the buttons and the hands go through the same path as a click.
+/// The toggles take no part in the interface's Tab navigation, so Tab is the game's alone.
 /// </summary>
 public class PoseSwitcher : Behaviour
 {
     public HandPose[] washPoses = [];
+
+    /// <summary>The pose buttons' toggles, one per wash pose; without them the pose is asked for directly.</summary>
+    public Toggle[] toggles = [];
 
     private PoseChangedSignal? poseChangedSignal;
 
@@ -28,21 +33,24 @@ public class PoseSwitcher : Behaviour
         var keyboard = InputSystem.Keyboard;
         if (keyboard[Key.Tab].WasPressedThisFrame || InputSystem.Mouse.RightButton.WasPressedThisFrame)
         {
-            Show(washPoses[(Array.IndexOf(washPoses, current) + 1) % washPoses.Length], current);
+            Show((Array.IndexOf(washPoses, current) + 1) % washPoses.Length, current);
             return;
         }
         for (int i = 0; i < washPoses.Length && i < 9; i++)
         {
             if (keyboard[Key.Digit1 + i].WasPressedThisFrame)
             {
-                Show(washPoses[i], current);
+                Show(i, current);
                 return;
             }
         }
     }
 
-    private void Show(HandPose pose, HandPose current)
+    private void Show(int index, HandPose current)
     {
-        if (!ReferenceEquals(pose, current)) poseChangedSignal?.Dispatch(pose);
+        var pose = washPoses[index];
+        if (ReferenceEquals(pose, current)) return;
+        if (index < toggles.Length && toggles[index] is { } toggle) toggle.IsOn = true;
+        else poseChangedSignal?.Dispatch(pose);
     }
 }

@@ -3,7 +3,11 @@ using Lather.Engine;
 using Lather.Game.Core;
 using Lather.Game.Core.Catalogue;
 using Lather.Game.Gameplay;
+using Lather.Content.Bots;
+using Lather.Content.Screens;
+using Lather.Game.Preferences;
 using Lather.Game.Tests.Preferences;
+using Lather.Game.UI;
 
 namespace Lather.Game.Tests.EndToEnd;
 
@@ -17,7 +21,25 @@ public sealed class AutoplayEndToEndTests : GameTestBase
     public void Autoplay_wins_three_rounds_stores_level_three_logs_no_error_and_allocates_nothing_per_frame_while_washing()
     {
         using var folder = new TempFolder();
-        int won = 0, lost = 0;
+        int won = 0, lost = 0, frames = 0;
+
+        // Each round waits on the start screen until the bot's finger has pressed Start; the stars pay the coins.
+        var starts = new List<(FadeCanvasGroup.Status Screen, int Taps, int HeldFrames)>();
+        var starsPerRound = new List<int>();
+        int paid = 0, stars = 0, heldSince = 0;
+        Signals.Get<InitializeGameRoundSignal>().AddListener(() => heldSince = frames, -100);
+        Signals.Get<StartGameRoundSignal>().AddListener(() =>
+        {
+            var screen = Entity.Find(StartScreen.Name)!.GetComponent<FadeCanvasGroup>()!.CurrentStatus;
+            starts.Add((screen, Entity.Find("Autoplay Buttons")!.GetComponent<AutoplayButtons>()!.StartTaps, frames - heldSince));
+        }, -100);
+        Signals.Get<StarUnlockedSignal>().AddListener(_ => stars++, -100);
+        Signals.Get<ProcessGameRoundSignal>().AddListener(info =>
+        {
+            paid += info.StarCoins + info.CollectedCoins;
+            starsPerRound.Add(stars);
+            stars = 0;
+        }, -100);
         Signals.Get<GameRoundEndedSignal>().AddListener(ok =>
         {
             if (ok) won++;
@@ -31,7 +53,7 @@ public sealed class AutoplayEndToEndTests : GameTestBase
         var washing = new bool[FrameGuard + 8];
         var firstShowing = new bool[FrameGuard + 8];
         var posesSeen = new HashSet<HandPose>();
-        int frames = 0, poseChanges = 0;
+        int poseChanges = 0;
         Signals.Get<PoseChangedSignal>().AddListener(pose =>
         {
             if (posesSeen.Add(pose) && frames < firstShowing.Length) firstShowing[frames] = true;
@@ -59,9 +81,25 @@ public sealed class AutoplayEndToEndTests : GameTestBase
         Assert.Equal((3, 0), (won, lost));
         Assert.Empty(Errors);
 
+        Assert.Equal(3, starts.Count);
+        for (int i = 0; i < starts.Count; i++)
+        {
+            // Shown and held (the bot looks a moment before it presses), and pressed once per round.
+            Assert.Equal(FadeCanvasGroup.Status.Visible, starts[i].Screen);
+            Assert.Equal(i + 1, starts[i].Taps);
+            Assert.True(starts[i].HeldFrames >= 20, $"round {i + 1} started {starts[i].HeldFrames} frames after it was set up");
+        }
+        Assert.Equal([3, 3, 3], starsPerRound);
+        Assert.True(paid > 0);
+
         PlayerPrefs.Open(folder.Path);
         Assert.Equal(3, PlayerPrefs.GetInt("Level", -1));
         Assert.Equal(3, PlayerPrefs.GetInt("Runs", -1));
+        // The coins are what the stars paid, and they are not stored in the clear.
+        string stored = PlayerPrefs.GetString("Coins");
+        Assert.NotEqual(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), stored);
+        Assert.NotEmpty(stored);
+        Assert.Equal(paid, EncryptedPlayerPrefs.GetInt("Coins", -1));
         PlayerPrefs.Close();
 
         // Every washing frame allocates nothing, pose changes included, but for the first showing of each

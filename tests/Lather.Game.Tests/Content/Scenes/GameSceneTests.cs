@@ -38,9 +38,13 @@ public sealed class GameSceneTests : GameTestBase
 
     private Camera Camera => Find<Camera>(GameScene.CameraName);
 
-    /// <summary>Runs until the preview has ended and the hands are in the soaping pose.</summary>
+    /// <summary>Starts the round held on the start screen, and runs until the preview has ended and the hands are in the soaping pose.</summary>
     private void RunPreview()
-        => Assert.True(host.RunUntil(() => Played.CurrentState == Level.State.Soaping, 300), "the preview did not end");
+    {
+        host.Frame();
+        assets.QuickSignals.StartGameRound();
+        Assert.True(host.RunUntil(() => Played.CurrentState == Level.State.Soaping, 300), "the preview did not end");
+    }
 
     [Fact]
     public void The_scene_is_wired_and_the_first_round_opens_with_the_dirty_hands_in_the_preview_pose()
@@ -159,10 +163,7 @@ public sealed class GameSceneTests : GameTestBase
     [Fact]
     public void A_round_held_at_its_start_keeps_the_camera_on_the_hands_until_it_starts()
     {
-        // As the start screen will: the round waits until the player starts it.
-        var initialize = Signals.Get<InitializeGameRoundSignal>();
-        Action hold = initialize.Consume;
-        initialize.AddListener(hold, 1000);
+        // The start screen holds the round until the player starts it.
         SceneManager.LoadScene(GameScene.Name);
         var animator = Controller.cameraAnimator!;
 
@@ -172,8 +173,8 @@ public sealed class GameSceneTests : GameTestBase
         Assert.True(Vector3.Distance(Tuning.PreviewCameraEnd, Camera.Transform.Position) < 1e-4f);
 
         assets.QuickSignals.StartGameRound();
-        host.Frame();
-        Assert.Equal(CameraAnimation.PreviewEndState, CurrentState(animator));
+        // The camera leaves the preview once the start screen has faded out.
+        Assert.True(host.RunUntil(() => CurrentState(animator) == CameraAnimation.PreviewEndState, 60));
         RunPreview();
         Assert.Equal(CameraAnimation.PlayState, CurrentState(animator));
         Assert.Empty(Errors);

@@ -22,6 +22,9 @@ public sealed class PoseSwitcherTests : GameTestBase
     {
         PlayerPrefs.SetInt("Level", level);
         SceneManager.LoadScene(GameScene.Name);
+        // The round waits on the start screen.
+        host.RunFrames(2);
+        Tap(Key.Enter);
         Assert.True(host.RunUntil(() => Played.CurrentState == Level.State.Soaping, 300), "the preview did not end");
     }
 

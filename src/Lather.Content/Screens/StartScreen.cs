@@ -1,0 +1,76 @@
+using System.Numerics;
+using Lather.Content.Interface;
+using Lather.Engine;
+using Lather.Engine.UI;
+using Lather.Game.Animation;
+using Lather.Game.Core;
+using Lather.Game.UI;
+
+namespace Lather.Content.Screens;
+
+/// <summary>
+/// The screen every round waits on, over the hands' preview: the game's name and the level at the top, the
+/// stored coins in the top-right corner, and a large Start button at the bottom with its keys under it.
+/// </summary>
+public static class StartScreen
+{
+    public const string Name = "Start Screen";
+    public const int SortingOrder = 30;
+
+    public static StartScreenControls Build(Widgets ui, QuickSignals quickSignals)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        var canvas = Widgets.Canvas(Name, SortingOrder);
+        var fade = Fade(canvas);
+
+        Widgets.Label(Widgets.Rect("Title", canvas, Widgets.Top, new Vector2(0f, -70f), new Vector2(420f, 80f)),
+            "Lather", 68f, Color.White, TextAnchor.MiddleCenter, shadow: true);
+        var level = Widgets.Label(Widgets.Rect("Level", canvas, Widgets.Top, new Vector2(0f, -150f), new Vector2(360f, 48f)),
+            "Level", 36f, Color.White, TextAnchor.MiddleCenter, shadow: true);
+
+        var coins = CoinPill(ui, canvas, "Coins");
+
+        var start = ui.Button(Widgets.Rect("Start Button", canvas, Widgets.Bottom, new Vector2(0f, 120f), new Vector2(300f, 96f)), "Start", Palette.Primary, 44f);
+        // The round's screens take no part in keyboard navigation: the keys belong to the game.
+        start.navigation = Selectable.NavigationMode.None;
+        Widgets.Label(Widgets.Rect("Keys Hint", canvas, Widgets.Bottom, new Vector2(0f, 76f), new Vector2(360f, 32f)),
+            "or press Enter", 22f, Color.White, TextAnchor.MiddleCenter, shadow: true);
+
+        var screen = canvas.Entity.AddComponent<StartScreenUi>();
+        screen.fadeGroup = fade;
+        var controls = canvas.Entity.AddComponent<StartScreenControls>();
+        controls.fadeGroup = fade;
+        controls.levelText = level;
+        controls.coinsText = coins;
+        controls.startButton = start;
+        controls.quickSignals = quickSignals;
+        return controls;
+    }
+
+    /// <summary>
+    /// A fade on the canvas group of <paramref name="rect"/>'s own entity, along an eased curve; a
+    /// <paramref name="hidden"/> one starts out of sight, until its first fade-in.
+    /// </summary>
+    public static FadeCanvasGroup Fade(RectTransform rect, float length = Tuning.ScreenFadeLength, bool hidden = false)
+    {
+        var group = rect.Entity.AddComponent<CanvasGroup>();
+        var fade = rect.Entity.AddComponent<FadeCanvasGroup>();
+        fade.target = group;
+        fade.fadeCurve = new AnimationCurveAsset { Name = rect.Entity.Name + " Fade", Curve = AnimationCurve.EaseInOut(0f, 0f, length, 1f) };
+        if (hidden)
+        {
+            group.alpha = 0f;
+            rect.Entity.SetActive(false);
+        }
+        return fade;
+    }
+
+    /// <summary>A white pill in the top-right corner with a coin and an amount; returns the amount's label.</summary>
+    public static Text CoinPill(Widgets ui, RectTransform parent, string name, Vector2? position = null)
+    {
+        var pill = Widgets.Rect(name, parent, Widgets.TopRight, position ?? new Vector2(-16f, -16f), new Vector2(136f, 52f));
+        Widgets.Picture(pill, ui.Art.Pill, Palette.Card.WithAlpha(0.92f), Image.ImageType.Sliced);
+        Widgets.Picture(Widgets.Rect("Coin", pill, Widgets.Left, new Vector2(4f, 0f), new Vector2(44f, 44f)), ui.Art.Coin, Color.White);
+        return Widgets.Label(Widgets.Stretch("Amount", pill, 52f, 0f, 14f, 0f), "0", 28f, Palette.Ink, TextAnchor.MiddleRight);
+    }
+}

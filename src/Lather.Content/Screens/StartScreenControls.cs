@@ -1,0 +1,75 @@
+using System.Globalization;
+using Ketrow.Signals;
+using Lather.Engine.Input;
+using Lather.Engine.UI;
+using Lather.Game.Core;
+using Lather.Game.Core.Catalogue;
+using Lather.Game.Gameplay;
+using Lather.Game.UI;
+
+namespace Lather.Content.Screens;
+
+/// <summary>
+/// The start screen's own controls: it shows the level and the stored coins at every round initialisation,
+/// and its Start button, Enter and Space start the round. The keys are read here, on the screen's entity,
+/// so they start a round only while the screen is up.
+/// </summary>
+public class StartScreenControls : AManagedBehaviour
+{
+    public FadeCanvasGroup? fadeGroup;
+    public Text? levelText;
+    public Text? coinsText;
+    public Button? startButton;
+    public QuickSignals? quickSignals;
+
+    /// <summary>Before the start screen takes the initialisation for itself (1000).</summary>
+    public int initializeGameOrder;
+
+    private GameData? gameData;
+    private InitializeGameRoundSignal? initializeGameRoundSignal;
+
+    public override void Initialize()
+    {
+        gameData = GameManager.Instance.GameData;
+        Signals.Get(out initializeGameRoundSignal);
+    }
+
+    public override void Subscribe()
+    {
+        initializeGameRoundSignal!.AddListener(OnInitializeGameRound, initializeGameOrder);
+        startButton!.onClick.AddListener(StartRound);
+    }
+
+    public override void Unsubscribe()
+    {
+        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
+        startButton?.onClick.RemoveListener(StartRound);
+    }
+
+    public void OnInitializeGameRound()
+    {
+        int level = gameData?.Level?.Value ?? 0;
+        int coins = gameData?.Coins?.Value ?? 0;
+        levelText!.text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        coinsText!.text = coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Starts the round, once: only while the screen is fully shown. A second press during the fade-out
+    /// (the button submitted and a key in one frame) would restart the start signal the screen is holding.
+    /// </summary>
+    public void StartRound()
+    {
+        if (fadeGroup!.CurrentStatus != FadeCanvasGroup.Status.Visible) return;
+        // Nothing stays selected into the round, or Enter or Space would press it (the last round's Finish, say).
+        EventSystem.Current?.SetSelectedGameObject(null);
+        quickSignals!.StartGameRound();
+    }
+
+    public override void Update()
+    {
+        var keyboard = InputSystem.Keyboard;
+        if (keyboard[Key.Enter].WasPressedThisFrame || keyboard[Key.NumpadEnter].WasPressedThisFrame || keyboard[Key.Space].WasPressedThisFrame)
+            StartRound();
+    }
+}
