@@ -22,7 +22,8 @@ public sealed class ProgressAssets
 
     public ProgressAssets()
     {
-        Level = new IntPlayerPref { Name = "Level", IntDefaultValue = 0 };
+        // The first level is level 1, as players count.
+        Level = new IntPlayerPref { Name = "Level", IntDefaultValue = 1 };
         // Coins are what a player would edit by hand, so they are kept encrypted.
         Coins = new IntPlayerPref { Name = "Coins", IntDefaultValue = 0, Encrypted = true };
         Runs = new IntPlayerPref { Name = "Runs", IntDefaultValue = 0 };

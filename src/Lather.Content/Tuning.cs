@@ -196,10 +196,10 @@ public static class Tuning
     public static readonly int[] StarCoinsPerLevel = [2, 5, 10];
 
     /// <summary>
-    /// The coins a star pays on a level (the stored level number, 0 first). The round pays the reward of
+    /// The coins a star pays on a level (the stored level number, 1 first). The round pays the reward of
     /// the highest star reached, not their sum, so each star is worth more than the one before it.
     /// </summary>
-    public static int StarReward(int level, int star) => StarCoins[star] + Math.Max(level, 0) * StarCoinsPerLevel[star];
+    public static int StarReward(int level, int star) => StarCoins[star] + Math.Max(level - 1, 0) * StarCoinsPerLevel[star];
 
     /// <summary>Progress at which a word of praise pops near the bar.</summary>
     public static readonly float[] PraiseProgress = [0.25f, 0.5f, 0.75f];

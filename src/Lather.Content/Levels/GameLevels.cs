@@ -84,7 +84,8 @@ public sealed class GameLevels
         LevelData = new LevelData
         {
             Name = "Level Data",
-            predefinedLevels = Levels,
+            // Players count from 1: the stored level starts there, so the authored levels begin at slot 1.
+            predefinedLevels = [null, .. Levels],
             handPosesAnimationClip = hands.Clip,
             previewPoses = [hands.Pose(HandPoseId.Preview)],
             soapingPoses = StartPoses.Select(hands.Pose).ToArray(),

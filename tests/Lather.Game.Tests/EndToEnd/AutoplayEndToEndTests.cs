@@ -93,7 +93,7 @@ public sealed class AutoplayEndToEndTests : GameTestBase
         Assert.True(paid > 0);
 
         PlayerPrefs.Open(folder.Path);
-        Assert.Equal(3, PlayerPrefs.GetInt("Level", -1));
+        Assert.Equal(4, PlayerPrefs.GetInt("Level", -1)); // from level 1, three won rounds
         Assert.Equal(3, PlayerPrefs.GetInt("Runs", -1));
         // The coins are what the stars paid, and they are not stored in the clear.
         string stored = PlayerPrefs.GetString("Coins");

@@ -32,7 +32,7 @@ public sealed class ServicesEndToEndTests : GameTestBase
         Assert.All(events, e => Assert.Equal(JsonValueKind.Object, e.ValueKind));
         var runs = events.Where(e => e.GetProperty("event").GetString() == AnalyticsEventNames.Game_RunEnded).ToArray();
         Assert.Equal(Rounds, runs.Length);
-        Assert.Equal(Enumerable.Range(0, Rounds), runs.Select(r => r.GetProperty("parameters").GetProperty("Level").GetInt32()));
+        Assert.Equal(Enumerable.Range(1, Rounds), runs.Select(r => r.GetProperty("parameters").GetProperty("Level").GetInt32()));
 
         // The rules, replayed from the record: the stored statistics at each round's end are those of the
         // rounds before it, summed as the game stores them.

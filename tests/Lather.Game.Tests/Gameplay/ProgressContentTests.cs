@@ -79,6 +79,6 @@ public sealed class ProgressContentTests : GameTestBase
 
         Assert.False(PlayerPrefs.HasKey("Level") || PlayerPrefs.HasKey("Coins"));
         Assert.Equal(4, PlayerPrefs.GetInt("Runs"));
-        Assert.Equal((0, 0), (assets.Progress.Level.Value, assets.Progress.Coins.Value));
+        Assert.Equal((1, 0), (assets.Progress.Level.Value, assets.Progress.Coins.Value));
     }
 }

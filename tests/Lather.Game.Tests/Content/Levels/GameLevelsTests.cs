@@ -33,7 +33,9 @@ public sealed class GameLevelsTests : GameTestBase
         // Soap is white foam with a hint of its colour.
         Assert.All(data.SoapMaterials, m => Assert.True(m.Color.R > 0.85f && m.Color.G > 0.85f && m.Color.B > 0.85f));
 
-        foreach (var level in data.PredefinedLevels)
+        // Players count from 1, so the first slot is never played.
+        Assert.Null(data.PredefinedLevels[0]);
+        foreach (var level in data.PredefinedLevels.Skip(1))
         {
             Assert.NotNull(level);
             Assert.Contains(level.StartSoapingPose, data.SoapingPoses);
@@ -45,7 +47,7 @@ public sealed class GameLevelsTests : GameTestBase
             Assert.Equal(hands.Model(level.Hands).VertexCount, level.StartDirtLevels!.VertexDirtList.Count);
         }
         // Both models, every skin tone and every colour scheme come up among the authored levels.
-        var authored = data.PredefinedLevels.Select(l => l!).ToArray();
+        var authored = data.PredefinedLevels.Skip(1).Select(l => l!).ToArray();
         Assert.Equal(2, authored.Select(l => l.Hands).Distinct().Count());
         Assert.Equal(data.SkinMaterials.Length, authored.Select(l => l.SkinMaterial).Distinct().Count());
         Assert.Equal(data.ColorSchemes.Length, authored.Select(l => l.ColorScheme).Distinct().Count());

@@ -23,7 +23,7 @@ public sealed class GameSceneTests : GameTestBase
     public GameSceneTests()
     {
         assets = GameContent.Register();
-        PlayerPrefs.SetInt("Level", 0);
+        PlayerPrefs.SetInt("Level", 1);
         // Answered before: the consent dialog would take the pointer these tests wash with.
         PlayerPrefs.SetInt(ServiceAssets.ConsentAskedKey, 1);
     }
@@ -216,7 +216,7 @@ public sealed class GameSceneTests : GameTestBase
         Assert.True(Camera.Transform.Position.Z < Tuning.PlayCameraPosition.Z - 1f);
         Assert.False(over);
         Assert.True(host.RunUntil(() => over, 60));
-        Assert.Equal(1, PlayerPrefs.GetInt("Level", -1));
+        Assert.Equal(2, PlayerPrefs.GetInt("Level", -1));
         Assert.Equal(CameraAnimation.PreviewState, CurrentState(controller.cameraAnimator!));
         host.Frame();
         Assert.True(Vector3.Distance(Tuning.PreviewCameraStart, Camera.Transform.Position) < 0.2f);

@@ -25,7 +25,7 @@ public sealed class GameScreensTests : GameTestBase
     public GameScreensTests()
     {
         assets = GameContent.Register();
-        PlayerPrefs.SetInt("Level", 0);
+        PlayerPrefs.SetInt("Level", 1);
         // The privacy question was answered at an earlier start; it would take the pointer otherwise.
         PlayerPrefs.SetInt(ServiceAssets.ConsentAskedKey, 1);
         SceneManager.LoadScene(GameScene.Name);
@@ -107,7 +107,7 @@ public sealed class GameScreensTests : GameTestBase
     {
         host.RunFrames(240);
         Assert.Equal((Status.Visible, RunState.Inactive, Level.State.Preview), (StartFade.CurrentStatus, Round.State, Round.Level.CurrentState));
-        Assert.Equal("Level 0", On<StartScreenControls>(StartScreen.Name).levelText!.text);
+        Assert.Equal("Level 1", On<StartScreenControls>(StartScreen.Name).levelText!.text);
         Assert.False(Screen(IngameScreen.Name).ActiveSelf);
         Assert.False(Screen(PoseButtons.Name).ActiveSelf);
         Assert.Equal(0, starts);
@@ -197,7 +197,7 @@ public sealed class GameScreensTests : GameTestBase
 
         // Won: the next level, the first star's coins, and the next round held on the start screen.
         Assert.True(host.RunUntil(() => StartFade.CurrentStatus == Status.Visible, 300));
-        Assert.Equal(1, PlayerPrefs.GetInt("Level", -1));
+        Assert.Equal(2, PlayerPrefs.GetInt("Level", -1));
         Assert.Equal(reward, GameManager.Instance.GameData!.Coins!.Value);
         Assert.False(Screen(WhiteFlash.Name).ActiveSelf);
         Assert.Equal(1, starts);
@@ -224,7 +224,7 @@ public sealed class GameScreensTests : GameTestBase
 
         Signals.Get<GameRoundEndedSignal>().Dispatch(true);
         Assert.True(host.RunUntil(() => StartFade.CurrentStatus == Status.Visible, 300));
-        Assert.Equal(Enumerable.Range(0, stars.Length).Select(i => Tuning.StarReward(1, i)), stars.Select(s => s.Coins));
+        Assert.Equal(Enumerable.Range(0, stars.Length).Select(i => Tuning.StarReward(2, i)), stars.Select(s => s.Coins));
         Assert.All(stars, s => Assert.True(s.Coins > Tuning.StarCoins[Array.IndexOf(stars, s)]));
         Assert.Equal(stars[^1].Coins.ToString(), stars[^1].coinText!.text);
     }

@@ -103,7 +103,7 @@ public sealed class SettingsScreensTests : GameTestBase
         Button(Screens.settings!, "Reset Progress").onClick.Invoke();
         Button(Screens.confirmReset, "Reset").onClick.Invoke();
         Assert.False(Screens.confirmReset.ActiveSelf);
-        Assert.Equal((0, 0), (assets.Progress.Level.Value, assets.Progress.Runs.Value));
+        Assert.Equal((1, 0), (assets.Progress.Level.Value, assets.Progress.Runs.Value));
         Assert.False(PlayerPrefs.HasKey("RoundTimes"));
         Assert.Equal(1, rounds);
     }
@@ -150,7 +150,7 @@ public sealed class SettingsScreensTests : GameTestBase
 
         field.Text = "123456";
         Assert.True(hint.Entity.ActiveSelf);
-        Assert.Equal(0, assets.Progress.Level.Value);
+        Assert.Equal(1, assets.Progress.Level.Value);
         field.Text = "4";
         Assert.False(hint.Entity.ActiveSelf);
         Assert.Equal(4, assets.Progress.Level.Value);

@@ -23,7 +23,7 @@ public sealed class GameSoundPlayerTests : GameTestBase
     public GameSoundPlayerTests()
     {
         assets = GameContent.Register();
-        PlayerPrefs.SetInt("Level", 0);
+        PlayerPrefs.SetInt("Level", 1);
     }
 
     private static AudioSource Source(string name) => Entity.Find(name)!.GetComponent<AudioSource>()!;

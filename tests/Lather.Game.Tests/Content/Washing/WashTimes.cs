@@ -38,7 +38,7 @@ public static class WashTimes
     public static WashTime Play(int level, bool asPlayer, Color? seenSkin = null, float maxSeconds = 240f, bool wholeWindow = false)
     {
         GameContent.Register();
-        PlayerPrefs.SetInt("Level", level);
+        PlayerPrefs.SetInt("Level", level + 1); // authored levels start at level 1
         Autoplay.Enable(asPlayer);
         SceneManager.LoadScene(GameScene.Name);
         var host = new HeadlessHost(FrameTime);
