@@ -201,6 +201,9 @@ public static class Tuning
     /// </summary>
     public static int StarReward(int level, int star) => StarCoins[star] + Math.Max(level - 1, 0) * StarCoinsPerLevel[star];
 
+    /// <summary>The progress card sits under the preview hands on the start screen, a little smaller than in the settings.</summary>
+    public const float StartCardScale = 0.8f;
+
     /// <summary>Progress at which a word of praise pops near the bar.</summary>
     public static readonly float[] PraiseProgress = [0.25f, 0.5f, 0.75f];
 

@@ -50,6 +50,8 @@ public class SettingsScreensUi : Behaviour
     {
         confirmReset?.SetActive(false);
         settings?.SetActive(false);
+        // The gear kept the selection; Enter after closing is the start screen's again.
+        EventSystem.Current?.SetSelectedGameObject(null);
     }
 
     public void AskResetProgress() => confirmReset?.SetActive(true);

@@ -70,6 +70,13 @@ public class StartScreenControls : AManagedBehaviour
     {
         var keyboard = InputSystem.Keyboard;
         if (keyboard[Key.Enter].WasPressedThisFrame || keyboard[Key.NumpadEnter].WasPressedThisFrame || keyboard[Key.Space].WasPressedThisFrame)
+        {
+            // The keys belong to whatever lies over the start screen (the settings, the privacy question).
+            if (CoveredByAnotherScreen) return;
             StartRound();
+        }
     }
+
+    private static bool CoveredByAnotherScreen
+        => SettingsScreensUi.Current is { SettingsOpen: true } or { DeveloperMenuOpen: true } || ConsentDialog.Active is { IsOpen: true };
 }

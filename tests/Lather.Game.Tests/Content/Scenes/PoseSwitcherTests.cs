@@ -21,6 +21,8 @@ public sealed class PoseSwitcherTests : GameTestBase
     private void Play(int level)
     {
         PlayerPrefs.SetInt("Level", level);
+        // The privacy question was answered at an earlier start; while it is open Enter is its own.
+        PlayerPrefs.SetInt(ServiceAssets.ConsentAskedKey, 1);
         SceneManager.LoadScene(GameScene.Name);
         // The round waits on the start screen.
         host.RunFrames(2);
@@ -35,7 +37,7 @@ public sealed class PoseSwitcherTests : GameTestBase
     [Fact]
     public void Tab_goes_to_the_next_wash_pose_and_a_number_picks_one()
     {
-        Play(0);
+        Play(1);
         int start = Array.IndexOf(WashPoses, Played.CurrentPose);
         Assert.True(start >= 0);
 

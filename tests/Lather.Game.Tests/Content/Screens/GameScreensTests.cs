@@ -65,6 +65,25 @@ public sealed class GameScreensTests : GameTestBase
     }
 
     [Fact]
+    public void The_gear_opens_the_settings_over_the_start_screen_which_holds_Enter_until_Escape_closes_them()
+    {
+        host.RunFrames(240);
+        var pointer = new ScriptedPointer();
+        var gear = Screen(StartScreen.Name).GetComponentsInChildren<Button>(true).Single(b => b.Entity.Name == "Settings Gear");
+        pointer.Click(host, Middle(gear));
+        var settings = SettingsScreensUi.Current!;
+        Assert.True(settings.SettingsOpen);
+
+        Tap(Key.Enter);
+        Assert.Equal(0, starts); // the round does not start behind the settings
+
+        Tap(Key.Escape);
+        Assert.False(settings.SettingsOpen);
+        Tap(Key.Enter);
+        Assert.Equal(1, starts);
+    }
+
+    [Fact]
     public void Every_screen_sits_on_its_canvas_and_its_behaviours_are_brought_up_with_nothing_missing()
     {
         Assert.Equal(
