@@ -4,33 +4,15 @@ using Xunit.Abstractions;
 namespace Lather.Desktop.Tests;
 
 /// <summary>The real executable in a real (virtual) window: it draws the render test scene and saves the last frame.</summary>
-public sealed class WindowSmokeTests : IDisposable
+public sealed class WindowSmokeTests(ITestOutputHelper testOutput) : WindowProcessTest(testOutput, "window")
 {
-    private readonly ITestOutputHelper output;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "lather-window-" + Guid.NewGuid().ToString("N"));
-
-    public WindowSmokeTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        Directory.CreateDirectory(folder);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
 
     [Theory]
     [InlineData(540, 960)]
     [InlineData(800, 600)]
     public void The_render_test_scene_shows_the_sky_gradient_and_the_lit_mesh(int width, int height)
     {
-        if (!OperatingSystem.IsLinux() || GameProcess.FindOnPath("xvfb-run") is null)
-        {
-            output.WriteLine("SKIPPED: xvfb-run is not installed (.ci/run installs it); the window was not tested.");
-            return;
-        }
+        if (!CanRunWindow()) return;
         string shot = Path.Combine(folder, "last-frame.png");
         var result = GameProcess.Run(
             ["--scene", "RenderTest", "--frames", "120", "--size", $"{width}x{height}", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data")],

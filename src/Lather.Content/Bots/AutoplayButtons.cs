@@ -45,6 +45,14 @@ public class AutoplayButtons : Behaviour
 
     public int StartTaps { get; private set; }
 
+    /// <summary>
+    /// Whether a bot's finger may be on the hands: the round is being washed (soaping, not yet won, with a
+    /// pose and a dirt mesh) and no tap of <paramref name="buttons"/> holds the finger.
+    /// </summary>
+    public static bool MayWash(Level level, MeshVertexColorModifier? dirt, AutoplayButtons? buttons)
+        => !level.LevelFinished && level.CurrentState == Level.State.Soaping && level.CurrentPose is not null
+            && dirt?.Mesh is not null && buttons is not { Busy: true };
+
     public int PoseTaps { get; private set; }
 
     public override void Start() => pointer = new ScriptedPointer(PointerKind.Touch);

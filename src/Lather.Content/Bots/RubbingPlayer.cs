@@ -90,9 +90,8 @@ public class RubbingPlayer : Behaviour
     {
         var level = GameManager.Instance.GameRoundInformation.Level;
         var pose = level.CurrentPose;
-        bool washing = !level.LevelFinished && level.CurrentState == Level.State.Soaping && pose is not null && dirtModifier?.Mesh is not null;
         // While a button is being tapped the finger is on the button, not on the hands.
-        if (!washing || buttons is { Busy: true })
+        if (!AutoplayButtons.MayWash(level, dirtModifier, buttons))
         {
             Lift();
             return;

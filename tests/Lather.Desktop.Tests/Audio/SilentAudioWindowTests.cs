@@ -5,16 +5,8 @@ using Xunit.Abstractions;
 namespace Lather.Desktop.Tests.Audio;
 
 /// <summary>The game in a virtual window on a machine without a sound card: it says so once and plays on.</summary>
-public sealed class SilentAudioWindowTests(ITestOutputHelper output) : IDisposable
+public sealed class SilentAudioWindowTests(ITestOutputHelper testOutput) : WindowProcessTest(testOutput, "audio")
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "lather-audio-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
-
     [Fact]
     public void Without_a_sound_card_the_game_runs_silent_and_says_so_in_one_line()
     {

@@ -9,33 +9,15 @@ namespace Lather.Desktop.Tests.Rendering;
 /// The interface preview scene in a real (virtual) window: its hand-written draw list goes through the
 /// window's interface renderer, and the saved frame is read back where each piece should be.
 /// </summary>
-public sealed class UiRendererWindowTests : IDisposable
+public sealed class UiRendererWindowTests(ITestOutputHelper testOutput) : WindowProcessTest(testOutput, "ui")
 {
-    private readonly ITestOutputHelper output;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "lather-ui-" + Guid.NewGuid().ToString("N"));
-
-    public UiRendererWindowTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        Directory.CreateDirectory(folder);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
 
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1920, 1080)]
     public void Panels_fills_stars_text_and_clips_land_where_the_draw_list_puts_them(int width, int height)
     {
-        if (!OperatingSystem.IsLinux() || GameProcess.FindOnPath("xvfb-run") is null)
-        {
-            output.WriteLine("SKIPPED: xvfb-run is not installed (.ci/run installs it); the window was not tested.");
-            return;
-        }
+        if (!CanRunWindow()) return;
         string shot = Path.Combine(folder, "ui.png");
         var result = GameProcess.Run(
             ["--scene", UiArtPreviewScene.Name, "--frames", "20", "--size", $"{width}x{height}", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data")],
