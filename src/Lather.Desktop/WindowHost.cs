@@ -28,6 +28,7 @@ public sealed class WindowHost
     private string? captureThisFrame;
     private bool lastFrame;
     private int framesRun;
+    private bool tracedReady;
     private int vSync = -1;
     private int targetFrameRate = int.MinValue;
 
@@ -44,30 +45,49 @@ public sealed class WindowHost
     public int Run()
     {
         int width = Math.Max(options.Width, 1), height = Math.Max(options.Height, 1);
+        StartupTrace.Mark("host run");
         RaylibLog.Install();
+        StartupTrace.Mark("raylib log");
         FileGuard.Install();
-        // High density screens get a framebuffer of real pixels; everything is drawn in those.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        // The game comes up on a worker while the window opens.
+        var loading = options.LoadWhileOpening is { } load ? Task.Run(load) : null;
+        // So do the first frame's text atlases, all but their upload.
+        fonts = new UiFontCache(UiFont.FindFontFile());
+        if (Environment.GetEnvironmentVariable("LATHER_NOAHEAD") == null) fonts.RasterAhead(options.FirstTextSizes);
+        // High density screens get a framebuffer of real pixels; everything is drawn in those. The window's
+        // own surface has no multisamples: under software GL they cost a shader build on opening that holds
+        // up the first frame; the scene renderer smooths the edges on its own surface instead.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (QualitySettings.Current.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        StartupTrace.Mark("init window");
         Raylib.InitWindow(width, height, options.Title ?? "Lather");
+        StartupTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");
+            WaitQuietly(loading);
+            fonts.Dispose();
+            fonts = null;
             return 1;
         }
         vSync = QualitySettings.Current.VSyncCount > 0 ? 1 : 0;
         // Escape is the game's own quit key, not raylib's.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
-        DesktopPlatform.Install();
         var times = new FrameReport(options.Frames ?? 4096);
-        var audio = RaylibAudioDevice.Open();
+        RaylibAudioDevice? audio = null;
         try
         {
             renderer = new SceneRenderer();
-            fonts = new UiFontCache(UiFont.FindFontFile());
             ui = new UiRenderer(renderer.Textures, fonts);
+            StartupTrace.Mark("renderers");
+            // From here on the game's state is this thread's again.
+            if (loading is not null && !loading.GetAwaiter().GetResult()) return 2;
+            loading = null;
+            DesktopPlatform.Install();
+            audio = RaylibAudioDevice.Open();
+            StartupTrace.Mark("audio");
             // Layout measures text with the atlases it is drawn from.
             FontMetrics.Current = new UiFontMetrics(fonts);
             RaylibInput.UseSystemClipboard();
@@ -99,6 +119,7 @@ public sealed class WindowHost
                 WaitForFrameRate(worked);
                 double now = clock.Elapsed.TotalMilliseconds;
                 times.Add(now - previous, worked, Application.IsReady);
+                if (framesRun < 4 || (Application.IsReady && framesRun < 200 && !tracedReady)) { tracedReady = Application.IsReady; StartupTrace.Mark($"frame {framesRun} worked {worked:0.0} ready {Application.IsReady}"); }
                 delta = (float)((now - previous) / 1000.0);
                 previous = now;
                 if (Application.QuitRequested) break;
@@ -106,6 +127,7 @@ public sealed class WindowHost
         }
         finally
         {
+            WaitQuietly(loading);
             GameLoop.Render -= render;
             // The quit callbacks run once, whatever ended the loop.
             Application.RunQuit();
@@ -122,6 +144,20 @@ public sealed class WindowHost
         return 0;
     }
 
+    // A run that ends early still lets the game's own start-up finish before the game shuts down.
+    private static void WaitQuietly(Task? loading)
+    {
+        if (loading is null) return;
+        try
+        {
+            loading.Wait();
+        }
+        catch (AggregateException e)
+        {
+            Log.Error($"The game could not come up: {e.GetBaseException().Message}");
+        }
+    }
+
     private void OnRender()
     {
         if (renderer is null) return;
@@ -130,8 +166,11 @@ public sealed class WindowHost
         {
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             UseRenderPixels(width, height);
+            if (framesRun < 2) StartupTrace.Mark("render start");
             renderer.Draw(width, height);
+            if (framesRun < 2) StartupTrace.Mark("scene drawn");
             ui?.Draw(width, height);
+            if (framesRun < 2) StartupTrace.Mark("ui drawn");
             if (captureThisFrame is not null) SaveScreenshot(captureThisFrame, announce: true);
             // The last frame is the one Quit was asked for before, or during, this frame.
             if (options.ScreenshotPath is not null && (lastFrame || Application.QuitRequested))

@@ -21,6 +21,18 @@ public sealed class WindowOptions
     /// </summary>
     public Func<bool>? OnOpened;
 
+    /// <summary>
+    /// Runs on a worker while the window opens, so the game comes up beside the windowing system's own
+    /// set-up instead of after it: it must not call the window or GL (the host's thread is inside them
+    /// then, and touches nothing of the game). The host waits for it before it gives the game the window
+    /// (its size, fonts, sound and platform hooks) and runs <see cref="OnOpened"/> and the first frame.
+    /// Returning false ends the run with exit code 2; what it throws, the host throws.
+    /// </summary>
+    public Func<bool>? LoadWhileOpening;
+
+    /// <summary>Pixel sizes the first frame draws text at: their atlases are rasterised on workers while the window opens.</summary>
+    public int[] FirstTextSizes = [];
+
     /// <summary>Where F12 saves lather-&lt;UTC timestamp&gt;.png (the data folder).</summary>
     public string ScreenshotFolder = "";
 }

@@ -20,12 +20,14 @@ public static class GameApp
 
     public static int Run(LaunchOptions options)
     {
+        StartupTrace.Mark("Run");
         if (!options.Headless && !DisplayCheck.CanOpenDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitUsage;
         }
 
+        StartupTrace.Mark("display checked");
         string folder = DataFolder.Resolve(options.DataDir);
         if (!DataFolderLock.TryAcquire(folder, out var folderLock, out string? refusal))
         {
@@ -35,18 +37,12 @@ public static class GameApp
 
         using (folderLock)
         {
+            if (!options.Headless) return RunWindow(options, folder);
             var fileLog = Boot(folder);
             try
             {
-                // The scene measures drags in pixels as it comes up, before the window reports its size.
-                if (!options.Headless) (Screen.Width, Screen.Height) = (options.Width, options.Height);
-                if (options.Autoplay) Autoplay.Enable(options.AutoplayAsPlayer);
-                if (options.Rounds is int rounds) Autoplay.QuitAfterRounds(rounds);
-                // The window shows the loading screen while workers make the content; headless runs stay frame-exact.
-                StartupLoading.InBackground = !options.Headless;
-                string first = options.Scene ?? GameContent.FirstScene;
-                if (!options.Headless) return RunWindow(options, folder, () => LoadFirstScene(first));
-                if (!LoadFirstScene(first)) return ExitUsage;
+                Prepare(options);
+                if (!LoadFirstScene(options.Scene ?? GameContent.FirstScene)) return ExitUsage;
                 return RunHeadless(options);
             }
             finally
@@ -54,6 +50,13 @@ public static class GameApp
                 Shutdown(fileLog);
             }
         }
+    }
+
+    // What the launch asks of the game beyond its first scene.
+    private static void Prepare(LaunchOptions options)
+    {
+        if (options.Autoplay) Autoplay.Enable(options.AutoplayAsPlayer);
+        if (options.Rounds is int rounds) Autoplay.QuitAfterRounds(rounds);
     }
 
     /// <summary>Everything before the first scene; shared by the program and the end-to-end tests.</summary>
@@ -80,7 +83,7 @@ public static class GameApp
         return fileLog;
     }
 
-    public static bool LoadFirstScene(string name) => SceneManager.LoadScene(name) != null;
+    public static bool LoadFirstScene(string name) { StartupTrace.Mark("load first"); var r = SceneManager.LoadScene(name) != null; StartupTrace.Mark("first loaded"); return r; }
 
     private static int RunHeadless(LaunchOptions options)
     {
@@ -98,9 +101,16 @@ public static class GameApp
         return ExitOk;
     }
 
-    // The window opens first and then loads the first scene, so the loading screen is up at once.
-    private static int RunWindow(LaunchOptions options, string folder, Func<bool> loadFirstScene)
+    // The window opens while a worker brings the game up to its first scene: the pure start-up work (the
+    // interface art, the hand models) begins at once, the save and the first scene beside the window's own
+    // set-up, so the loading screen is the first frame there is.
+    private static int RunWindow(LaunchOptions options, string folder)
     {
+        if (Environment.GetEnvironmentVariable("LATHER_NOEARLY") == null) StartupLoading.StartEarly(); else StartupLoading.InBackground = true;
+        FileLogSink? fileLog = null;
+        // The scene measures drags in pixels as it comes up, before the window reports its size.
+        StartupTrace.Mark("started early");
+        (Screen.Width, Screen.Height) = (options.Width, options.Height);
         var window = new WindowHost(new WindowOptions
         {
             Width = options.Width,
@@ -109,9 +119,23 @@ public static class GameApp
             ScreenshotPath = options.ScreenshotPath,
             FrameReportPath = options.FrameReportPath,
             ScreenshotFolder = folder,
-            OnOpened = loadFirstScene,
+            // The first frame is the loading screen.
+            FirstTextSizes = options.Scene is null ? Lather.Content.Screens.LoadingScreen.PixelTextSizes(options.Width, options.Height) : [],
+            LoadWhileOpening = () =>
+            {
+                fileLog = Boot(folder);
+                Prepare(options);
+                return LoadFirstScene(options.Scene ?? GameContent.FirstScene);
+            },
         });
-        return window.Run();
+        try
+        {
+            return window.Run();
+        }
+        finally
+        {
+            Shutdown(fileLog);
+        }
     }
 
     private static void Shutdown(FileLogSink? fileLog)

@@ -47,6 +47,21 @@ public sealed class InterfaceArt
 
     private readonly List<Sprite> all = new();
 
+    // One set of art serves every screen; it is painted once, on a worker if asked early enough.
+    private static readonly Lazy<InterfaceArt> shared = new(() => new InterfaceArt(2f), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>
+    /// The art at 2 pixels per unit that the game's screens share. Nothing changes a sprite once it is
+    /// painted, so one set serves them all; asked for while a worker paints it, this waits for that work.
+    /// </summary>
+    public static InterfaceArt Shared => shared.Value;
+
+    /// <summary>Starts painting <see cref="Shared"/> on a worker, so the first screen that needs it finds it ready.</summary>
+    public static void PaintInBackground()
+    {
+        if (!shared.IsValueCreated) Task.Run(() => shared.Value);
+    }
+
     /// <param name="scale">Texture pixels per reference unit.</param>
     public InterfaceArt(float scale = 2f)
     {

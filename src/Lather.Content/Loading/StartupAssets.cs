@@ -24,6 +24,8 @@ public sealed class StartupAssets
             runInBackground = inBackground,
             work = HandContent.BuildModels,
             handOver = HandContent.BakePoses,
+            // Started as the process came up, when the window asked for it.
+            workUnderWay = inBackground ? StartupLoading.TakeEarlyModels() : null,
         };
         HandPoses = new BackgroundWorkAsset<HandContent>
         {

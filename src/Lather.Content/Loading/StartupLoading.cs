@@ -1,3 +1,5 @@
+using Lather.Content.Hands;
+using Lather.Content.Interface;
 using Lather.Engine;
 
 namespace Lather.Content.Loading;
@@ -9,7 +11,33 @@ namespace Lather.Content.Loading;
 /// </summary>
 public static class StartupLoading
 {
-    static StartupLoading() => ProcessState.OnReset(() => InBackground = false);
+    private static Task<HandModels>? earlyModels;
+
+    static StartupLoading() => ProcessState.OnReset(() =>
+    {
+        InBackground = false;
+        earlyModels = null;
+    });
 
     public static bool InBackground { get; set; }
+
+    /// <summary>
+    /// Starts the pure work of the start-up on workers at once, before the window is even open: the
+    /// interface art and the hand models. The start-up container takes the models over when it reaches
+    /// them, so nothing is made twice. Only for background loading.
+    /// </summary>
+    public static void StartEarly()
+    {
+        InBackground = true;
+        InterfaceArt.PaintInBackground();
+        earlyModels ??= Task.Run(HandContent.BuildModels);
+    }
+
+    /// <summary>The hand models started by <see cref="StartEarly"/>, handed out once (null if none were started).</summary>
+    internal static Task<HandModels>? TakeEarlyModels()
+    {
+        var models = earlyModels;
+        earlyModels = null;
+        return models;
+    }
 }

@@ -28,7 +28,7 @@ public static class UiGalleryScene
         var cameraEntity = new Entity("Main Camera") { Tag = Camera.MainCameraTag };
         cameraEntity.AddComponent<Camera>();
 
-        var ui = new Widgets(new InterfaceArt(2f));
+        var ui = new Widgets(InterfaceArt.Shared);
         var events = Widgets.EventSystem();
         var canvas = Widgets.Canvas("Gallery Canvas", 0);
 

@@ -26,6 +26,20 @@ public static class LoadingScreen
 
     private static readonly Vector2 BarSize = new(380f, 34f);
 
+    private const float TitleSize = 104f, CaptionSize = 26f, PercentSize = 28f;
+
+    /// <summary>
+    /// The pixel sizes the screen's texts come out at in a window of this size (the canvas follows the
+    /// window's width or height as the fit scaler does), so the window can rasterise them while it opens.
+    /// </summary>
+    public static int[] PixelTextSizes(int width, int height)
+    {
+        var reference = Widgets.ReferenceResolution;
+        bool narrower = width * reference.Y < reference.X * height;
+        float scale = narrower ? width / reference.X : height / reference.Y;
+        return [.. new[] { TitleSize, CaptionSize, PercentSize }.Select(size => Math.Max(1, (int)MathF.Round(size * scale, MidpointRounding.AwayFromZero)))];
+    }
+
     /// <summary>The overlay, its bar and what keeps presses off the screens under it; managed behaviours for the scene's initialiser.</summary>
     public static (LoadingBundleAssetUi Overlay, LoadingManagedAssetProgressBarUI Bar, LoadingOverlayInput Input) Build()
     {
@@ -40,8 +54,8 @@ public static class LoadingScreen
         Widgets.Picture(Widgets.Stretch("Sky", canvas), Gradient(scheme.Top, scheme.Bottom), Color.White, raycastTarget: true);
         Bubbles(canvas, ring);
 
-        Widgets.Label(Widgets.Rect("Title", canvas, Widgets.Middle, new Vector2(0f, 150f), new Vector2(480f, 140f)), Title, 104f, Color.White, shadow: true);
-        Widgets.Label(Widgets.Rect("Caption", canvas, Widgets.Middle, new Vector2(0f, 62f), new Vector2(480f, 44f)), Caption, 26f, Palette.Ink);
+        Widgets.Label(Widgets.Rect("Title", canvas, Widgets.Middle, new Vector2(0f, 150f), new Vector2(480f, 140f)), Title, TitleSize, Color.White, shadow: true);
+        Widgets.Label(Widgets.Rect("Caption", canvas, Widgets.Middle, new Vector2(0f, 62f), new Vector2(480f, 44f)), Caption, CaptionSize, Palette.Ink);
 
         var track = Widgets.Rect("Bar", canvas, Widgets.Middle, new Vector2(0f, -40f), BarSize);
         Widgets.Picture(track, pill, Color.White.WithAlpha(0.85f), Image.ImageType.Sliced);
@@ -49,7 +63,7 @@ public static class LoadingScreen
         var fill = Widgets.Stretch("Fill", fillArea);
         fill.anchorMax = new Vector2(0f, 1f);
         Widgets.Picture(fill, pill, Palette.Primary, Image.ImageType.Sliced);
-        var percent = Widgets.Label(Widgets.Rect("Percent", canvas, Widgets.Middle, new Vector2(0f, -92f), new Vector2(200f, 44f)), "", 28f, Color.White, shadow: true);
+        var percent = Widgets.Label(Widgets.Rect("Percent", canvas, Widgets.Middle, new Vector2(0f, -92f), new Vector2(200f, 44f)), "", PercentSize, Color.White, shadow: true);
 
         var fade = canvas.Entity.AddComponent<FadeCanvasGroup>();
         fade.target = group;

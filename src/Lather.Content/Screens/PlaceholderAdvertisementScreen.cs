@@ -27,7 +27,7 @@ public static class PlaceholderAdvertisementScreen
 
     private static Entity Build(AdType type)
     {
-        var ui = new Widgets(new InterfaceArt(2f));
+        var ui = new Widgets(InterfaceArt.Shared);
         var canvas = Widgets.Canvas($"Placeholder {Kind(type)} Advertisement", SortingOrder);
         var advertisement = canvas.Entity.AddComponent<MockupAdvertisement>();
         advertisement.adDuration = Duration;

@@ -35,7 +35,7 @@ public static class ServiceScreens
         // Started on its own (a developer scene, a test), the game scene brings the facade up itself.
         if (!SocialPlatform.Instance.Initialized) InstallPlatform(assets, initializer);
 
-        var ui = new Widgets(new InterfaceArt(2f));
+        var ui = new Widgets(InterfaceArt.Shared);
         var dialog = ConsentDialogScreen.Build(ui, service.AppConsent, service.ConsentAsked);
 
         if (Autoplay.Enabled)

@@ -34,7 +34,7 @@ public static class SettingsScreens
     public static Widgets Widgets(ContentAssets assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
-        return widgetsOf.GetValue(assets, _ => new Widgets(new InterfaceArt(2f)));
+        return widgetsOf.GetValue(assets, _ => new Widgets(InterfaceArt.Shared));
     }
 
     /// <summary>Registration: the preview scenes of the screens. Call from the content's registration.</summary>

@@ -16,7 +16,11 @@ internal sealed unsafe class UiFontCache : IDisposable
     /// <summary>Atlases beyond this are drawn scaled up from it: a huge atlas costs more than the crispness gains.</summary>
     public const int MaxRasterSize = 192;
 
+    // raylib's padding around each glyph in a font atlas.
+    private const int GlyphPadding = 4;
+
     private readonly List<Entry> entries = new();
+    private readonly Dictionary<int, Task<Raster?>> ahead = new();
     private readonly byte[]? fontFile;
     private readonly int[] codepoints = UiFont.BuildCodepoints();
     private Entry? builtIn;
@@ -43,6 +47,21 @@ internal sealed unsafe class UiFontCache : IDisposable
     /// <summary>Sizes rasterised now (for tests and diagnostics).</summary>
     public int LoadedSizes => entries.Count;
 
+    /// <summary>
+    /// Rasterises these pixel sizes on workers now: the glyphs and their atlas image, which need no window.
+    /// The first frame that asks for one of them only uploads its atlas. Call from the thread that draws.
+    /// </summary>
+    public void RasterAhead(IEnumerable<int> pixelSizes)
+    {
+        ArgumentNullException.ThrowIfNull(pixelSizes);
+        if (fontFile is null) return;
+        foreach (int pixelSize in pixelSizes)
+        {
+            int raster = Math.Clamp(pixelSize, 1, MaxRasterSize);
+            if (!ahead.ContainsKey(raster)) ahead[raster] = Task.Run(() => Rasterise(raster));
+        }
+    }
+
     /// <summary>Starts a frame: sizes not used in this one may make room for new ones.</summary>
     public void BeginFrame() => frame++;
 
@@ -62,7 +81,9 @@ internal sealed unsafe class UiFontCache : IDisposable
             return entry;
         }
         Evict();
+        StartupTrace.Mark($"font {raster} ahead={ahead.ContainsKey(raster)}");
         var loaded = Load(raster);
+        StartupTrace.Mark($"font {raster} loaded");
         if (loaded is null) return builtIn ??= new Entry(Raylib.GetFontDefault(), 0, owned: false);
         loaded.LastUsed = frame;
         entries.Add(loaded);
@@ -71,6 +92,7 @@ internal sealed unsafe class UiFontCache : IDisposable
 
     private Entry? Load(int size)
     {
+        if (ahead.Remove(size, out var rasterising) && rasterising.GetAwaiter().GetResult() is { } raster) return Upload(raster, size);
         Font font;
         fixed (byte* data = fontFile)
         fixed (int* cps = codepoints)
@@ -80,6 +102,45 @@ internal sealed unsafe class UiFontCache : IDisposable
         }
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
+            Log.Warning($"Font '{Path}' could not be rasterised at {size} px; using the built-in font");
+            return null;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new Entry(font, size, owned: true);
+    }
+
+    /// <summary>A size rasterised without the window: its glyphs and the atlas image, not yet on the GPU.</summary>
+    private sealed record Raster(IntPtr Glyphs, IntPtr Recs, Image Atlas, int GlyphCount);
+
+    // What raylib's loading from memory does before the upload; none of it touches GL.
+    private Raster? Rasterise(int size)
+    {
+        fixed (byte* data = fontFile)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, fontFile!.Length, size, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            return new Raster((IntPtr)glyphs, (IntPtr)recs, atlas, codepoints.Length);
+        }
+    }
+
+    private Entry? Upload(Raster raster, int size)
+    {
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = raster.GlyphCount,
+            GlyphPadding = GlyphPadding,
+            Glyphs = (GlyphInfo*)raster.Glyphs,
+            Recs = (Rectangle*)raster.Recs,
+            Texture = Raylib.LoadTextureFromImage(raster.Atlas),
+        };
+        Raylib.UnloadImage(raster.Atlas);
+        if (!Raylib.IsFontValid(font))
+        {
+            Raylib.UnloadFont(font);
             Log.Warning($"Font '{Path}' could not be rasterised at {size} px; using the built-in font");
             return null;
         }
@@ -113,6 +174,15 @@ internal sealed unsafe class UiFontCache : IDisposable
 
     public void Dispose()
     {
+        // Atlases rasterised ahead and never asked for are freed once their workers are done.
+        foreach (var rasterising in ahead.Values)
+        {
+            if (rasterising.GetAwaiter().GetResult() is not { } raster) continue;
+            Raylib.UnloadImage(raster.Atlas);
+            Raylib.UnloadFontData((GlyphInfo*)raster.Glyphs, raster.GlyphCount);
+            Raylib.MemFree((void*)raster.Recs);
+        }
+        ahead.Clear();
         foreach (var entry in entries) entry.Dispose();
         entries.Clear();
         builtIn = null;

@@ -2,11 +2,13 @@ namespace Lather.Engine;
 
 /// <summary>
 /// The engine log. Messages go to every registered sink; a sink that throws is dropped from that
-/// message only, so a broken log file never takes the game down.
+/// message only, so a broken log file never takes the game down. Workers log too (the start-up's
+/// background work, the window opening beside the first scene), so every call holds one lock.
 /// </summary>
 public static class Log
 {
     private static readonly List<ILogSink> sinks = new();
+    private static readonly object gate = new();
 
     /// <summary>Messages below this level are not written.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -15,19 +17,28 @@ public static class Log
 
     public static void AddSink(ILogSink sink)
     {
-        if (!sinks.Contains(sink)) sinks.Add(sink);
+        lock (gate)
+        {
+            if (!sinks.Contains(sink)) sinks.Add(sink);
+        }
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        sinks.Remove(sink);
-        (sink as IDisposable)?.Dispose();
+        lock (gate)
+        {
+            sinks.Remove(sink);
+            (sink as IDisposable)?.Dispose();
+        }
     }
 
     public static void ClearSinks()
     {
-        foreach (var sink in sinks) (sink as IDisposable)?.Dispose();
-        sinks.Clear();
+        lock (gate)
+        {
+            foreach (var sink in sinks) (sink as IDisposable)?.Dispose();
+            sinks.Clear();
+        }
     }
 
     public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
@@ -40,10 +51,13 @@ public static class Log
     {
         if (level < MinimumLevel) return;
         var entry = new LogEntry(level, message, context, DateTime.UtcNow);
-        for (int i = 0; i < sinks.Count; i++)
+        lock (gate)
         {
-            try { sinks[i].Write(entry); }
-            catch (Exception) { /* a failing sink must not break the caller */ }
+            for (int i = 0; i < sinks.Count; i++)
+            {
+                try { sinks[i].Write(entry); }
+                catch (Exception) { /* a failing sink must not break the caller */ }
+            }
         }
     }
 

@@ -6,7 +6,8 @@ namespace Lather.Game.Loading;
 /// A managed asset made by pure work off the game loop (a worker thread), whose result is handed over on
 /// the game loop when the loader polls it. It can wait for another asset to load first. Its progress is
 /// the time it has run against its estimate, held below 1 until the result is in, so a well-estimated
-/// asset moves the bar evenly. Run in the foreground, the work happens at once and nothing waits on a
+/// asset moves the bar evenly. A result is handed over in a later frame than the one its work was given
+/// out in, even when the work was done already. Run in the foreground, the work happens at once and nothing waits on a
 /// clock (the headless host stays deterministic).
 /// </summary>
 public class BackgroundWorkAsset<T> : AManagedAsset
@@ -26,7 +27,14 @@ public class BackgroundWorkAsset<T> : AManagedAsset
     /// <summary>Runs on the game loop with the result, before the asset reports itself loaded.</summary>
     public Action<T>? handOver;
 
+    /// <summary>
+    /// The same work, already under way before the loader reached this asset (started as the process came
+    /// up): the asset takes it over instead of starting its own, once. Background loading only.
+    /// </summary>
+    public Task<T>? workUnderWay;
+
     private Task<T>? task;
+    private int startFrame;
     private float startTime;
     private bool started;
 
@@ -51,7 +59,8 @@ public class BackgroundWorkAsset<T> : AManagedAsset
             return started ? RunningFraction() : 0f;
         }
         var running = task;
-        if (running is null || !running.IsCompleted) return RunningFraction();
+        // Not in the frame the work was given out in: the frame that shows the loading screen first stays light.
+        if (running is null || !running.IsCompleted || Time.FrameCount == startFrame) return RunningFraction();
         task = null;
         if (running.IsCompletedSuccessfully) Finish(running.Result);
         else Log.Error($"{Name} could not be made: {running.Exception?.GetBaseException().Message}", this);
@@ -64,6 +73,7 @@ public class BackgroundWorkAsset<T> : AManagedAsset
     {
         if (startAfter is not null && startAfter.State != LoadingState.Loaded) return false;
         started = true;
+        startFrame = Time.FrameCount;
         startTime = Time.RealtimeSinceStartup;
         if (work is null) return true;
         if (!runInBackground)
@@ -81,8 +91,17 @@ public class BackgroundWorkAsset<T> : AManagedAsset
             Finish(result);
             return true;
         }
+        if (workUnderWay is { } early)
+        {
+            workUnderWay = null;
+            task = early;
+            // Taken over as the first scene comes up, so not handed over in the frame that first shows it either.
+            startFrame = Time.FrameCount + 1;
+            return false;
+        }
         var job = work;
-        task = Task.Run(job);
+        string n = Name;
+        task = Task.Run(() => { StartupTrace.Mark(n + " work start"); var r = job(); StartupTrace.Mark(n + " work end"); return r; });
         return false;
     }
 
@@ -91,7 +110,9 @@ public class BackgroundWorkAsset<T> : AManagedAsset
         Result = result;
         try
         {
+            StartupTrace.Mark(Name + " handover");
             handOver?.Invoke(result);
+            StartupTrace.Mark(Name + " handed over");
         }
         catch (Exception e)
         {
