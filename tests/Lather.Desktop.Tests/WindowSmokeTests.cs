@@ -63,6 +63,49 @@ public sealed class WindowSmokeTests(ITestOutputHelper testOutput) : WindowProce
         Assert.Equal(DisplayCheck.NoDisplayMessage, result.Errors.Trim());
     }
 
+    [Fact]
+    public void Multisampling_smooths_the_edges_of_the_scene_when_it_is_on()
+    {
+        if (!CanRunWindow()) return;
+        double on = SoftEdgeRows("on"), off = SoftEdgeRows("off");
+        output.WriteLine($"rows with a blended edge pixel: on {on:P0}, off {off:P0}");
+        Assert.True(on > 0.45, $"multisampled, most rows of the mesh's edge blend into the sky: {on:P0}");
+        Assert.True(off < 0.25, $"without, the edge steps from sky to skin: {off:P0}");
+    }
+
+    // The share of rows through the mesh whose left edge has a pixel half way between the sky and the skin.
+    private double SoftEdgeRows(string multisampling)
+    {
+        string shot = Path.Combine(folder, $"edges-{multisampling}.png");
+        var result = GameProcess.Run(
+            ["--scene", "RenderTest", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data-" + multisampling)],
+            underXvfb: true, environment: env => env["LATHER_MULTISAMPLING"] = multisampling);
+        output.WriteLine(result.Errors);
+        Assert.Equal(0, result.ExitCode);
+        var image = PngImage.Load(shot);
+        int rows = 0, soft = 0;
+        for (int y = image.Height / 3; y < image.Height * 2 / 3; y++)
+        {
+            int x = 0;
+            while (x < image.Width && Warmth(image[x, y]) < 30) x++;
+            if (x < 4 || x >= image.Width) continue;
+            rows++;
+            // Sky is about -55 (blue over red), skin above 30; a blended pixel lies well between.
+            for (int i = x - 3; i < x; i++)
+            {
+                if (Warmth(image[i, y]) is > -35 and < 15)
+                {
+                    soft++;
+                    break;
+                }
+            }
+        }
+        Assert.True(rows > image.Height / 5, $"the mesh spans the middle rows ({rows})");
+        return (double)soft / rows;
+    }
+
+    private static int Warmth((byte R, byte G, byte B, byte A) p) => p.R - p.B;
+
     private static (double R, double G, double B) Average(PngImage image, int x0, int y0, int w, int h)
     {
         double r = 0, g = 0, b = 0;

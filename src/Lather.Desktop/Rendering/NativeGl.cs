@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Lather.Desktop.Rendering;
 
 /// <summary>
-/// The GL calls rlgl does not offer: clearing the depth buffer alone (for cameras drawn over others) and
-/// switching multisampling of the window's surface on and off (the quality levels).
+/// The GL calls rlgl does not offer: clearing the depth buffer alone (for cameras drawn over others),
+/// switching multisampled drawing on and off (the quality levels), finding the driver's other functions
+/// and telling a software renderer from a graphics card.
 /// </summary>
 internal static partial class NativeGl
 {
@@ -13,10 +14,10 @@ internal static partial class NativeGl
     private static bool unavailable;
     private static int multisampling = -1;
 
-    /// <summary>A new window's context starts with multisampling on; forget what the last one was told.</summary>
+    /// <summary>A new context starts with multisampled drawing on; forget what the last one was told.</summary>
     public static void ForgetMultisampling() => multisampling = -1;
 
-    /// <summary>The window is made with multisamples; the cheap levels switch them off. Only a change reaches GL.</summary>
+    /// <summary>Multisampled drawing into a surface that has samples; the cheap levels switch it off. Only a change reaches GL.</summary>
     public static void SetMultisampling(bool on)
     {
         int want = on ? 1 : 0;
@@ -33,6 +34,59 @@ internal static partial class NativeGl
             unavailable = true;
             Lather.Engine.Log.Warning($"Cannot switch multisampling ({e.Message}); it stays as the window was made");
         }
+    }
+
+    private static IntPtr library;
+    private static bool libraryTried;
+
+    /// <summary>A GL function of the current context by name, or 0 when the driver has none.</summary>
+    public static IntPtr Proc(string name)
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                // Beyond GL 1.1 the functions come from the driver; 1.1's own are opengl32's exports.
+                IntPtr p = wglGetProcAddress(name);
+                if (p is > 3 or < -1) return p;
+            }
+            if (!libraryTried)
+            {
+                libraryTried = true;
+                string path = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+                if (!NativeLibrary.TryLoad(path, out library)) library = 0;
+            }
+            if (library != 0 && NativeLibrary.TryGetExport(library, name, out IntPtr export)) return export;
+            return OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? 0 : glXGetProcAddressARB(name);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>
+    /// True when the context draws in software (Mesa's llvmpipe or softpipe, SwiftShader, Microsoft's
+    /// basic renderer): there every sample is paid for on the processor.
+    /// </summary>
+    public static bool IsSoftwareRenderer()
+    {
+        string renderer = RendererName();
+        return renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("Basic Render", StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>The context's GL_RENDERER string ("" when it cannot be read).</summary>
+    public static unsafe string RendererName()
+    {
+        IntPtr p = Proc("glGetString");
+        if (p == 0) return "";
+        var text = ((delegate* unmanaged<uint, byte*>)p)(0x1F01);
+        return text == null ? "" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
     }
 
     public static void ClearDepth()
@@ -68,6 +122,12 @@ internal static partial class NativeGl
 
     [LibraryImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glDisable")]
     private static partial void glDisableMac(uint cap);
+
+    [LibraryImport("opengl32.dll", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr wglGetProcAddress(string name);
+
+    [LibraryImport("libGL.so.1", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr glXGetProcAddressARB(string name);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void glClearLinux(uint mask);

@@ -41,6 +41,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly HashSet<string> warnedShaders = new();
     private readonly HashSet<Mesh> warnedMeshes = new();
     private readonly ScaledSceneTarget scaledTarget = new();
+    private readonly MultisampledSceneTarget multisampledTarget = new();
+    private readonly bool multisampling;
     private int frame;
 
     public SceneRenderer()
@@ -54,6 +56,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sprites = new SpriteBatch();
         releaseMesh = Release;
         NativeGl.ForgetMultisampling();
+        multisampling = MultisamplingWanted(Environment.GetEnvironmentVariable(MultisamplingSetting), NativeGl.IsSoftwareRenderer);
+    }
+
+    /// <summary>"on" or "off" overrides the choice of multisampling the scene's edges ("auto", or unset: on unless GL draws in software).</summary>
+    public const string MultisamplingSetting = "LATHER_MULTISAMPLING";
+
+    /// <summary>
+    /// Whether the quality levels' anti-aliasing multisamples the scene. A software renderer pays for
+    /// every sample on the processor and builds its multisampled drawing on first use, a long stall, so
+    /// there the edges stay as they are unless the setting says "on".
+    /// </summary>
+    internal static bool MultisamplingWanted(string? setting, Func<bool> softwareRenderer)
+    {
+        switch (setting?.Trim().ToLowerInvariant())
+        {
+            case "on": return true;
+            case "off": return false;
+        }
+        if (!softwareRenderer()) return true;
+        Log.Info($"GL draws in software here ({NativeGl.RendererName()}): the scene is not multisampled ({MultisamplingSetting}=on asks for it)");
+        return false;
     }
 
     /// <summary>The GPU copies of engine textures, shared with the interface renderer.</summary>
@@ -67,7 +90,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         frame++;
         CollectCameras();
         var quality = QualitySettings.Current;
-        NativeGl.SetMultisampling(quality.AntiAliasing > 0);
+        int samples = multisampling ? quality.AntiAliasing : 0;
+        NativeGl.SetMultisampling(samples > 0);
         float scale = quality.RenderScale;
         if (scale != 1f && cameras.Count > 0 && scaledTarget.Begin(screenWidth, screenHeight, scale))
         {
@@ -77,6 +101,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             scaledTarget.End();
             UsePixels(screenWidth, screenHeight);
             scaledTarget.Present(screenWidth, screenHeight);
+        }
+        else if (samples > 0 && cameras.Count > 0 && multisampledTarget.Begin(screenWidth, screenHeight, samples))
+        {
+            // What no camera covers is black, as the window's own surface would be.
+            Raylib.ClearBackground(RlColor.Black);
+            DrawCameras(screenWidth, screenHeight, 1f, 1f);
+            multisampledTarget.End();
         }
         else DrawCameras(screenWidth, screenHeight, 1f, 1f);
         Camera.Current = null;
@@ -332,6 +363,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         scaledTarget.Dispose();
+        multisampledTarget.Dispose();
         foreach (var gpu in meshes.Values) gpu.Dispose();
         meshes.Clear();
         textures.Dispose();
