@@ -47,7 +47,6 @@ public static class GameScene
 
     private static void Build(Scene scene, ContentAssets assets)
     {
-        StartupTrace.Mark("game scene build");
         var levels = assets.Levels;
         assets.GameManager.levelData = levels.LevelData;
         var firstScheme = levels.ColorSchemes[0];
@@ -71,7 +70,6 @@ public static class GameScene
         var hands = Child(HandsName, handRoot);
         var poseRoot = Child("Pose Root", hands);
         var (maleRig, femaleRig) = levels.Hands.BuildRigs(poseRoot);
-        StartupTrace.Mark("scene: rigs");
 
         // Not on the hands' layer: the soap's touch box must not find the cleaning hand itself.
         var cleaning = new Entity(CleaningHandName);
@@ -111,7 +109,6 @@ public static class GameScene
         soapArea.soapTargetMask = new LayerMask(1 << HandsLayer);
 
         var germs = BuildGerms(poseRoot, spheres);
-        StartupTrace.Mark("scene: germs");
 
         var bounds = Child("Hand Bounds", hands).Entity.AddComponent<HandPositionConstraint>();
         bounds.topLeft = Child("Top Left", bounds.Transform);
@@ -170,7 +167,6 @@ public static class GameScene
         director.AddComponent<ParticleWarmUp>().systems = [.. soapArea.systems, celebration.burst];
 
         var initializer = new Entity("Scene Initializer").AddComponent<ManagedSceneInitializer>();
-        StartupTrace.Mark("scene: director");
         initializer.sceneTargets.AddRange([activeCamera, controller, hand, fitting, presenter, rest, celebration, placement, preview]);
         Sound.GameAudio.Install(scene, assets, initializer, hand);
         Screens.ServiceScreens.Install(scene, assets, initializer);
@@ -178,14 +174,12 @@ public static class GameScene
         // The round's screens, each on its own canvas: the overlay while washing (10), the pose buttons (20),
         // the start screen every round waits on (30) and the white flash (70).
         var washPoses = levels.WashPoses;
-        StartupTrace.Mark("scene: services");
         var ui = new Widgets(InterfaceArt.Shared);
         Widgets.EventSystem();
         var screens = new List<AManagedBehaviour>();
         IngameScreen.Build(ui, assets.QuickSignals, screens);
         var poseToggles = PoseButtons.Build(ui, washPoses, levels.WashableDirt, dirt, screens);
         var start = StartScreen.Build(ui, assets.QuickSignals);
-        StartupTrace.Mark("scene: ingame+poses");
         // On the start screen, beside the round's own controls: the settings gear, the privacy link and the progress card.
         var startRect = (Lather.Engine.RectTransform)start.Transform;
         SettingsScreens.AddGear(ui, startRect, Widgets.TopLeft, new Vector2(16f, -16f), 56f).navigation = Lather.Engine.UI.Selectable.NavigationMode.None;
@@ -196,7 +190,6 @@ public static class GameScene
         screens.Add(start);
         WhiteFlash.Build(ui, screens);
         initializer.sceneTargets.AddRange(screens);
-        StartupTrace.Mark("scene: start+flash");
 
         if (!Autoplay.Enabled)
         {
@@ -242,9 +235,7 @@ public static class GameScene
 
         // Once the scene reports itself initialised, the first round begins.
         initializer.onSceneInitialized.AddListener(assets.QuickSignals.InitalizeGameRound);
-        StartupTrace.Mark("scene: autoplay");
         Screens.SettingsScreens.Install(scene, assets);
-        StartupTrace.Mark("scene: settings");
     }
 
     private static (Camera Camera, ActiveCamera Active, Animator Animator) BuildCamera(ContentAssets assets, Transform rig)

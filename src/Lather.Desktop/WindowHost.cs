@@ -12,9 +12,9 @@ using Raylib_cs;
 namespace Lather.Desktop;
 
 /// <summary>
-/// Runs the game in a window: opens it (resizable, 4x multisampling), keeps the engine's screen size in
-/// step with it, feeds the input devices, steps the game loop with the real frame time and draws on the
-/// loop's render phase. F11 toggles full screen, F12 saves a screenshot into the screenshot folder, Escape
+/// Runs the game in a window: opens it (resizable) while the game comes up beside it on a worker, keeps
+/// the engine's screen size in step with it, feeds the input devices, steps the game loop with the real
+/// frame time and draws on the loop's render phase. F11 toggles full screen, F12 saves a screenshot into the screenshot folder, Escape
 /// quits through the game's quit path. Ask <see cref="DisplayCheck.CanOpenDisplay"/> before running.
 /// </summary>
 public sealed class WindowHost
@@ -28,7 +28,6 @@ public sealed class WindowHost
     private string? captureThisFrame;
     private bool lastFrame;
     private int framesRun;
-    private bool tracedReady;
     private int vSync = -1;
     private int targetFrameRate = int.MinValue;
 
@@ -45,24 +44,23 @@ public sealed class WindowHost
     public int Run()
     {
         int width = Math.Max(options.Width, 1), height = Math.Max(options.Height, 1);
-        StartupTrace.Mark("host run");
         RaylibLog.Install();
-        StartupTrace.Mark("raylib log");
         FileGuard.Install();
         // The game comes up on a worker while the window opens.
         var loading = options.LoadWhileOpening is { } load ? Task.Run(load) : null;
         // So do the first frame's text atlases, all but their upload.
         fonts = new UiFontCache(UiFont.FindFontFile());
-        if (Environment.GetEnvironmentVariable("LATHER_NOAHEAD") == null) fonts.RasterAhead(options.FirstTextSizes);
+        fonts.RasterAhead(options.FirstTextSizes);
         // High density screens get a framebuffer of real pixels; everything is drawn in those. The window's
         // own surface has no multisamples: under software GL they cost a shader build on opening that holds
         // up the first frame; the scene renderer smooths the edges on its own surface instead.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (QualitySettings.Current.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        // What the window opens with; the game's own settings (read on the worker) apply from the first frame.
+        vSync = QualitySettings.Current.VSyncCount > 0 ? 1 : 0;
+        if (vSync == 1) flags |= ConfigFlags.VSyncHint;
+        var times = new FrameReport(options.Frames ?? 4096);
         Raylib.SetConfigFlags(flags);
-        StartupTrace.Mark("init window");
         Raylib.InitWindow(width, height, options.Title ?? "Lather");
-        StartupTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");
@@ -71,23 +69,19 @@ public sealed class WindowHost
             fonts = null;
             return 1;
         }
-        vSync = QualitySettings.Current.VSyncCount > 0 ? 1 : 0;
         // Escape is the game's own quit key, not raylib's.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
-        var times = new FrameReport(options.Frames ?? 4096);
         RaylibAudioDevice? audio = null;
         try
         {
             renderer = new SceneRenderer();
             ui = new UiRenderer(renderer.Textures, fonts);
-            StartupTrace.Mark("renderers");
             // From here on the game's state is this thread's again.
             if (loading is not null && !loading.GetAwaiter().GetResult()) return 2;
             loading = null;
             DesktopPlatform.Install();
             audio = RaylibAudioDevice.Open();
-            StartupTrace.Mark("audio");
             // Layout measures text with the atlases it is drawn from.
             FontMetrics.Current = new UiFontMetrics(fonts);
             RaylibInput.UseSystemClipboard();
@@ -119,7 +113,6 @@ public sealed class WindowHost
                 WaitForFrameRate(worked);
                 double now = clock.Elapsed.TotalMilliseconds;
                 times.Add(now - previous, worked, Application.IsReady);
-                if (framesRun < 4 || (Application.IsReady && framesRun < 200 && !tracedReady)) { tracedReady = Application.IsReady; StartupTrace.Mark($"frame {framesRun} worked {worked:0.0} ready {Application.IsReady}"); }
                 delta = (float)((now - previous) / 1000.0);
                 previous = now;
                 if (Application.QuitRequested) break;
@@ -166,11 +159,8 @@ public sealed class WindowHost
         {
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             UseRenderPixels(width, height);
-            if (framesRun < 2) StartupTrace.Mark("render start");
             renderer.Draw(width, height);
-            if (framesRun < 2) StartupTrace.Mark("scene drawn");
             ui?.Draw(width, height);
-            if (framesRun < 2) StartupTrace.Mark("ui drawn");
             if (captureThisFrame is not null) SaveScreenshot(captureThisFrame, announce: true);
             // The last frame is the one Quit was asked for before, or during, this frame.
             if (options.ScreenshotPath is not null && (lastFrame || Application.QuitRequested))

@@ -20,14 +20,12 @@ public static class GameApp
 
     public static int Run(LaunchOptions options)
     {
-        StartupTrace.Mark("Run");
         if (!options.Headless && !DisplayCheck.CanOpenDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitUsage;
         }
 
-        StartupTrace.Mark("display checked");
         string folder = DataFolder.Resolve(options.DataDir);
         if (!DataFolderLock.TryAcquire(folder, out var folderLock, out string? refusal))
         {
@@ -83,7 +81,7 @@ public static class GameApp
         return fileLog;
     }
 
-    public static bool LoadFirstScene(string name) { StartupTrace.Mark("load first"); var r = SceneManager.LoadScene(name) != null; StartupTrace.Mark("first loaded"); return r; }
+    public static bool LoadFirstScene(string name) => SceneManager.LoadScene(name) != null;
 
     private static int RunHeadless(LaunchOptions options)
     {
@@ -106,10 +104,9 @@ public static class GameApp
     // set-up, so the loading screen is the first frame there is.
     private static int RunWindow(LaunchOptions options, string folder)
     {
-        if (Environment.GetEnvironmentVariable("LATHER_NOEARLY") == null) StartupLoading.StartEarly(); else StartupLoading.InBackground = true;
+        StartupLoading.StartEarly();
         FileLogSink? fileLog = null;
         // The scene measures drags in pixels as it comes up, before the window reports its size.
-        StartupTrace.Mark("started early");
         (Screen.Width, Screen.Height) = (options.Width, options.Height);
         var window = new WindowHost(new WindowOptions
         {

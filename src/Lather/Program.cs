@@ -4,7 +4,6 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        Lather.Engine.StartupTrace.Mark("Main");
         var options = CommandLine.Parse(args, out string? error);
         if (options == null)
         {

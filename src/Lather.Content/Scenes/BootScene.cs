@@ -28,16 +28,13 @@ public static class BootScene
         // The game scene, once in, is where new entities go.
         startup.GameScene.AssetLoaded.AddListener(OnGameSceneLoaded);
 
-        StartupTrace.Mark("boot: loader");
         var (overlay, bar, input) = LoadingScreen.Build();
-        StartupTrace.Mark("boot: loading screen");
 
         var initializer = new Entity("Scene Initializer").AddComponent<ManagedSceneInitializer>();
         // The profiler listens before the loader can start anything.
         initializer.sceneTargets.AddRange([profiler, loader, startupContainer, overlay, bar, input]);
         // The advertisement facade comes up with the application, before the start-up container holds it.
         Screens.ServiceScreens.InstallPlatform(assets, initializer);
-        StartupTrace.Mark("boot: platform");
     }
 
     private static void OnGameSceneLoaded() => SceneUtils.ChangeActiveScene(GameScene.Name);

@@ -81,9 +81,7 @@ internal sealed unsafe class UiFontCache : IDisposable
             return entry;
         }
         Evict();
-        StartupTrace.Mark($"font {raster} ahead={ahead.ContainsKey(raster)}");
         var loaded = Load(raster);
-        StartupTrace.Mark($"font {raster} loaded");
         if (loaded is null) return builtIn ??= new Entry(Raylib.GetFontDefault(), 0, owned: false);
         loaded.LastUsed = frame;
         entries.Add(loaded);

@@ -57,7 +57,6 @@ public static class GameLoop
         {
             Time.BeginFrame(realDeltaSeconds);
             Callbacks.Raise(inputUpdate, "input update");
-            if (Time.FrameCount < 3) StartupTrace.Mark("f: input");
             SceneManager.StepOperations();
             Lifecycle.FlushDestroys();
 
@@ -65,7 +64,6 @@ public static class GameLoop
             Lifecycle.RunStarts();
             Lifecycle.FlushDestroys();
             Callbacks.Raise(interfaceEvents, "interface events");
-            if (Time.FrameCount < 3) StartupTrace.Mark("f: ui events");
             Lifecycle.FlushDestroys();
 
             int steps = Time.TakeFixedSteps();
@@ -87,19 +85,16 @@ public static class GameLoop
             Lifecycle.RunStarts();
             Lifecycle.FlushDestroys();
             RunBehaviours(BehaviourCallback.Update);
-            if (Time.FrameCount < 3) StartupTrace.Mark("f: update");
             Lifecycle.FlushDestroys();
             Routines.Run();
             Lifecycle.FlushDestroys();
             Callbacks.Raise(tweenUpdate, "tween update");
             Lifecycle.FlushDestroys();
             RunBehaviours(BehaviourCallback.LateUpdate);
-            if (Time.FrameCount < 3) StartupTrace.Mark("f: late");
             Lifecycle.FlushDestroys();
             Callbacks.Raise(particleUpdate, "particle update");
             Lifecycle.FlushDestroys();
             Callbacks.Raise(interfaceLayout, "interface layout");
-            if (Time.FrameCount < 3) StartupTrace.Mark("f: layout");
             Lifecycle.FlushDestroys();
             Callbacks.Raise(render, "render");
             Callbacks.Raise(endOfFrame, "end of frame");

@@ -7,8 +7,8 @@ namespace Lather.Game.Loading;
 /// the game loop when the loader polls it. It can wait for another asset to load first. Its progress is
 /// the time it has run against its estimate, held below 1 until the result is in, so a well-estimated
 /// asset moves the bar evenly. A result is handed over in a later frame than the one its work was given
-/// out in, even when the work was done already. Run in the foreground, the work happens at once and nothing waits on a
-/// clock (the headless host stays deterministic).
+/// out in, even when the work was done already. Run in the foreground, the work happens at once and
+/// nothing waits on a clock (the headless host stays deterministic).
 /// </summary>
 public class BackgroundWorkAsset<T> : AManagedAsset
 {
@@ -100,8 +100,7 @@ public class BackgroundWorkAsset<T> : AManagedAsset
             return false;
         }
         var job = work;
-        string n = Name;
-        task = Task.Run(() => { StartupTrace.Mark(n + " work start"); var r = job(); StartupTrace.Mark(n + " work end"); return r; });
+        task = Task.Run(job);
         return false;
     }
 
@@ -110,9 +109,7 @@ public class BackgroundWorkAsset<T> : AManagedAsset
         Result = result;
         try
         {
-            StartupTrace.Mark(Name + " handover");
             handOver?.Invoke(result);
-            StartupTrace.Mark(Name + " handed over");
         }
         catch (Exception e)
         {
