@@ -10,7 +10,6 @@ namespace Lather.Desktop;
 /// </summary>
 internal sealed class FrameReport
 {
-    private readonly DateTime processStart;
     private readonly FrameTimes readyWork;
     private readonly FrameTimes allWork;
 
@@ -19,16 +18,18 @@ internal sealed class FrameReport
         Frames = new FrameTimes(expected);
         readyWork = new FrameTimes(expected);
         allWork = new FrameTimes(64);
-        processStart = ProcessStart();
     }
 
     public FrameTimes Frames { get; }
 
+    // When the two moments happened; the process's own start is read only for the report, off the start-up.
+    private DateTime? firstFrameAt, readyAt;
+
     /// <summary>Milliseconds from the process's start to the end of the first frame on screen (-1 until then).</summary>
-    public double FirstFrameMs { get; private set; } = -1;
+    public double FirstFrameMs => SinceProcessStart(firstFrameAt);
 
     /// <summary>Milliseconds from the process's start to the end of the first frame in which the game took input (-1 until then).</summary>
-    public double ReadyMs { get; private set; } = -1;
+    public double ReadyMs => SinceProcessStart(readyAt);
 
     public double WorkP95 => readyWork.Count > 0 ? readyWork.Percentile95 : allWork.Percentile95;
 
@@ -36,10 +37,10 @@ internal sealed class FrameReport
     public void Add(double frameMs, double workMs, bool ready)
     {
         Frames.Add(frameMs);
-        if (FirstFrameMs < 0) FirstFrameMs = SinceProcessStart();
+        firstFrameAt ??= DateTime.Now;
         if (ready)
         {
-            if (ReadyMs < 0) ReadyMs = SinceProcessStart();
+            readyAt ??= DateTime.Now;
             readyWork.Add(workMs);
         }
         else if (allWork.Count < 100_000) allWork.Add(workMs);
@@ -48,9 +49,10 @@ internal sealed class FrameReport
     public string Report(int width, int height) => Frames.Report(width, height) + string.Create(CultureInfo.InvariantCulture,
         $"first_frame_ms: {FirstFrameMs:0.0}\nready_ms: {ReadyMs:0.0}\nwork_p95_ms: {WorkP95:0.000}\n");
 
-    private double SinceProcessStart() => (DateTime.Now - processStart).TotalMilliseconds;
+    // -1 when the moment has not come, or the system does not say when the process started.
+    private static double SinceProcessStart(DateTime? moment) => moment is { } at && ProcessStart() is { } start ? (at - start).TotalMilliseconds : -1;
 
-    private static DateTime ProcessStart()
+    private static DateTime? ProcessStart()
     {
         try
         {
@@ -59,7 +61,7 @@ internal sealed class FrameReport
         }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
         {
-            return DateTime.Now;
+            return null;
         }
     }
 }

@@ -50,7 +50,7 @@ public sealed class WindowHost
         var loading = options.LoadWhileOpening is { } load ? Task.Run(load) : null;
         // So do the first frame's text atlases, all but their upload.
         fonts = new UiFontCache(UiFont.FindFontFile());
-        fonts.RasterAhead(options.FirstTextSizes);
+        if (options.FirstTextSizes is { } sizes) fonts.RasterAhead(sizes);
         // High density screens get a framebuffer of real pixels; everything is drawn in those. The window's
         // own surface has no multisamples: under software GL they cost a shader build on opening that holds
         // up the first frame; the scene renderer smooths the edges on its own surface instead.

@@ -30,8 +30,11 @@ public sealed class WindowOptions
     /// </summary>
     public Func<bool>? LoadWhileOpening;
 
-    /// <summary>Pixel sizes the first frame draws text at: their atlases are rasterised on workers while the window opens.</summary>
-    public int[] FirstTextSizes = [];
+    /// <summary>
+    /// The pixel sizes the first frame draws text at, asked for on a worker: their atlases are rasterised
+    /// there while the window opens.
+    /// </summary>
+    public Func<IEnumerable<int>>? FirstTextSizes;
 
     /// <summary>Where F12 saves lather-&lt;UTC timestamp&gt;.png (the data folder).</summary>
     public string ScreenshotFolder = "";

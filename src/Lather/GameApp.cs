@@ -117,7 +117,7 @@ public static class GameApp
             FrameReportPath = options.FrameReportPath,
             ScreenshotFolder = folder,
             // The first frame is the loading screen.
-            FirstTextSizes = options.Scene is null ? Lather.Content.Screens.LoadingScreen.PixelTextSizes(options.Width, options.Height) : [],
+            FirstTextSizes = options.Scene is null ? () => Lather.Content.Screens.LoadingScreen.PixelTextSizes(options.Width, options.Height) : null,
             LoadWhileOpening = () =>
             {
                 fileLog = Boot(folder);

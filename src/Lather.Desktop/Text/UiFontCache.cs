@@ -20,7 +20,7 @@ internal sealed unsafe class UiFontCache : IDisposable
     private const int GlyphPadding = 4;
 
     private readonly List<Entry> entries = new();
-    private readonly Dictionary<int, Task<Raster?>> ahead = new();
+    private Task<Dictionary<int, Task<Raster?>>>? ahead;
     private readonly byte[]? fontFile;
     private readonly int[] codepoints = UiFont.BuildCodepoints();
     private Entry? builtIn;
@@ -48,18 +48,32 @@ internal sealed unsafe class UiFontCache : IDisposable
     public int LoadedSizes => entries.Count;
 
     /// <summary>
-    /// Rasterises these pixel sizes on workers now: the glyphs and their atlas image, which need no window.
-    /// The first frame that asks for one of them only uploads its atlas. Call from the thread that draws.
+    /// Rasterises the pixel sizes <paramref name="pixelSizes"/> gives on workers now (it runs there too): the
+    /// glyphs and their atlas image, which need no window. The first frame that asks for one of them only
+    /// uploads its atlas. Once per cache; call from the thread that draws.
     /// </summary>
-    public void RasterAhead(IEnumerable<int> pixelSizes)
+    public void RasterAhead(Func<IEnumerable<int>> pixelSizes)
     {
         ArgumentNullException.ThrowIfNull(pixelSizes);
-        if (fontFile is null) return;
-        foreach (int pixelSize in pixelSizes)
+        if (fontFile is null || ahead is not null) return;
+        ahead = Task.Run(() =>
         {
-            int raster = Math.Clamp(pixelSize, 1, MaxRasterSize);
-            if (!ahead.ContainsKey(raster)) ahead[raster] = Task.Run(() => Rasterise(raster));
-        }
+            var started = new Dictionary<int, Task<Raster?>>();
+            try
+            {
+                foreach (int pixelSize in pixelSizes())
+                {
+                    int raster = Math.Clamp(pixelSize, 1, MaxRasterSize);
+                    if (!started.ContainsKey(raster)) started[raster] = Task.Run(() => Rasterise(raster));
+                }
+            }
+            catch (Exception e)
+            {
+                // Only a head start is lost: the sizes are rasterised when asked for.
+                Log.Warning($"The first text sizes could not be worked out ahead: {e.Message}");
+            }
+            return started;
+        });
     }
 
     /// <summary>Starts a frame: sizes not used in this one may make room for new ones.</summary>
@@ -90,7 +104,8 @@ internal sealed unsafe class UiFontCache : IDisposable
 
     private Entry? Load(int size)
     {
-        if (ahead.Remove(size, out var rasterising) && rasterising.GetAwaiter().GetResult() is { } raster) return Upload(raster, size);
+        if (ahead is not null && ahead.GetAwaiter().GetResult().Remove(size, out var rasterising) && rasterising.GetAwaiter().GetResult() is { } raster)
+            return Upload(raster, size);
         Font font;
         fixed (byte* data = fontFile)
         fixed (int* cps = codepoints)
@@ -173,14 +188,14 @@ internal sealed unsafe class UiFontCache : IDisposable
     public void Dispose()
     {
         // Atlases rasterised ahead and never asked for are freed once their workers are done.
-        foreach (var rasterising in ahead.Values)
+        foreach (var rasterising in ahead?.GetAwaiter().GetResult().Values ?? Enumerable.Empty<Task<Raster?>>())
         {
             if (rasterising.GetAwaiter().GetResult() is not { } raster) continue;
             Raylib.UnloadImage(raster.Atlas);
             Raylib.UnloadFontData((GlyphInfo*)raster.Glyphs, raster.GlyphCount);
             Raylib.MemFree((void*)raster.Recs);
         }
-        ahead.Clear();
+        ahead = null;
         foreach (var entry in entries) entry.Dispose();
         entries.Clear();
         builtIn = null;
