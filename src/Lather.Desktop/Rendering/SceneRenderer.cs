@@ -26,7 +26,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // A GPU copy not drawn for this many frames is freed (its mesh may be gone).
     private const int EvictAfterFrames = 600;
 
-    private readonly LitShader plainShader, texturedShader;
+    // Compiled when a camera first draws: the loading screen has none, so its first frame does not wait on them.
+    private LitShader? plainShader, texturedShader;
     private RlMaterial material;
     private readonly Raylib_cs.Texture2D whiteTexture;
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
@@ -47,11 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        plainShader = new LitShader(textured: false);
-        texturedShader = new LitShader(textured: true);
-        if (!plainShader.IsValid || !texturedShader.IsValid) Log.Error("The mesh shader did not compile; meshes are drawn with raylib's default shader");
         material = Raylib.LoadMaterialDefault();
-        material.Shader = plainShader.Shader;
         whiteTexture = material.Maps[0].Texture;
         sprites = new SpriteBatch();
         releaseMesh = Release;
@@ -290,8 +287,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float rim = QualitySettings.Current.RimLight ? 1f : 0f;
         var lightRgb = new Vector3(light.R, light.G, light.B);
         var ambientRgb = new Vector3(ambient.R, ambient.G, ambient.B);
-        plainShader.SetScene(travel, lightRgb, ambientRgb, camera.Transform.Position, rim);
-        texturedShader.SetScene(travel, lightRgb, ambientRgb, camera.Transform.Position, rim);
+        var (plain, textured) = Shaders();
+        plain.SetScene(travel, lightRgb, ambientRgb, camera.Transform.Position, rim);
+        textured.SetScene(travel, lightRgb, ambientRgb, camera.Transform.Position, rim);
+    }
+
+    private (LitShader Plain, LitShader Textured) Shaders()
+    {
+        if (plainShader is null || texturedShader is null)
+        {
+            plainShader = new LitShader(textured: false);
+            texturedShader = new LitShader(textured: true);
+            if (!plainShader.IsValid || !texturedShader.IsValid) Log.Error("The mesh shader did not compile; meshes are drawn with raylib's default shader");
+        }
+        return (plainShader, texturedShader);
     }
 
     private void DrawItem(in DrawItem item, Camera camera)
@@ -313,7 +322,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!known && warnedShaders.Add(name)) Log.Warning($"Shader '{name}' is not known here; material '{mat.Name}' is drawn lit");
         bool lit = !known || name == Shader.Lit || name == Shader.LitTransparent;
 
-        var shader = texture is not null ? texturedShader : plainShader;
+        var (plain, textured) = Shaders();
+        var shader = texture is not null ? textured : plain;
         shader.SetMaterial(mat.Color, lit);
         material.Shader = shader.Shader;
         material.Maps[0].Texture = texture is not null ? textures.Get(texture) : whiteTexture;
@@ -371,7 +381,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The material's shader is ours and its maps array is raylib's: free the maps, then the shader.
         material.Shader = default;
         Raylib.MemFree(material.Maps);
-        plainShader.Dispose();
-        texturedShader.Dispose();
+        plainShader?.Dispose();
+        texturedShader?.Dispose();
     }
 }
