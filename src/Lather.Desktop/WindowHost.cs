@@ -81,7 +81,6 @@ public sealed class WindowHost
             if (loading is not null && !loading.GetAwaiter().GetResult()) return 2;
             loading = null;
             DesktopPlatform.Install();
-            audio = RaylibAudioDevice.Open();
             // Layout measures text with the atlases it is drawn from.
             FontMetrics.Current = new UiFontMetrics(fonts);
             RaylibInput.UseSystemClipboard();
@@ -116,6 +115,9 @@ public sealed class WindowHost
                 delta = (float)((now - previous) / 1000.0);
                 previous = now;
                 if (Application.QuitRequested) break;
+                // The sound device opens once the first frame is up: that can take a while, and the
+                // loading screen makes no sound (the mix pulls from the game whenever it starts).
+                if (framesRun == 1) audio = RaylibAudioDevice.Open();
             }
         }
         finally

@@ -33,6 +33,9 @@ internal sealed unsafe class TextureCache : IDisposable
             };
             var uploaded = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
+            // Nothing of the game repeats a texture; clamped, a stretched gradient or sprite keeps its own
+            // edge colour instead of blending in the opposite edge.
+            Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
             textures[texture] = (uploaded, texture.Version);
             return uploaded;
         }
