@@ -46,6 +46,23 @@ public sealed class WindowSmokeTests(ITestOutputHelper testOutput) : WindowProce
     }
 
     [Fact]
+    public void Autoplay_in_the_window_answers_the_privacy_question_and_wins_a_round()
+    {
+        if (!CanRunWindow()) return;
+        string data = Path.Combine(folder, "autoplay");
+        // The window reports the real mouse every frame: the bots' presses must still get through.
+        var result = GameProcess.Run(["--autoplay", "--rounds", "1", "--frames", "3600", "--data-dir", data], underXvfb: true,
+            timeout: TimeSpan.FromMinutes(2));
+        output.WriteLine(result.Errors);
+        Assert.Equal(0, result.ExitCode);
+        string prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        Assert.Contains("\"PrivacyConsentAsked\"", prefs);
+        string record = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
+        Assert.Contains("\"event\":\"Game_RunEnded\"", record);
+        Assert.Contains("\"Success\":true", record);
+    }
+
+    [Fact]
     public void Without_a_display_the_program_says_so_and_exits_with_2()
     {
         if (!OperatingSystem.IsLinux())

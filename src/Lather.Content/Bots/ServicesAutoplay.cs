@@ -8,9 +8,10 @@ using Lather.Game.Services;
 namespace Lather.Content.Bots;
 
 /// <summary>
-/// Unattended play's answer to the service screens, given with the mouse as a player would: it ticks every
+/// Unattended play's answer to the service screens, given with a finger as a player would: it ticks every
 /// consent in the dialog and saves, and closes a placeholder advertisement as soon as its close button
-/// shows. The washing bot's finger is a touch, so the two never share a pointer.
+/// shows. It is the second finger, so it never shares a pointer with the washing bot's first; not the
+/// mouse, whose real state the window reports every frame over anything scripted.
 /// </summary>
 public class ServicesAutoplay : Behaviour
 {
@@ -29,7 +30,7 @@ public class ServicesAutoplay : Behaviour
     /// <summary>Clicks given so far.</summary>
     public int Clicks { get; private set; }
 
-    public override void Start() => pointer = new ScriptedPointer(PointerKind.Mouse);
+    public override void Start() => pointer = new ScriptedPointer(PointerKind.Touch, finger: 1);
 
     public override void Update()
     {

@@ -11,13 +11,18 @@ namespace Lather.Engine.Input;
 /// </summary>
 public sealed class ScriptedPointer
 {
-    public ScriptedPointer(PointerKind kind = PointerKind.Mouse)
+    /// <param name="finger">For a touch: which finger (slot) it is, so two scripted touches can be down at once.</param>
+    public ScriptedPointer(PointerKind kind = PointerKind.Mouse, int finger = 0)
     {
+        if ((uint)finger >= Touchscreen.MaxTouches) throw new ArgumentOutOfRangeException(nameof(finger), finger, $"0..{Touchscreen.MaxTouches - 1}");
         Kind = kind;
+        Finger = finger;
         InputSystem.EnsureHooked();
     }
 
     public PointerKind Kind { get; }
+
+    public int Finger { get; }
 
     public Vector2 Position { get; private set; }
 
@@ -85,7 +90,7 @@ public sealed class ScriptedPointer
         }
         else
         {
-            InputSystem.Touchscreen.QueueTouch(0, IsPressed, Position, touchId: 1);
+            InputSystem.Touchscreen.QueueTouch(Finger, IsPressed, Position, touchId: Finger + 1);
         }
     }
 }
