@@ -99,12 +99,11 @@ public static class GameApp
         return ExitOk;
     }
 
-    // The window opens while a worker brings the game up to its first scene: the pure start-up work (the
-    // interface art, the hand models) begins at once, the save and the first scene beside the window's own
-    // set-up, so the loading screen is the first frame there is.
+    // The window opens while a worker brings the game up: it hands the pure start-up work (the interface
+    // art, the hand models) to more workers first, then opens the save and builds the first scene, all
+    // beside the window's own set-up, so the loading screen is the first frame there is.
     private static int RunWindow(LaunchOptions options, string folder)
     {
-        StartupLoading.StartEarly();
         FileLogSink? fileLog = null;
         // The scene measures drags in pixels as it comes up, before the window reports its size.
         (Screen.Width, Screen.Height) = (options.Width, options.Height);
@@ -120,6 +119,7 @@ public static class GameApp
             FirstTextSizes = options.Scene is null ? () => Lather.Content.Screens.LoadingScreen.PixelTextSizes(options.Width, options.Height) : null,
             LoadWhileOpening = () =>
             {
+                StartupLoading.StartEarly();
                 fileLog = Boot(folder);
                 Prepare(options);
                 return LoadFirstScene(options.Scene ?? GameContent.FirstScene);
