@@ -160,7 +160,7 @@ public sealed class WindowHost
         try
         {
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-            UseRenderPixels(width, height);
+            GlSpace.UsePixels(width, height);
             renderer.Draw(width, height);
             ui?.Draw(width, height);
             if (captureThisFrame is not null) SaveScreenshot(captureThisFrame, announce: true);
@@ -176,19 +176,6 @@ public sealed class WindowHost
             captureThisFrame = null;
             Raylib.EndDrawing();
         }
-    }
-
-    // raylib scales its 2D drawing to logical screen units on high density screens; the game's sizes are
-    // render pixels, so 2D drawing (the sky, the interface) works in those whatever raylib's scale.
-    private static void UseRenderPixels(int width, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, width, height, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.Viewport(0, 0, width, height);
     }
 
     private static void SaveScreenshot(string path, bool announce)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lather.Engine.Rendering;
+using Raylib_cs;
 
 namespace Lather.Desktop.Rendering;
 
@@ -14,6 +15,22 @@ namespace Lather.Desktop.Rendering;
 internal static class GlSpace
 {
     public static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    /// <summary>
+    /// 2D drawing (the sky, a scaled scene image, the interface) in pixels of the surface drawn on, y down.
+    /// raylib scales its 2D drawing to logical screen units on high density screens; the game's sizes are
+    /// render pixels, so this holds whatever raylib's scale.
+    /// </summary>
+    public static void UsePixels(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, width, height);
+    }
 
     /// <summary>World to OpenGL eye space.</summary>
     public static Matrix4x4 View(Camera camera) => camera.WorldToCameraMatrix * MirrorZ;

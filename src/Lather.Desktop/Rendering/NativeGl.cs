@@ -7,12 +7,16 @@ namespace Lather.Desktop.Rendering;
 /// switching multisampled drawing on and off (the quality levels), finding the driver's other functions
 /// and telling a software renderer from a graphics card.
 /// </summary>
-internal static partial class NativeGl
+internal static unsafe partial class NativeGl
 {
     private const uint DepthBufferBit = 0x00000100;
     private const uint Multisample = 0x809D;
     private static bool unavailable;
     private static int multisampling = -1;
+    private static IntPtr library;
+    private static bool libraryTried;
+    // GL 1.1's own calls: exports of the GL library, the same for every context.
+    private static delegate* unmanaged<uint, void> glEnable, glDisable, glClear;
 
     /// <summary>A new context starts with multisampled drawing on; forget what the last one was told.</summary>
     public static void ForgetMultisampling() => multisampling = -1;
@@ -22,22 +26,38 @@ internal static partial class NativeGl
     {
         int want = on ? 1 : 0;
         if (unavailable || want == multisampling) return;
-        try
+        if (!FoundBasics())
         {
-            if (OperatingSystem.IsWindows()) { if (on) glEnableWindows(Multisample); else glDisableWindows(Multisample); }
-            else if (OperatingSystem.IsMacOS()) { if (on) glEnableMac(Multisample); else glDisableMac(Multisample); }
-            else { if (on) glEnableLinux(Multisample); else glDisableLinux(Multisample); }
-            multisampling = want;
+            Lather.Engine.Log.Warning("Cannot switch multisampling (no glEnable in the GL library); it stays as the window was made");
+            return;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            unavailable = true;
-            Lather.Engine.Log.Warning($"Cannot switch multisampling ({e.Message}); it stays as the window was made");
-        }
+        if (on) glEnable(Multisample);
+        else glDisable(Multisample);
+        multisampling = want;
     }
 
-    private static IntPtr library;
-    private static bool libraryTried;
+    public static void ClearDepth()
+    {
+        if (unavailable) return;
+        if (!FoundBasics())
+        {
+            Lather.Engine.Log.Warning("Cannot clear the depth buffer on its own (no glClear in the GL library); cameras drawn over others may hide behind them");
+            return;
+        }
+        glClear(DepthBufferBit);
+    }
+
+    // Looked up once; when the library lacks them, every later call is skipped quietly.
+    private static bool FoundBasics()
+    {
+        if (unavailable) return false;
+        if (glEnable != null && glDisable != null && glClear != null) return true;
+        glEnable = (delegate* unmanaged<uint, void>)Proc("glEnable");
+        glDisable = (delegate* unmanaged<uint, void>)Proc("glDisable");
+        glClear = (delegate* unmanaged<uint, void>)Proc("glClear");
+        unavailable = glEnable == null || glDisable == null || glClear == null;
+        return !unavailable;
+    }
 
     /// <summary>A GL function of the current context by name, or 0 when the driver has none.</summary>
     public static IntPtr Proc(string name)
@@ -81,7 +101,7 @@ internal static partial class NativeGl
     }
 
     /// <summary>The context's GL_RENDERER string ("" when it cannot be read).</summary>
-    public static unsafe string RendererName()
+    public static string RendererName()
     {
         IntPtr p = Proc("glGetString");
         if (p == 0) return "";
@@ -89,52 +109,9 @@ internal static partial class NativeGl
         return text == null ? "" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
     }
 
-    public static void ClearDepth()
-    {
-        if (unavailable) return;
-        try
-        {
-            if (OperatingSystem.IsWindows()) glClearWindows(DepthBufferBit);
-            else if (OperatingSystem.IsMacOS()) glClearMac(DepthBufferBit);
-            else glClearLinux(DepthBufferBit);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            unavailable = true;
-            Lather.Engine.Log.Warning($"Cannot clear the depth buffer on its own ({e.Message}); cameras drawn over others may hide behind them");
-        }
-    }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
-    private static partial void glEnableLinux(uint cap);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
-    private static partial void glDisableLinux(uint cap);
-
-    [LibraryImport("opengl32.dll", EntryPoint = "glEnable")]
-    private static partial void glEnableWindows(uint cap);
-
-    [LibraryImport("opengl32.dll", EntryPoint = "glDisable")]
-    private static partial void glDisableWindows(uint cap);
-
-    [LibraryImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glEnable")]
-    private static partial void glEnableMac(uint cap);
-
-    [LibraryImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glDisable")]
-    private static partial void glDisableMac(uint cap);
-
     [LibraryImport("opengl32.dll", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr wglGetProcAddress(string name);
 
     [LibraryImport("libGL.so.1", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr glXGetProcAddressARB(string name);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
-    private static partial void glClearLinux(uint mask);
-
-    [LibraryImport("opengl32.dll", EntryPoint = "glClear")]
-    private static partial void glClearWindows(uint mask);
-
-    [LibraryImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glClear")]
-    private static partial void glClearMac(uint mask);
 }

@@ -93,10 +93,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (scale != 1f && cameras.Count > 0 && scaledTarget.Begin(screenWidth, screenHeight, scale))
         {
             int w = scaledTarget.Width, h = scaledTarget.Height;
-            UsePixels(w, h);
+            GlSpace.UsePixels(w, h);
             DrawCameras(w, h, (float)w / screenWidth, (float)h / screenHeight);
             scaledTarget.End();
-            UsePixels(screenWidth, screenHeight);
+            GlSpace.UsePixels(screenWidth, screenHeight);
             scaledTarget.Present(screenWidth, screenHeight);
         }
         else if (samples > 0 && cameras.Count > 0 && multisampledTarget.Begin(screenWidth, screenHeight, samples))
@@ -115,18 +115,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);
         for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], width, height, scaleX, scaleY);
-    }
-
-    // 2D drawing (the sky, the scaled image) in pixels of the surface drawn on, y down, as the window does.
-    private static void UsePixels(int width, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, width, height, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.Viewport(0, 0, width, height);
     }
 
     private void CollectCameras()

@@ -127,7 +127,7 @@ internal sealed unsafe class UiRenderer
     private void DrawQuad(in UiDrawCommand command)
     {
         if (command.Color.A <= 0f) return;
-        transform = command.Transform.IsIdentity || command.Transform != default ? command.Transform : Matrix3x2.Identity;
+        transform = TransformOf(command);
         Rlgl.SetTexture(command.Texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(command.Texture).Id);
         Rlgl.Color4ub(Pack(command.Color.R), Pack(command.Color.G), Pack(command.Color.B), Pack(command.Color.A));
         Rect uv = command.Texture is null ? new Rect(0f, 0f, 1f, 1f) : command.Uv;
@@ -197,7 +197,7 @@ internal sealed unsafe class UiRenderer
     {
         var text = command.TextSpan;
         if (text.IsEmpty || command.Color.A <= 0f || command.FontSize <= 0f) return;
-        var m = command.Transform.IsIdentity || command.Transform != default ? command.Transform : Matrix3x2.Identity;
+        var m = TransformOf(command);
         float scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
         if (scale <= 0f) return;
         int size = UiFontCache.PixelSize(command.FontSize * scale);
@@ -282,6 +282,9 @@ internal sealed unsafe class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
     }
+
+    // A command that never set its transform (all zero) is drawn where it stands.
+    private static Matrix3x2 TransformOf(in UiDrawCommand command) => command.Transform == default ? Matrix3x2.Identity : command.Transform;
 
     private static byte Pack(float channel) => ColorPacking.PackChannel(channel);
 }

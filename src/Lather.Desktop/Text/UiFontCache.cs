@@ -103,30 +103,25 @@ internal sealed unsafe class UiFontCache : IDisposable
         return loaded;
     }
 
+    // Rasterised ahead on a worker, or now; only the upload needs the window.
     private Entry? Load(int size)
     {
-        if (ahead is not null && ahead.GetAwaiter().GetResult().Remove(size, out var rasterising) && rasterising.GetAwaiter().GetResult() is { } raster)
-            return Upload(raster, size);
-        Font font;
-        fixed (byte* data = fontFile)
-        fixed (int* cps = codepoints)
-        {
-            sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
-            font = Raylib.LoadFontFromMemory(type, data, fontFile!.Length, size, cps, codepoints.Length);
-        }
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-        {
-            Log.Warning($"Font '{Path}' could not be rasterised at {size} px; using the built-in font");
-            return null;
-        }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new Entry(font, size, owned: true);
+        var raster = ahead is not null && ahead.GetAwaiter().GetResult().Remove(size, out var rasterising)
+            ? rasterising.GetAwaiter().GetResult() ?? Rasterise(size)
+            : Rasterise(size);
+        return raster is null ? Unusable(size) : Upload(raster, size);
+    }
+
+    private Entry? Unusable(int size)
+    {
+        Log.Warning($"Font '{Path}' could not be rasterised at {size} px; using the built-in font");
+        return null;
     }
 
     /// <summary>A size rasterised without the window: its glyphs and the atlas image, not yet on the GPU.</summary>
     private sealed record Raster(IntPtr Glyphs, IntPtr Recs, Image Atlas, int GlyphCount);
 
-    // What raylib's loading from memory does before the upload; none of it touches GL.
+    // What raylib's loading from memory does before the upload; none of it touches GL, so it may run on a worker.
     private Raster? Rasterise(int size)
     {
         fixed (byte* data = fontFile)
@@ -155,8 +150,7 @@ internal sealed unsafe class UiFontCache : IDisposable
         if (!Raylib.IsFontValid(font))
         {
             Raylib.UnloadFont(font);
-            Log.Warning($"Font '{Path}' could not be rasterised at {size} px; using the built-in font");
-            return null;
+            return Unusable(size);
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new Entry(font, size, owned: true);
