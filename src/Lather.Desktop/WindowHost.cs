@@ -85,7 +85,6 @@ public sealed class WindowHost
             FontMetrics.Current = new UiFontMetrics(fonts);
             RaylibInput.UseSystemClipboard();
             UpdateScreen();
-            if (options.OnOpened is { } opened && !opened()) return 2;
             GameLoop.Render += render;
             var clock = Stopwatch.StartNew();
             double previous = 0;

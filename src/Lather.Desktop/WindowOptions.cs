@@ -16,16 +16,10 @@ public sealed class WindowOptions
     public string? FrameReportPath;
 
     /// <summary>
-    /// Runs once the window is open, before the first frame: the game loads its first scene here, so the
-    /// loading work does not compete with opening the window. Returning false ends the run with exit code 2.
-    /// </summary>
-    public Func<bool>? OnOpened;
-
-    /// <summary>
     /// Runs on a worker while the window opens, so the game comes up beside the windowing system's own
     /// set-up instead of after it: it must not call the window or GL (the host's thread is inside them
     /// then, and touches nothing of the game). The host waits for it before it gives the game the window
-    /// (its size, fonts, sound and platform hooks) and runs <see cref="OnOpened"/> and the first frame.
+    /// (its size, fonts and platform hooks) and runs the first frame.
     /// Returning false ends the run with exit code 2; what it throws, the host throws.
     /// </summary>
     public Func<bool>? LoadWhileOpening;
