@@ -135,6 +135,37 @@ public abstract class ATweenAnimationData : ITweenAnimationData
         return true;
     }
 
+    // A relative animation's pair is an offset from the target's value at the start.
+    protected void OffsetBy(float current)
+    {
+        startFloat += current;
+        endFloat += current;
+    }
+
+    protected void OffsetBy(Vector2 current)
+    {
+        startVector2 += current;
+        endVector2 += current;
+    }
+
+    protected void OffsetBy(Vector3 current)
+    {
+        startVector3 += current;
+        endVector3 += current;
+    }
+
+    protected void OffsetBy(Vector4 current)
+    {
+        startVector4 += current;
+        endVector4 += current;
+    }
+
+    protected void OffsetBy(Color current)
+    {
+        startColor += current;
+        endColor += current;
+    }
+
     /// <summary>A timed wait: Delay plus Duration (with loops), writing nothing, reported like any animation.</summary>
     protected void AnimateNone()
     {

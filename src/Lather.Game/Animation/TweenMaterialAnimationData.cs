@@ -108,12 +108,7 @@ public class TweenMaterialAnimationData : ATweenAnimationData
     public bool StartAnimateMaterialColor(ColorPairAsset? fromToValues, bool instance)
     {
         if (!InitializeTarget(instance) || !InitializeFromToValues(fromToValues)) return false;
-        if (IsRelative)
-        {
-            Color current = material!.GetColor(Id);
-            startColor += current;
-            endColor += current;
-        }
+        if (IsRelative) OffsetBy(material!.GetColor(Id));
         UpdateColor(startColor);
         return true;
     }
@@ -136,12 +131,7 @@ public class TweenMaterialAnimationData : ATweenAnimationData
     public bool StartAnimateMaterialFloat(FloatPairAsset? fromToValues, bool instance)
     {
         if (!InitializeTarget(instance) || !InitializeFromToValues(fromToValues)) return false;
-        if (IsRelative)
-        {
-            float current = material!.GetFloat(Id);
-            startFloat += current;
-            endFloat += current;
-        }
+        if (IsRelative) OffsetBy(material!.GetFloat(Id));
         UpdateFloat(startFloat);
         return true;
     }
@@ -164,12 +154,7 @@ public class TweenMaterialAnimationData : ATweenAnimationData
     public bool StartAnimateMaterialVector4(Vector4PairAsset? fromToValues, bool instance)
     {
         if (!InitializeTarget(instance) || !InitializeFromToValues(fromToValues)) return false;
-        if (IsRelative)
-        {
-            Vector4 current = material!.GetVector(Id);
-            startVector4 += current;
-            endVector4 += current;
-        }
+        if (IsRelative) OffsetBy(material!.GetVector(Id));
         UpdateVector4(0f);
         return true;
     }

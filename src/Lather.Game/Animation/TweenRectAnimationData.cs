@@ -114,12 +114,7 @@ public class TweenRectAnimationData : ATweenAnimationData
     public bool StartAnimateScale(Vector3PairAsset? fromToValues)
     {
         if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
-        if (IsRelative)
-        {
-            Vector3 current = targetRectTransform!.LocalScale;
-            startVector3 += current;
-            endVector3 += current;
-        }
+        if (IsRelative) OffsetBy(targetRectTransform!.LocalScale);
         UpdateScaling(startVector3);
         return true;
     }
@@ -176,12 +171,7 @@ public class TweenRectAnimationData : ATweenAnimationData
     public bool StartAnimateRectTransformPosition(Vector2PairAsset? fromToValues)
     {
         if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
-        if (IsRelative)
-        {
-            Vector2 current = targetRectTransform!.anchoredPosition;
-            startVector2 += current;
-            endVector2 += current;
-        }
+        if (IsRelative) OffsetBy(targetRectTransform!.anchoredPosition);
         UpdateRectTransformPosition(startVector2);
         return true;
     }
@@ -205,12 +195,7 @@ public class TweenRectAnimationData : ATweenAnimationData
     public bool StartAnimateRectTransformWidth(FloatPairAsset? fromToValues)
     {
         if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
-        if (IsRelative)
-        {
-            float current = targetRectTransform!.Rect.Width;
-            startFloat += current;
-            endFloat += current;
-        }
+        if (IsRelative) OffsetBy(targetRectTransform!.Rect.Width);
         UpdateRectTransformWidth(startFloat);
         return true;
     }
@@ -236,12 +221,7 @@ public class TweenRectAnimationData : ATweenAnimationData
     public bool StartAnimateRectTransformHeight(FloatPairAsset? fromToValues)
     {
         if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
-        if (IsRelative)
-        {
-            float current = targetRectTransform!.Rect.Height;
-            startFloat += current;
-            endFloat += current;
-        }
+        if (IsRelative) OffsetBy(targetRectTransform!.Rect.Height);
         UpdateRectTransformHeight(startFloat);
         return true;
     }
@@ -269,12 +249,7 @@ public class TweenRectAnimationData : ATweenAnimationData
     public bool StartAnimateRectTransformWidthAndHeight(Vector2PairAsset? fromToValues)
     {
         if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
-        if (IsRelative)
-        {
-            Vector2 current = targetRectTransform!.Rect.Size;
-            startVector2 += current;
-            endVector2 += current;
-        }
+        if (IsRelative) OffsetBy(targetRectTransform!.Rect.Size);
         UpdateRectTransformWidthAndHeight(startVector2);
         return true;
     }
@@ -298,12 +273,7 @@ public class TweenRectAnimationData : ATweenAnimationData
     public bool StartAnimateRectTransformMinAnchor(Vector2PairAsset? fromToValues)
     {
         if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
-        if (IsRelative)
-        {
-            Vector2 current = targetRectTransform!.anchorMin;
-            startVector2 += current;
-            endVector2 += current;
-        }
+        if (IsRelative) OffsetBy(targetRectTransform!.anchorMin);
         UpdateRectTransformMinAnchor(startVector2);
         return true;
     }
@@ -325,12 +295,7 @@ public class TweenRectAnimationData : ATweenAnimationData
     public bool StartAnimateRectTransformMaxAnchor(Vector2PairAsset? fromToValues)
     {
         if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
-        if (IsRelative)
-        {
-            Vector2 current = targetRectTransform!.anchorMax;
-            startVector2 += current;
-            endVector2 += current;
-        }
+        if (IsRelative) OffsetBy(targetRectTransform!.anchorMax);
         UpdateRectTransformMaxAnchor(startVector2);
         return true;
     }
@@ -355,9 +320,7 @@ public class TweenRectAnimationData : ATweenAnimationData
         if (IsRelative)
         {
             var rect = targetRectTransform!;
-            var current = new Vector4(rect.anchorMin.X, rect.anchorMin.Y, rect.anchorMax.X, rect.anchorMax.Y);
-            startVector4 += current;
-            endVector4 += current;
+            OffsetBy(new Vector4(rect.anchorMin.X, rect.anchorMin.Y, rect.anchorMax.X, rect.anchorMax.Y));
         }
         UpdateRectTransformMinMaxAnchor(0f);
         return true;
@@ -389,12 +352,7 @@ public class TweenRectAnimationData : ATweenAnimationData
     {
         if (targetText is null) return Missing("Can't start animation, no targetText defined!");
         if (!InitializeFromToValues(fromToValues)) return false;
-        if (IsRelative)
-        {
-            Color current = targetText.color;
-            startColor += current;
-            endColor += current;
-        }
+        if (IsRelative) OffsetBy(targetText.color);
         UpdateTextColor(startColor);
         return true;
     }
@@ -417,12 +375,7 @@ public class TweenRectAnimationData : ATweenAnimationData
     {
         if (targetCanvasGroup is null) return Missing("Can't start animation, no targetCanvasGroup defined!");
         if (!InitializeFromToValues(fromToValues)) return false;
-        if (IsRelative)
-        {
-            float current = targetCanvasGroup.alpha;
-            startFloat += current;
-            endFloat += current;
-        }
+        if (IsRelative) OffsetBy(targetCanvasGroup.alpha);
         UpdateCanvasGroupAlpha(startFloat);
         return true;
     }
@@ -445,12 +398,7 @@ public class TweenRectAnimationData : ATweenAnimationData
     {
         if (targetImage is null) return Missing("Can't start animation, no targetImage defined!");
         if (!InitializeFromToValues(fromToValues)) return false;
-        if (IsRelative)
-        {
-            Color current = targetImage.color;
-            startColor += current;
-            endColor += current;
-        }
+        if (IsRelative) OffsetBy(targetImage.color);
         UpdateImageColor(startColor);
         return true;
     }

@@ -95,12 +95,7 @@ public class TweenTransformAnimationData : ATweenAnimationData
     {
         if (!HasTarget() || !InitializeFromToValues(fromToValues)) return false;
         inWorld = World;
-        if (IsRelative)
-        {
-            Vector3 current = inWorld ? transformTarget!.Position : transformTarget!.LocalPosition;
-            startVector3 += current;
-            endVector3 += current;
-        }
+        if (IsRelative) OffsetBy(inWorld ? transformTarget!.Position : transformTarget!.LocalPosition);
         WritePosition(startVector3);
         return true;
     }
@@ -163,9 +158,7 @@ public class TweenTransformAnimationData : ATweenAnimationData
         if (IsRelative)
         {
             Vector3 current = inWorld ? transformTarget!.Position : transformTarget!.LocalPosition;
-            float c = axis == 0 ? current.X : axis == 1 ? current.Y : current.Z;
-            startFloat += c;
-            endFloat += c;
+            OffsetBy(axis == 0 ? current.X : axis == 1 ? current.Y : current.Z);
         }
         WriteAxis(startFloat);
         return true;
@@ -249,12 +242,7 @@ public class TweenTransformAnimationData : ATweenAnimationData
     public bool StartAnimateScale(Vector3PairAsset? fromToValues)
     {
         if (!HasTarget() || !InitializeFromToValues(fromToValues)) return false;
-        if (IsRelative)
-        {
-            Vector3 current = transformTarget!.LocalScale;
-            startVector3 += current;
-            endVector3 += current;
-        }
+        if (IsRelative) OffsetBy(transformTarget!.LocalScale);
         UpdateScaling(startVector3);
         return true;
     }
