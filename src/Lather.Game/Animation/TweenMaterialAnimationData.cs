@@ -71,11 +71,6 @@ public class TweenMaterialAnimationData : ATweenAnimationData
         }
     }
 
-    private bool HasMaterialTarget() => type is AnimationTarget.MaterialColor or AnimationTarget.MaterialFloat or AnimationTarget.MaterialVector4;
-
-    private bool HasMaterialInstanceTarget()
-        => type is AnimationTarget.MaterialInstanceColor or AnimationTarget.MaterialInstanceFloat or AnimationTarget.MaterialInstanceVector4;
-
     private Action<float> FloatUpdate => floatUpdate ??= OnFloatValue;
 
     private Action<Color> ColorUpdate => colorUpdate ??= UpdateColor;
@@ -120,12 +115,6 @@ public class TweenMaterialAnimationData : ATweenAnimationData
 
     private void UpdateColor(Color value) => material!.SetColor(Id, value);
 
-    private void OnColorComplete()
-    {
-        UpdateColor(FinalColor);
-        OnComplete();
-    }
-
     // ---- float ----
 
     public bool StartAnimateMaterialFloat(FloatPairAsset? fromToValues, bool instance)
@@ -142,12 +131,6 @@ public class TweenMaterialAnimationData : ATweenAnimationData
     }
 
     private void UpdateFloat(float value) => material!.SetFloat(Id, value);
-
-    private void OnFloatComplete()
-    {
-        UpdateFloat(FinalFloat);
-        OnComplete();
-    }
 
     // ---- vector: a fraction tween between the two vectors ----
 
@@ -166,12 +149,6 @@ public class TweenMaterialAnimationData : ATweenAnimationData
 
     private void UpdateVector4(float fraction) => material!.SetVector(Id, Vector4.Lerp(startVector4, endVector4, fraction));
 
-    private void OnVector4Complete()
-    {
-        UpdateVector4(FinalFraction);
-        OnComplete();
-    }
-
     // ---- dispatch from the tween's callbacks ----
 
     private void OnFloatValue(float value)
@@ -180,23 +157,24 @@ public class TweenMaterialAnimationData : ATweenAnimationData
         else UpdateFloat(value);
     }
 
+    // Puts the material at its final value.
     private void OnTargetComplete()
     {
         switch (type)
         {
             case AnimationTarget.MaterialColor:
             case AnimationTarget.MaterialInstanceColor:
-                OnColorComplete();
+                UpdateColor(FinalColor);
                 break;
             case AnimationTarget.MaterialFloat:
             case AnimationTarget.MaterialInstanceFloat:
-                OnFloatComplete();
+                UpdateFloat(FinalFloat);
                 break;
             case AnimationTarget.MaterialVector4:
             case AnimationTarget.MaterialInstanceVector4:
-                OnVector4Complete();
+                UpdateVector4(FinalFraction);
                 break;
-            default: OnComplete(); break;
         }
+        OnComplete();
     }
 }

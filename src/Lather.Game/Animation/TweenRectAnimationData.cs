@@ -89,14 +89,6 @@ public class TweenRectAnimationData : ATweenAnimationData
         }
     }
 
-    private bool IsRectTransformTarget() => type is >= AnimationTarget.Scale and <= AnimationTarget.MinMaxAnchor;
-
-    private bool IsTextTarget() => type == AnimationTarget.TextColor;
-
-    private bool IsCanvasGroupTarget() => type == AnimationTarget.CanvasGroupAlpha;
-
-    private bool IsImageTarget() => type == AnimationTarget.ImageColor;
-
     private Action<float> FloatUpdate => floatUpdate ??= OnFloatValue;
 
     private Action<Vector2> Vector2Update => vector2Update ??= OnVector2Value;
@@ -127,12 +119,6 @@ public class TweenRectAnimationData : ATweenAnimationData
 
     private void UpdateScaling(Vector3 value) => targetRectTransform!.LocalScale = value;
 
-    private void OnScalingComplete()
-    {
-        UpdateScaling(FinalVector3);
-        OnComplete();
-    }
-
     // ---- rotation ----
 
     public bool StartAnimateRotation(Vector3PairAsset? fromToValues)
@@ -148,22 +134,6 @@ public class TweenRectAnimationData : ATweenAnimationData
         if (!StartAnimateRotation(fromToValues)) return;
         rotateInWorld = animationSettings.Space == Space.World;
         StartTween(0f, 1f, FloatUpdate, TargetComplete);
-    }
-
-    private void UpdateLocalRotation(float fraction) => targetRectTransform!.LocalRotation = RotationAt(fraction);
-
-    private void UpdateRotation(float fraction) => targetRectTransform!.Rotation = RotationAt(fraction);
-
-    private void OnLocalRotationComplete()
-    {
-        UpdateLocalRotation(FinalFraction);
-        OnComplete();
-    }
-
-    private void OnRotationComplete()
-    {
-        UpdateRotation(FinalFraction);
-        OnComplete();
     }
 
     // ---- anchored position ----
@@ -183,12 +153,6 @@ public class TweenRectAnimationData : ATweenAnimationData
     }
 
     private void UpdateRectTransformPosition(Vector2 value) => targetRectTransform!.anchoredPosition = value;
-
-    private void OnRectTransformPositionComplete()
-    {
-        UpdateRectTransformPosition(FinalVector2);
-        OnComplete();
-    }
 
     // ---- sizes (the pivot stays put) ----
 
@@ -210,12 +174,6 @@ public class TweenRectAnimationData : ATweenAnimationData
     {
         var rect = targetRectTransform!;
         rect.SetSize(new Vector2(value, rect.Rect.Height));
-    }
-
-    private void OnRectTransformWidthComplete()
-    {
-        UpdateRectTransformWidth(FinalFloat);
-        OnComplete();
     }
 
     public bool StartAnimateRectTransformHeight(FloatPairAsset? fromToValues)
@@ -240,12 +198,6 @@ public class TweenRectAnimationData : ATweenAnimationData
         rect.MarkLayoutForRebuild();
     }
 
-    private void OnRectTransformHeightComplete()
-    {
-        UpdateRectTransformHeight(FinalFloat);
-        OnComplete();
-    }
-
     public bool StartAnimateRectTransformWidthAndHeight(Vector2PairAsset? fromToValues)
     {
         if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
@@ -261,12 +213,6 @@ public class TweenRectAnimationData : ATweenAnimationData
     }
 
     private void UpdateRectTransformWidthAndHeight(Vector2 value) => targetRectTransform!.SetSize(value);
-
-    private void OnRectTransformWidthAndHeightComplete()
-    {
-        UpdateRectTransformWidthAndHeight(FinalVector2);
-        OnComplete();
-    }
 
     // ---- anchors ----
 
@@ -286,12 +232,6 @@ public class TweenRectAnimationData : ATweenAnimationData
 
     private void UpdateRectTransformMinAnchor(Vector2 value) => targetRectTransform!.anchorMin = value;
 
-    private void OnRectTransformMinAnchorComplete()
-    {
-        UpdateRectTransformMinAnchor(FinalVector2);
-        OnComplete();
-    }
-
     public bool StartAnimateRectTransformMaxAnchor(Vector2PairAsset? fromToValues)
     {
         if (!HasRect() || !InitializeFromToValues(fromToValues)) return false;
@@ -307,12 +247,6 @@ public class TweenRectAnimationData : ATweenAnimationData
     }
 
     private void UpdateRectTransformMaxAnchor(Vector2 value) => targetRectTransform!.anchorMax = value;
-
-    private void OnRectTransformMaxAnchorComplete()
-    {
-        UpdateRectTransformMaxAnchor(FinalVector2);
-        OnComplete();
-    }
 
     public bool StartAnimateRectTransformMinMaxAnchors(Vector4PairAsset? fromToValues)
     {
@@ -340,12 +274,6 @@ public class TweenRectAnimationData : ATweenAnimationData
         rect.anchorMax = new Vector2(v.Z, v.W);
     }
 
-    private void OnRectTransformMinMaxAnchorComplete()
-    {
-        UpdateRectTransformMinMaxAnchor(FinalFraction);
-        OnComplete();
-    }
-
     // ---- text, group and image ----
 
     public bool StartAnimateTextColor(ColorPairAsset? fromToValues)
@@ -365,12 +293,6 @@ public class TweenRectAnimationData : ATweenAnimationData
 
     private void UpdateTextColor(Color value) => targetText!.color = value;
 
-    private void OnTextColorComplete()
-    {
-        UpdateTextColor(FinalColor);
-        OnComplete();
-    }
-
     public bool StartAnimateCanvasGroupAlpha(FloatPairAsset? fromToValues)
     {
         if (targetCanvasGroup is null) return Missing("Can't start animation, no targetCanvasGroup defined!");
@@ -387,12 +309,6 @@ public class TweenRectAnimationData : ATweenAnimationData
     }
 
     private void UpdateCanvasGroupAlpha(float value) => targetCanvasGroup!.alpha = value;
-
-    private void OnCanvasGroupAlphaComplete()
-    {
-        UpdateCanvasGroupAlpha(FinalFloat);
-        OnComplete();
-    }
 
     public bool StartAnimateImageColor(ColorPairAsset? fromToValues)
     {
@@ -411,22 +327,13 @@ public class TweenRectAnimationData : ATweenAnimationData
 
     private void UpdateImageColor(Color value) => targetImage!.color = value;
 
-    private void OnImageColorComplete()
-    {
-        UpdateImageColor(FinalColor);
-        OnComplete();
-    }
-
     // ---- dispatch from the tween's callbacks ----
 
     private void OnFloatValue(float value)
     {
         switch (type)
         {
-            case AnimationTarget.Rotation:
-                if (rotateInWorld) UpdateRotation(value);
-                else UpdateLocalRotation(value);
-                break;
+            case AnimationTarget.Rotation: WriteRotation(targetRectTransform!, rotateInWorld, value); break;
             case AnimationTarget.Width: UpdateRectTransformWidth(value); break;
             case AnimationTarget.Height: UpdateRectTransformHeight(value); break;
             case AnimationTarget.MinMaxAnchor: UpdateRectTransformMinMaxAnchor(value); break;
@@ -456,26 +363,24 @@ public class TweenRectAnimationData : ATweenAnimationData
         else if (type == AnimationTarget.ImageColor) UpdateImageColor(value);
     }
 
+    // Puts the target at its final value.
     private void OnTargetComplete()
     {
         switch (type)
         {
-            case AnimationTarget.Scale: OnScalingComplete(); break;
-            case AnimationTarget.Rotation:
-                if (rotateInWorld) OnRotationComplete();
-                else OnLocalRotationComplete();
-                break;
-            case AnimationTarget.Position: OnRectTransformPositionComplete(); break;
-            case AnimationTarget.Width: OnRectTransformWidthComplete(); break;
-            case AnimationTarget.Height: OnRectTransformHeightComplete(); break;
-            case AnimationTarget.WidthAndHeight: OnRectTransformWidthAndHeightComplete(); break;
-            case AnimationTarget.MinAnchor: OnRectTransformMinAnchorComplete(); break;
-            case AnimationTarget.MaxAnchor: OnRectTransformMaxAnchorComplete(); break;
-            case AnimationTarget.MinMaxAnchor: OnRectTransformMinMaxAnchorComplete(); break;
-            case AnimationTarget.TextColor: OnTextColorComplete(); break;
-            case AnimationTarget.CanvasGroupAlpha: OnCanvasGroupAlphaComplete(); break;
-            case AnimationTarget.ImageColor: OnImageColorComplete(); break;
-            default: OnComplete(); break;
+            case AnimationTarget.Scale: UpdateScaling(FinalVector3); break;
+            case AnimationTarget.Rotation: WriteRotation(targetRectTransform!, rotateInWorld, FinalFraction); break;
+            case AnimationTarget.Position: UpdateRectTransformPosition(FinalVector2); break;
+            case AnimationTarget.Width: UpdateRectTransformWidth(FinalFloat); break;
+            case AnimationTarget.Height: UpdateRectTransformHeight(FinalFloat); break;
+            case AnimationTarget.WidthAndHeight: UpdateRectTransformWidthAndHeight(FinalVector2); break;
+            case AnimationTarget.MinAnchor: UpdateRectTransformMinAnchor(FinalVector2); break;
+            case AnimationTarget.MaxAnchor: UpdateRectTransformMaxAnchor(FinalVector2); break;
+            case AnimationTarget.MinMaxAnchor: UpdateRectTransformMinMaxAnchor(FinalFraction); break;
+            case AnimationTarget.TextColor: UpdateTextColor(FinalColor); break;
+            case AnimationTarget.CanvasGroupAlpha: UpdateCanvasGroupAlpha(FinalFloat); break;
+            case AnimationTarget.ImageColor: UpdateImageColor(FinalColor); break;
         }
+        OnComplete();
     }
 }

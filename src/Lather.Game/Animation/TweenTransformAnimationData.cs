@@ -108,24 +108,8 @@ public class TweenTransformAnimationData : ATweenAnimationData
 
     private void WritePosition(Vector3 value)
     {
-        if (inWorld) UpdatePosition(value);
-        else UpdateLocalPosition(value);
-    }
-
-    private void UpdateLocalPosition(Vector3 value) => transformTarget!.LocalPosition = value;
-
-    private void UpdatePosition(Vector3 value) => transformTarget!.Position = value;
-
-    private void OnLocalPositionComplete()
-    {
-        UpdateLocalPosition(FinalVector3);
-        OnComplete();
-    }
-
-    private void OnPositionComplete()
-    {
-        UpdatePosition(FinalVector3);
-        OnComplete();
+        if (inWorld) transformTarget!.Position = value;
+        else transformTarget!.LocalPosition = value;
     }
 
     // ---- one axis of the position; the other two are read fresh on every write ----
@@ -166,75 +150,16 @@ public class TweenTransformAnimationData : ATweenAnimationData
 
     private void WriteAxis(float value)
     {
+        var t = transformTarget!;
+        Vector3 p = inWorld ? t.Position : t.LocalPosition;
         switch (type)
         {
-            case AnimationTarget.PositionX:
-                if (inWorld) UpdatePositionX(value);
-                else UpdateLocalPositionX(value);
-                break;
-            case AnimationTarget.PositionY:
-                if (inWorld) UpdatePositionY(value);
-                else UpdateLocalPositionY(value);
-                break;
-            default:
-                if (inWorld) UpdatePositionZ(value);
-                else UpdateLocalPositionZ(value);
-                break;
+            case AnimationTarget.PositionX: p.X = value; break;
+            case AnimationTarget.PositionY: p.Y = value; break;
+            default: p.Z = value; break;
         }
-    }
-
-    private void UpdateLocalPositionX(float value)
-    {
-        var p = transformTarget!.LocalPosition;
-        transformTarget.LocalPosition = new Vector3(value, p.Y, p.Z);
-    }
-
-    private void UpdatePositionX(float value)
-    {
-        var p = transformTarget!.Position;
-        transformTarget.Position = new Vector3(value, p.Y, p.Z);
-    }
-
-    private void UpdateLocalPositionY(float value)
-    {
-        var p = transformTarget!.LocalPosition;
-        transformTarget.LocalPosition = new Vector3(p.X, value, p.Z);
-    }
-
-    private void UpdatePositionY(float value)
-    {
-        var p = transformTarget!.Position;
-        transformTarget.Position = new Vector3(p.X, value, p.Z);
-    }
-
-    private void UpdateLocalPositionZ(float value)
-    {
-        var p = transformTarget!.LocalPosition;
-        transformTarget.LocalPosition = new Vector3(p.X, p.Y, value);
-    }
-
-    private void UpdatePositionZ(float value)
-    {
-        var p = transformTarget!.Position;
-        transformTarget.Position = new Vector3(p.X, p.Y, value);
-    }
-
-    private void OnLocalPositionXComplete() => CompleteAxis();
-
-    private void OnPositionXComplete() => CompleteAxis();
-
-    private void OnLocalPositionYComplete() => CompleteAxis();
-
-    private void OnPositionYComplete() => CompleteAxis();
-
-    private void OnLocalPositionZComplete() => CompleteAxis();
-
-    private void OnPositionZComplete() => CompleteAxis();
-
-    private void CompleteAxis()
-    {
-        WriteAxis(FinalFloat);
-        OnComplete();
+        if (inWorld) t.Position = p;
+        else t.LocalPosition = p;
     }
 
     // ---- scale ----
@@ -254,12 +179,6 @@ public class TweenTransformAnimationData : ATweenAnimationData
 
     private void UpdateScaling(Vector3 value) => transformTarget!.LocalScale = value;
 
-    private void OnScalingComplete()
-    {
-        UpdateScaling(FinalVector3);
-        OnComplete();
-    }
-
     // ---- rotation ----
 
     public bool StartAnimateRotation(Vector3PairAsset? fromToValues)
@@ -274,22 +193,6 @@ public class TweenTransformAnimationData : ATweenAnimationData
     public void AnimateRotation(Vector3PairAsset? fromToValues)
     {
         if (StartAnimateRotation(fromToValues)) StartTween(0f, 1f, FloatUpdate, TargetComplete);
-    }
-
-    private void UpdateLocalRotation(float fraction) => transformTarget!.LocalRotation = RotationAt(fraction);
-
-    private void UpdateRotation(float fraction) => transformTarget!.Rotation = RotationAt(fraction);
-
-    private void OnLocalRotationComplete()
-    {
-        UpdateLocalRotation(FinalFraction);
-        OnComplete();
-    }
-
-    private void OnRotationComplete()
-    {
-        UpdateRotation(FinalFraction);
-        OnComplete();
     }
 
     // ---- spins: the tween's value is the angular speed in degrees per second ----
@@ -309,23 +212,14 @@ public class TweenTransformAnimationData : ATweenAnimationData
         StartTween(startFloat, endFloat, FloatUpdate, TargetComplete);
     }
 
-    private void UpdateLocalRotationSpeedScaledTime(float value) => UpdateLocalRotationSpeed(value * Time.DeltaTime, spinAxis);
-
-    private void UpdateLocalRotationSpeedUnscaledTime(float value) => UpdateLocalRotationSpeed(value * Time.UnscaledDeltaTime, spinAxis);
-
-    private void UpdateRotationSpeedScaledTime(float value) => UpdateRotationSpeed(value * Time.DeltaTime, spinAxis);
-
-    private void UpdateRotationSpeedUnscaledTime(float value) => UpdateRotationSpeed(value * Time.UnscaledDeltaTime, spinAxis);
-
     // The axis multiplies on the right in both spaces.
-    private void UpdateLocalRotationSpeed(float degrees, Vector3 axis)
-        => transformTarget!.LocalRotation = Quaternion.Normalize(transformTarget.LocalRotation * Rotations.AngleAxis(degrees, axis));
-
-    private void UpdateRotationSpeed(float degrees, Vector3 axis)
-        => transformTarget!.Rotation = Quaternion.Normalize(transformTarget.Rotation * Rotations.AngleAxis(degrees, axis));
-
-    /// <summary>The transform keeps the orientation it reached.</summary>
-    private void OnRotationSpeedComplete() => OnComplete();
+    private void Spin(float degreesPerSecond)
+    {
+        var t = transformTarget!;
+        Quaternion step = Rotations.AngleAxis(degreesPerSecond * (unscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime), spinAxis);
+        if (inWorld) t.Rotation = Quaternion.Normalize(t.Rotation * step);
+        else t.LocalRotation = Quaternion.Normalize(t.LocalRotation * step);
+    }
 
     // ---- dispatch from the tween's callbacks ----
 
@@ -338,20 +232,11 @@ public class TweenTransformAnimationData : ATweenAnimationData
             case AnimationTarget.PositionZ:
                 WriteAxis(value);
                 break;
-            case AnimationTarget.Rotation:
-                if (inWorld) UpdateRotation(value);
-                else UpdateLocalRotation(value);
-                break;
+            case AnimationTarget.Rotation: WriteRotation(transformTarget!, inWorld, value); break;
             case AnimationTarget.RotationSpeedX:
             case AnimationTarget.RotationSpeedY:
             case AnimationTarget.RotationSpeedZ:
-                if (inWorld)
-                {
-                    if (unscaledTime) UpdateRotationSpeedUnscaledTime(value);
-                    else UpdateRotationSpeedScaledTime(value);
-                }
-                else if (unscaledTime) UpdateLocalRotationSpeedUnscaledTime(value);
-                else UpdateLocalRotationSpeedScaledTime(value);
+                Spin(value);
                 break;
         }
     }
@@ -362,37 +247,20 @@ public class TweenTransformAnimationData : ATweenAnimationData
         else if (type == AnimationTarget.Position) WritePosition(value);
     }
 
+    // Puts the target at its final value; a spin leaves the transform at the orientation it reached.
     private void OnTargetComplete()
     {
         switch (type)
         {
-            case AnimationTarget.Position:
-                if (inWorld) OnPositionComplete();
-                else OnLocalPositionComplete();
-                break;
+            case AnimationTarget.Position: WritePosition(FinalVector3); break;
             case AnimationTarget.PositionX:
-                if (inWorld) OnPositionXComplete();
-                else OnLocalPositionXComplete();
-                break;
             case AnimationTarget.PositionY:
-                if (inWorld) OnPositionYComplete();
-                else OnLocalPositionYComplete();
-                break;
             case AnimationTarget.PositionZ:
-                if (inWorld) OnPositionZComplete();
-                else OnLocalPositionZComplete();
+                WriteAxis(FinalFloat);
                 break;
-            case AnimationTarget.Scale: OnScalingComplete(); break;
-            case AnimationTarget.Rotation:
-                if (inWorld) OnRotationComplete();
-                else OnLocalRotationComplete();
-                break;
-            case AnimationTarget.RotationSpeedX:
-            case AnimationTarget.RotationSpeedY:
-            case AnimationTarget.RotationSpeedZ:
-                OnRotationSpeedComplete();
-                break;
-            default: OnComplete(); break;
+            case AnimationTarget.Scale: UpdateScaling(FinalVector3); break;
+            case AnimationTarget.Rotation: WriteRotation(transformTarget!, inWorld, FinalFraction); break;
         }
+        OnComplete();
     }
 }
