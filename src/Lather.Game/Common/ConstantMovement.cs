@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lather.Engine;
-using Lather.Engine.Rendering;
 
 namespace Lather.Game.Common;
 
@@ -8,7 +7,7 @@ namespace Lather.Game.Common;
 /// Moves its entity at a steady velocity, after all per-frame updates. With <see cref="onlyWhenVisible"/>
 /// it moves only while the entity is on screen.
 /// </summary>
-public class ConstantMovement : Behaviour, IVisibilityListener
+public class ConstantMovement : AVisibilityGatedBehaviour
 {
     public enum UpdateType
     {
@@ -25,10 +24,7 @@ public class ConstantMovement : Behaviour, IVisibilityListener
     public Vector3 movementVector = Vector3.Zero;
     public UpdateType updateType = UpdateType.DeltaTime;
     public bool updateMovementSpeedEveryFrame = true;
-    public bool onlyWhenVisible;
 
-    private bool visible;
-    private readonly VisibilityWatch visibilityWatch = new();
     private Vector3 movementPerUpdate;
 
     /// <summary>This frame's time step, as <see cref="updateType"/> chooses it.</summary>
@@ -44,19 +40,6 @@ public class ConstantMovement : Behaviour, IVisibilityListener
         UpdateType.Constant => ConstantStep,
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "not an update type"),
     };
-
-    public override void Awake() => visibilityWatch.Start(Entity, this);
-
-    public override void OnEnable()
-    {
-        // Renderers added after creation count too.
-        visibilityWatch.Start(Entity, this);
-        if (!visible && onlyWhenVisible) Enabled = false;
-    }
-
-    public override void OnDisable() => visible = false;
-
-    public override void OnDestroy() => visibilityWatch.Stop(this);
 
     // A movement fixed here covers the same distance every frame, whatever the frame rate.
     public override void Start()
@@ -79,19 +62,5 @@ public class ConstantMovement : Behaviour, IVisibilityListener
         var t = Transform;
         if (space == Space.Self) t.LocalPosition += Vector3.Transform(movementPerUpdate, t.LocalRotation);
         else t.Position += movementPerUpdate;
-    }
-
-    /// <summary>A renderer of the entity came on screen.</summary>
-    public void OnBecameVisible()
-    {
-        visible = true;
-        Enabled = true;
-    }
-
-    /// <summary>No camera sees a renderer of the entity any more.</summary>
-    public void OnBecameInvisible()
-    {
-        visible = false;
-        if (onlyWhenVisible) Enabled = false;
     }
 }

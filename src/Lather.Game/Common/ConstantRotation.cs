@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lather.Engine;
-using Lather.Engine.Rendering;
 using Lather.Game.Animation;
 
 namespace Lather.Game.Common;
@@ -9,7 +8,7 @@ namespace Lather.Game.Common;
 /// Turns its entity at a steady rate about an axis, after all per-frame updates: about its own axis in
 /// local space, about the world's axis in world space.
 /// </summary>
-public class ConstantRotation : Behaviour, IVisibilityListener
+public class ConstantRotation : AVisibilityGatedBehaviour
 {
     public enum UpdateType
     {
@@ -24,30 +23,14 @@ public class ConstantRotation : Behaviour, IVisibilityListener
     public float degreePerSecond = 90f;
     public UpdateType updateType = UpdateType.DeltaTime;
     public bool updateQuaternionEveryFrame = true;
-    public bool onlyWhenVisible;
     public bool rotateEveryFrame = true;
 
-    private bool visible;
-    private readonly VisibilityWatch visibilityWatch = new();
     private Quaternion rotationPerUpdate = Quaternion.Identity;
 
     /// <summary>This frame's time step, as <see cref="updateType"/> chooses it.</summary>
     public float deltaTime => ConstantMovement.StepOf((ConstantMovement.UpdateType)updateType);
 
     public Quaternion RotationPerUpdate => rotationPerUpdate;
-
-    public override void Awake() => visibilityWatch.Start(Entity, this);
-
-    public override void OnEnable()
-    {
-        // Renderers added after creation count too.
-        visibilityWatch.Start(Entity, this);
-        if (!visible && onlyWhenVisible) Enabled = false;
-    }
-
-    public override void OnDisable() => visible = false;
-
-    public override void OnDestroy() => visibilityWatch.Stop(this);
 
     public override void Start()
     {
@@ -104,16 +87,4 @@ public class ConstantRotation : Behaviour, IVisibilityListener
     public void SetYRotationAxis(float y) => rotationAxis.Y = y;
 
     public void SetZRotationAxis(float z) => rotationAxis.Z = z;
-
-    public void OnBecameVisible()
-    {
-        visible = true;
-        Enabled = true;
-    }
-
-    public void OnBecameInvisible()
-    {
-        visible = false;
-        if (onlyWhenVisible) Enabled = false;
-    }
 }
