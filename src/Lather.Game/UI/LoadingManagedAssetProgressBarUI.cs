@@ -29,6 +29,7 @@ public class LoadingManagedAssetProgressBarUI : AManagedBehaviour
 
     // The text is rebuilt only when the shown figure changes, not every frame.
     private string? lastText;
+    private float lastFormatted = float.NaN;
 
     public float Progress => progress;
 
@@ -58,8 +59,10 @@ public class LoadingManagedAssetProgressBarUI : AManagedBehaviour
             anchorMax.X = shownProgress;
             progressBar!.anchorMax = anchorMax;
         }
-        if (hasProgressText)
+        // The bar keeps running under the faded overlay all game: once the figure settles, nothing is formatted.
+        if (hasProgressText && shownProgress != lastFormatted)
         {
+            lastFormatted = shownProgress;
             string text = string.Format(CultureInfo.CurrentCulture, progressTextFormat, shownProgress);
             if (text != lastText)
             {

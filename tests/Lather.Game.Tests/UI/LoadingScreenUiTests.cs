@@ -61,6 +61,21 @@ public sealed class LoadingScreenUiTests : GameTestBase
     }
 
     [Fact]
+    public void A_settled_percentage_builds_no_text_each_frame()
+    {
+        var bar = Bar(withText: true);
+        bar.lerpStrength = 1f;
+        Signals.Get<LoadingProgressUpdateSignal>().Dispatch(0.5f);
+        bar.LateUpdate();
+        string shown = bar.progressText!.text;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) bar.LateUpdate();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(shown, bar.progressText.text);
+    }
+
+    [Fact]
     public void Overlay_fades_only_on_a_change()
     {
         var canvas = new Entity("Overlay");
