@@ -205,26 +205,25 @@ public static class GameScene
             buttons.startButton = start.startButton;
             buttons.poses = washPoses;
             buttons.poseToggles = poseToggles;
+            var autoplay = new Entity("Autoplay");
+            AWashingBot bot;
             if (Autoplay.AsPlayer)
             {
-                var player = new Entity("Autoplay").AddComponent<RubbingPlayer>();
-                player.viewCamera = camera;
-                player.dirtModifier = dirt;
-                player.spheres = spheres;
-                player.washPoses = washPoses;
+                var player = autoplay.AddComponent<RubbingPlayer>();
                 player.washableDirt = levels.WashableDirt;
-                player.buttons = buttons;
+                bot = player;
             }
             else
             {
-                var bot = new Entity("Autoplay").AddComponent<AutoplayBot>();
-                bot.viewCamera = camera;
-                bot.dirtModifier = dirt;
-                bot.spheres = spheres;
-                bot.washPoses = washPoses;
-                bot.fits = levels.Fits;
-                bot.buttons = buttons;
+                var sweeper = autoplay.AddComponent<AutoplayBot>();
+                sweeper.fits = levels.Fits;
+                bot = sweeper;
             }
+            bot.viewCamera = camera;
+            bot.dirtModifier = dirt;
+            bot.spheres = spheres;
+            bot.washPoses = washPoses;
+            bot.buttons = buttons;
         }
         if (Autoplay.RoundLimit is int rounds)
         {

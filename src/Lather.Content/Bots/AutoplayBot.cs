@@ -1,9 +1,6 @@
 using System.Numerics;
-using Ketrow.Signals;
 using Lather.Engine;
-using Lather.Engine.Input;
 using Lather.Content.Washing;
-using Lather.Engine.Rendering;
 using Lather.Game.Core;
 using Lather.Game.Core.Catalogue;
 using Lather.Game.Gameplay;
@@ -19,16 +16,8 @@ namespace Lather.Content.Bots;
 /// pose with the most dirt in reach, as a player would with the pose buttons. The finger is a touch,
 /// which the window's mouse polling leaves alone. Nothing here allocates once the bot is running.
 /// </summary>
-public class AutoplayBot : Behaviour
+public class AutoplayBot : AWashingBot
 {
-    public Camera? viewCamera;
-    public MeshVertexColorModifier? dirtModifier;
-    public SphereModifier[] spheres = [];
-    public HandPose[] washPoses = [];
-
-    /// <summary>Presses the pose buttons for it, as a player's finger would (none: the pose is asked for directly).</summary>
-    public AutoplayButtons? buttons;
-
     /// <summary>What the spheres can reach in each pose.</summary>
     public CleaningFits? fits;
 
@@ -36,7 +25,6 @@ public class AutoplayBot : Behaviour
     public float rowSpacing = Tuning.AutoplayRowSpacing;
     public float poseSeconds = Tuning.AutoplayPoseSeconds;
     public float turnSeconds = Tuning.AutoplayTurnSeconds;
-    public float turnAmplitude = Tuning.AutoplayTurnAmplitude;
 
     /// <summary>A vertex counts as dirty above this level.</summary>
     public float dirtyLevel = 0.03f;
@@ -44,6 +32,7 @@ public class AutoplayBot : Behaviour
     private const int MaxWaypoints = 64;
     private const float Arrived = 14f;
     private const int PatienceFrames = 24;
+    private const float TurnPeriod = 1.1f;
 
     private readonly Vector2[] waypoints = new Vector2[MaxWaypoints];
     private int waypointCount;
@@ -51,42 +40,16 @@ public class AutoplayBot : Behaviour
     private float bestDistance;
     private int framesWithoutProgress;
     private float poseTime;
-    private float turnTime;
-    private float turnOffset;
-    private bool pressed;
     private HandPose? sweepPose;
-    private ScriptedPointer? pointer;
-    private PoseChangedSignal? poseChangedSignal;
-
-    public bool Pressed => pressed;
 
     /// <summary>Sweeps planned so far (a new one starts whenever the last row is done).</summary>
     public int Sweeps { get; private set; }
-
-    public override void Start()
-    {
-        pointer = new ScriptedPointer(PointerKind.Touch);
-        Signals.Get(out poseChangedSignal);
-    }
 
     public override void Update()
     {
         var level = GameManager.Instance.GameRoundInformation.Level;
         var pose = level.CurrentPose;
-        // While a button is being tapped the finger is on the button, not on the hands.
-        if (!AutoplayButtons.MayWash(level, dirtModifier, buttons))
-        {
-            Lift();
-            return;
-        }
-
-        if (!pressed)
-        {
-            // Down first; the sweep starts on the next frame, once the press has been seen.
-            pointer!.Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
-            pressed = true;
-            return;
-        }
+        if (!FingerOnHands(level)) return;
 
         float dt = Time.DeltaTime;
         poseTime += dt;
@@ -99,7 +62,7 @@ public class AutoplayBot : Behaviour
         }
         if (pose!.interactionType == HandPose.Interaction.Rotation)
         {
-            Turn(dt);
+            Turn(dt, TurnPeriod);
             if (poseTime >= turnSeconds) NextPose(level);
             return;
         }
@@ -111,13 +74,10 @@ public class AutoplayBot : Behaviour
         Sweep(dt, level);
     }
 
-    private void Lift()
+    protected override void Lift()
     {
         sweepPose = null;
-        if (!pressed) return;
-        pointer!.Release();
-        pressed = false;
-        turnOffset = 0f;
+        base.Lift();
     }
 
     /// <summary>The wash pose with the most dirt in the spheres' reach (the current one only if no other has any).</summary>
@@ -139,15 +99,13 @@ public class AutoplayBot : Behaviour
             }
         }
         poseTime = 0f;
-        turnTime = 0f;
-        turnOffset = 0f;
+        RestartTurn();
         if (best is null || ReferenceEquals(best, current))
         {
             StartSweep();
             return;
         }
-        if (buttons is not null && buttons.Choose(best)) Lift();
-        else poseChangedSignal!.Dispatch(best);
+        AskFor(best);
     }
 
     private float DirtInReach(Level.HandType hands, HandPose pose)
@@ -159,14 +117,6 @@ public class AutoplayBot : Behaviour
         for (int i = 0; i < reach.Length; i++)
             if (reach[i]) sum += levels[i];
         return sum;
-    }
-
-    private void Turn(float dt)
-    {
-        turnTime += dt;
-        float wanted = turnAmplitude * MathF.Sin(turnTime * MathF.Tau / 1.1f);
-        pointer!.MoveBy(new Vector2(0f, wanted - turnOffset));
-        turnOffset = wanted;
     }
 
     private void Sweep(float dt, Level level)

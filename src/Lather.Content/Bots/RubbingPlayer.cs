@@ -1,9 +1,6 @@
 using System.Numerics;
-using Ketrow.Signals;
 using Lather.Content.Washing;
 using Lather.Engine;
-using Lather.Engine.Input;
-using Lather.Engine.Rendering;
 using Lather.Game.Core;
 using Lather.Game.Core.Catalogue;
 using Lather.Game.Gameplay;
@@ -20,15 +17,8 @@ namespace Lather.Content.Bots;
 /// turning pose it drags up and down while the thumb still shows dirt. Deterministic, and nothing is
 /// allocated once it runs.
 /// </summary>
-public class RubbingPlayer : Behaviour
+public class RubbingPlayer : AWashingBot
 {
-    public Camera? viewCamera;
-    public MeshVertexColorModifier? dirtModifier;
-    public SphereModifier[] spheres = [];
-    public HandPose[] washPoses = [];
-
-    /// <summary>Presses the pose buttons for it, as a player's finger would (none: the pose is asked for directly).</summary>
-    public AutoplayButtons? buttons;
     public WashableDirt? washableDirt;
 
     /// <summary>The skin the player looks at; the level's own skin when not set.</summary>
@@ -44,7 +34,6 @@ public class RubbingPlayer : Behaviour
     public float strokeLength = Tuning.PlayerStrokeLength;
     public float lookSeconds = Tuning.PlayerLookSeconds;
     public float patchSize = Tuning.PlayerPatchSize;
-    public float turnAmplitude = Tuning.AutoplayTurnAmplitude;
 
     private const int Patience = 3;
     private const int MaxGivenUp = 16;
@@ -67,41 +56,19 @@ public class RubbingPlayer : Behaviour
     private float stroke;
     private int strokeCount;
     private float clock;
-    private float turnTime;
-    private float turnOffset;
     private float lastReachable;
     private int scrubVertex;
     private float minVisible = 1f;
-    private bool pressed;
     private HandPose? rubbedPose;
-    private ScriptedPointer? pointer;
-    private PoseChangedSignal? poseChangedSignal;
 
     /// <summary>Pose changes asked for so far.</summary>
     public int PoseChanges { get; private set; }
-
-    public override void Start()
-    {
-        pointer = new ScriptedPointer(PointerKind.Touch);
-        Signals.Get(out poseChangedSignal);
-    }
 
     public override void Update()
     {
         var level = GameManager.Instance.GameRoundInformation.Level;
         var pose = level.CurrentPose;
-        // While a button is being tapped the finger is on the button, not on the hands.
-        if (!AutoplayButtons.MayWash(level, dirtModifier, buttons))
-        {
-            Lift();
-            return;
-        }
-        if (!pressed)
-        {
-            pointer!.Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
-            pressed = true;
-            return;
-        }
+        if (!FingerOnHands(level)) return;
 
         float dt = Time.DeltaTime;
         clock += dt;
@@ -114,8 +81,7 @@ public class RubbingPlayer : Behaviour
             stuckLooks = 0;
             // A moment to take in the new pose.
             lookTimer = turned ? lookSeconds : 0f;
-            turnTime = 0f;
-            turnOffset = 0f;
+            RestartTurn();
             lastReachable = float.MaxValue;
             Array.Clear(givenUpUntil);
         }
@@ -137,7 +103,8 @@ public class RubbingPlayer : Behaviour
                 lastReachable = left;
                 if ((left < NothingToSee || stuckLooks >= Patience * 2) && NextPose(level)) return;
             }
-            Turn(dt);
+            // A hand's speed up and down: one full turn there and back per so many pixels of travel.
+            Turn(dt, 4f * turnAmplitude / rubSpeed * 2f);
             return;
         }
 
@@ -153,12 +120,10 @@ public class RubbingPlayer : Behaviour
         Rub(dt);
     }
 
-    private void Lift()
+    protected override void Lift()
     {
         rubbedPose = null;
-        if (!pressed) return;
-        pointer!.Release();
-        pressed = false;
+        base.Lift();
     }
 
     /// <summary>Picks the patch where the dirt shows most; false when nothing shows in this pose.</summary>
@@ -268,16 +233,6 @@ public class RubbingPlayer : Behaviour
         pointer!.MoveBy(now - before);
     }
 
-    private void Turn(float dt)
-    {
-        turnTime += dt;
-        // A hand's speed up and down: one full turn there and back per so many pixels of travel.
-        float period = 4f * turnAmplitude / rubSpeed * 2f;
-        float wanted = turnAmplitude * MathF.Sin(turnTime * MathF.Tau / period);
-        pointer!.MoveBy(new Vector2(0f, wanted - turnOffset));
-        turnOffset = wanted;
-    }
-
     /// <summary>Turns to the wash pose whose badge shows more dirt in reach than this one's; false if none does.</summary>
     private bool NextPose(Level level)
     {
@@ -298,8 +253,7 @@ public class RubbingPlayer : Behaviour
         lookTimer = lookSeconds;
         if (best is null) return false;
         PoseChanges++;
-        if (buttons is not null && buttons.Choose(best)) Lift();
-        else poseChangedSignal!.Dispatch(best);
+        AskFor(best);
         return true;
     }
 
