@@ -76,7 +76,7 @@ public static class UiArtPreviewScene
 
         public override void Awake()
         {
-            art = new InterfaceArt(2f);
+            art = InterfaceArt.Shared;
             icons = [art.Gear, art.Close, art.SoundOn, art.SoundOff, art.Back, art.Check, art.Caret];
             canvas = GetComponent<Canvas>();
         }

@@ -23,7 +23,7 @@ public static class UiGraphicsPreviewScene
         var cameraEntity = new Entity("Main Camera") { Tag = Camera.MainCameraTag };
         cameraEntity.AddComponent<Camera>();
 
-        var art = new InterfaceArt(2f);
+        var art = InterfaceArt.Shared;
         var root = new Entity("Preview Canvas");
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>();
@@ -87,14 +87,7 @@ public static class UiGraphicsPreviewScene
     }
 
     private static Image Picture(Transform parent, string name, Sprite sprite, Rect box, Color color, Image.ImageType type = Image.ImageType.Simple)
-    {
-        var image = Place(parent, name, box).Entity.AddComponent<Image>();
-        image.sprite = sprite;
-        image.color = color;
-        image.type = type;
-        image.raycastTarget = false;
-        return image;
-    }
+        => Widgets.Picture(Place(parent, name, box), sprite, color, type);
 
     private static void Label(Transform parent, string name, string text, Rect box, float size, Color color, TextAnchor alignment, bool shadow = false)
     {
