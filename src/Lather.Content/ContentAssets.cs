@@ -45,9 +45,6 @@ public sealed class ContentAssets
     /// </summary>
     public GameLevels Levels => levels ??= GameLevels.Create();
 
-    /// <summary>True once the levels are made.</summary>
-    public bool HasLevels => levels is not null;
-
     /// <summary>What the loading screen waits for at start-up: made on first use, with the launch's wishes.</summary>
     public StartupAssets Startup => startup ??= new StartupAssets(this, StartupLoading.InBackground);
 

@@ -43,7 +43,6 @@ public class CoinCounter : AManagedBehaviour
     private StarUnlockedSignal? starUnlockedSignal;
 
     private string[] numbers = [];
-    private int numbersFrom;
     private int numbersCount;
     private int stored;
     private int shown;
@@ -104,8 +103,6 @@ public class CoinCounter : AManagedBehaviour
         reward = 0;
         int most = 0;
         foreach (var star in stars) most = Math.Max(most, star.Coins);
-        numbersFrom = stored;
-        numbersCount = 0;
         int count = (int)Math.Clamp((long)most + 1, 1, MaxCachedNumbers);
         if (numbers.Length < count) numbers = new string[count];
         for (int i = 0; i < count; i++) numbers[i] = unchecked(stored + i).ToString(CultureInfo.InvariantCulture);
@@ -161,7 +158,7 @@ public class CoinCounter : AManagedBehaviour
     {
         if (amount == shown) return;
         shown = amount;
-        long at = (long)amount - numbersFrom;
+        long at = (long)amount - stored;
         counterText!.text = at >= 0 && at < numbersCount
             ? numbers[at]
             : amount.ToString(CultureInfo.InvariantCulture);

@@ -24,9 +24,6 @@ public static class ServiceScreens
         servicesFor = null;
     });
 
-    /// <summary>The service assets of the content, made at its first install.</summary>
-    public static ServiceAssets? Services => services;
-
     public static ServiceAssets Install(Scene scene, ContentAssets assets, ManagedSceneInitializer initializer)
     {
         ArgumentNullException.ThrowIfNull(assets);
