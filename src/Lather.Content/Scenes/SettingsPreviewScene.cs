@@ -28,7 +28,7 @@ public static class SettingsPreviewScene
 
     private static void Build(ContentAssets assets, string show)
     {
-        var ui = SettingsScreens.Widgets(assets);
+        var ui = new Widgets(InterfaceArt.Shared);
         var standIn = Interface.Widgets.Canvas("Start Screen Stand-in", 30);
         SettingsScreens.AddGear(ui, standIn, Interface.Widgets.TopRight, new Vector2(-20f, -20f));
         SettingsScreens.AddProgressCard(ui, standIn, assets, Interface.Widgets.Bottom, new Vector2(0f, 150f));

@@ -21,20 +21,12 @@ public static class SettingsScreens
     public const string EntityName = "Settings Screens";
 
     private static readonly ConditionalWeakTable<ContentAssets, SettingsAssets> settingsOf = new();
-    private static readonly ConditionalWeakTable<ContentAssets, Widgets> widgetsOf = new();
 
     /// <summary>The settings preferences of this content (one set per registration, shared by every screen and connector).</summary>
     public static SettingsAssets Settings(ContentAssets assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
         return settingsOf.GetValue(assets, a => new SettingsAssets(a.Progress));
-    }
-
-    /// <summary>The interface art the screens are drawn with, made once per content.</summary>
-    public static Widgets Widgets(ContentAssets assets)
-    {
-        ArgumentNullException.ThrowIfNull(assets);
-        return widgetsOf.GetValue(assets, _ => new Widgets(InterfaceArt.Shared));
     }
 
     /// <summary>Registration: the preview scenes of the screens. Call from the content's registration.</summary>
@@ -52,7 +44,7 @@ public static class SettingsScreens
     {
         ArgumentNullException.ThrowIfNull(scene);
         var settings = Settings(assets);
-        var ui = Widgets(assets);
+        var ui = new Widgets(InterfaceArt.Shared);
 
         var root = new Entity(EntityName);
         var quality = root.AddComponent<PlayerPrefQualityMapper>();
@@ -90,7 +82,7 @@ public static class SettingsScreens
     public static Button AddGear(Widgets ui, RectTransform parent, Vector2 anchor, Vector2 position, float size = 64f)
     {
         ArgumentNullException.ThrowIfNull(ui);
-        var rect = Interface.Widgets.Rect("Settings Gear", parent, anchor, position, new Vector2(size, size));
+        var rect = Widgets.Rect("Settings Gear", parent, anchor, position, new Vector2(size, size));
         var gear = ui.IconButton(rect, ui.Art.Gear, Palette.Secondary);
         gear.onClick.AddListener(OpenSettings);
         return gear;
@@ -99,7 +91,7 @@ public static class SettingsScreens
     /// <summary>The progress card placed in <paramref name="parent"/> at <paramref name="position"/> from <paramref name="anchor"/>.</summary>
     public static ProgressCardUi AddProgressCard(Widgets ui, RectTransform parent, ContentAssets assets, Vector2 anchor, Vector2 position)
     {
-        var rect = Interface.Widgets.Rect("Progress Card", parent, anchor, position, new Vector2(ProgressCard.Width, ProgressCard.Height));
+        var rect = Widgets.Rect("Progress Card", parent, anchor, position, new Vector2(ProgressCard.Width, ProgressCard.Height));
         return ProgressCard.Build(ui, rect, assets, Settings(assets));
     }
 

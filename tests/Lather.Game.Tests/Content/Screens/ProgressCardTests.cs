@@ -71,7 +71,7 @@ public sealed class ProgressCardTests : GameTestBase
         PlayerPrefs.SetFloat("TotalRunTime", 95f);
         PlayerPrefs.SetString("RoundTimes", "30;60");
         var assets = GameContent.Register();
-        var ui = SettingsScreens.Widgets(assets);
+        var ui = new Lather.Content.Interface.Widgets(Lather.Content.Interface.InterfaceArt.Shared);
         var canvas = Lather.Content.Interface.Widgets.Canvas("Start", 30);
         var card = SettingsScreens.AddProgressCard(ui, canvas, assets, Lather.Content.Interface.Widgets.Bottom, System.Numerics.Vector2.Zero);
         host.Frame();
