@@ -47,12 +47,8 @@ public class Text : Graphic
     private float pixelSize;
     private float lineHeight;
 
-    // What the kept breaks were worked out from.
-    private bool laidOut;
-    private string? seenText;
-    private float seenFontSize, seenMin, seenMax, seenScale, seenSpacing, seenWidth, seenHeight;
-    private bool seenWrap, seenTruncate, seenBestFit;
-    private IFontMetrics? seenMetrics;
+    // What the kept breaks were worked out from (never the default: the text and the metrics are never null).
+    private LayoutInputs seen;
 
     /// <summary>The lines as laid out for the current rect (dropped lines excluded when truncating).</summary>
     public ReadOnlySpan<TextLine> Lines
@@ -89,7 +85,12 @@ public class Text : Graphic
     {
         EnsureLines();
         if ((uint)line >= (uint)shownLines) throw new ArgumentOutOfRangeException(nameof(line));
-        Rect rect = RectTransform.PixelRect;
+        return LineRect(line, RectTransform.PixelRect);
+    }
+
+    // With the lines already laid out for this rect.
+    private Rect LineRect(int line, Rect rect)
+    {
         float blockHeight = shownLines * lineHeight;
         int row = (int)alignment / 3;
         float top = row switch
@@ -114,8 +115,10 @@ public class Text : Graphic
         if (shownLines == 0) return;
         float a = Math.Clamp(color.A * alpha, 0f, 1f);
         if (a <= 0f) return;
-        var transform = RectTransform.PixelTransform;
-        float scale = RectTransform.ScaleFactor;
+        var rectTransform = RectTransform;
+        var transform = rectTransform.PixelTransform;
+        Rect rect = rectTransform.PixelRect;
+        float scale = rectTransform.ScaleFactor;
 
         if (effect != Effect.None)
         {
@@ -123,26 +126,26 @@ public class Text : Graphic
             Vector2 d = effectDistance * scale;
             if (effect == Effect.Shadow)
             {
-                AddLines(list, transform, shade, d);
+                AddLines(list, transform, rect, shade, d);
             }
             else
             {
-                AddLines(list, transform, shade, new Vector2(d.X, d.Y));
-                AddLines(list, transform, shade, new Vector2(-d.X, d.Y));
-                AddLines(list, transform, shade, new Vector2(d.X, -d.Y));
-                AddLines(list, transform, shade, new Vector2(-d.X, -d.Y));
+                AddLines(list, transform, rect, shade, new Vector2(d.X, d.Y));
+                AddLines(list, transform, rect, shade, new Vector2(-d.X, d.Y));
+                AddLines(list, transform, rect, shade, new Vector2(d.X, -d.Y));
+                AddLines(list, transform, rect, shade, new Vector2(-d.X, -d.Y));
             }
         }
-        AddLines(list, transform, color.WithAlpha(a), Vector2.Zero);
+        AddLines(list, transform, rect, color.WithAlpha(a), Vector2.Zero);
     }
 
-    private void AddLines(UiDrawList list, in System.Numerics.Matrix3x2 transform, Color tint, Vector2 offset)
+    private void AddLines(UiDrawList list, in Matrix3x2 transform, Rect rect, Color tint, Vector2 offset)
     {
         for (int i = 0; i < shownLines; i++)
         {
             ref readonly var line = ref lines[i];
             if (line.Length == 0) continue;
-            Rect box = GetLineRect(i);
+            Rect box = LineRect(i, rect);
             list.Add(new UiDrawCommand
             {
                 Kind = UiDrawKind.Text,
@@ -164,24 +167,10 @@ public class Text : Graphic
         float scale = rectTransform.ScaleFactor;
         var metrics = FontMetrics.Current;
         string current = text ?? "";
-        if (laidOut && ReferenceEquals(seenText, current) && seenFontSize == fontSize && seenScale == scale
-            && seenWidth == rect.Width && seenHeight == rect.Height && seenWrap == wrap && seenTruncate == truncate
-            && seenBestFit == resizeTextForBestFit && seenMin == resizeTextMinSize && seenMax == resizeTextMaxSize
-            && seenSpacing == lineSpacing && ReferenceEquals(seenMetrics, metrics)) return;
-
-        laidOut = true;
-        seenText = current;
-        seenFontSize = fontSize;
-        seenScale = scale;
-        seenWidth = rect.Width;
-        seenHeight = rect.Height;
-        seenWrap = wrap;
-        seenTruncate = truncate;
-        seenBestFit = resizeTextForBestFit;
-        seenMin = resizeTextMinSize;
-        seenMax = resizeTextMaxSize;
-        seenSpacing = lineSpacing;
-        seenMetrics = metrics;
+        var inputs = new LayoutInputs(current, fontSize, scale, rect.Width, rect.Height, wrap, truncate,
+            resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, lineSpacing, metrics);
+        if (inputs == seen) return;
+        seen = inputs;
 
         float size = fontSize;
         if (resizeTextForBestFit) size = BestFit(current, metrics, rect.Size, scale);
@@ -290,4 +279,7 @@ public class Text : Graphic
         if (lineCount == lines.Length) Array.Resize(ref lines, lines.Length * 2);
         lines[lineCount++] = new TextLine(start, length, width);
     }
+
+    private readonly record struct LayoutInputs(string Text, float FontSize, float Scale, float Width, float Height,
+        bool Wrap, bool Truncate, bool BestFit, float MinSize, float MaxSize, float Spacing, IFontMetrics Metrics);
 }
