@@ -108,18 +108,7 @@ public class Selectable : Behaviour,
     protected virtual CursorShape HoverCursor => CursorShape.PointingHand;
 
     /// <summary>Interactable itself and not switched off by a canvas group above it.</summary>
-    public bool IsInteractable()
-    {
-        if (!interactable) return false;
-        for (Transform? t = Transform; t is not null; t = t.Parent)
-        {
-            var group = t.Entity.GetComponent<CanvasGroup>();
-            if (group is null || !group.Enabled) continue;
-            if (!group.interactable) return false;
-            if (group.ignoreParentGroups) break;
-        }
-        return true;
-    }
+    public bool IsInteractable() => interactable && CanvasGroup.IsInteractable(Entity);
 
     /// <summary>Makes this the selected object of the current event system.</summary>
     public void Select() => SelectThrough(EventSystem.Current, null);
