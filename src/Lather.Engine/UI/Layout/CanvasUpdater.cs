@@ -67,21 +67,7 @@ internal static class CanvasUpdater
         rect.Refresh(parent);
         var components = entity.Components;
 
-        float own = 1f;
-        bool ignore = false, masked = false;
-        for (int i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case CanvasGroup group when group.IsActiveAndEnabled:
-                    own *= group.alpha;
-                    ignore |= group.ignoreParentGroups;
-                    break;
-                case RectMask mask when mask.IsActiveAndEnabled:
-                    masked = true;
-                    break;
-            }
-        }
+        ReadSettings(components, out float own, out _, out bool ignore, out bool masked);
         alpha = Math.Clamp(ignore ? own : alpha * own, 0f, 1f);
 
         for (int i = 0; i < components.Count; i++)
@@ -110,6 +96,28 @@ internal static class CanvasUpdater
             Draw(child, rect, alpha, clipped, clip, list, canvas);
         }
         if (masked) list.Add(new UiDrawCommand { Kind = UiDrawKind.PopClip, Transform = Matrix3x2.Identity });
+    }
+
+    /// <summary>What the enabled groups and masks on one entity say, for its own part and everything below it.</summary>
+    private static void ReadSettings(IReadOnlyList<Component> components, out float alpha, out bool blocks, out bool ignoreParents, out bool masked)
+    {
+        alpha = 1f;
+        blocks = true;
+        ignoreParents = masked = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup group when group.IsActiveAndEnabled:
+                    alpha *= group.alpha;
+                    blocks &= group.blocksRaycasts;
+                    ignoreParents |= group.ignoreParentGroups;
+                    break;
+                case RectMask mask when mask.IsActiveAndEnabled:
+                    masked = true;
+                    break;
+            }
+        }
     }
 
     /// <summary>The screen rectangle a mask clips to: its upright bounds, inside any clip it already lies in.</summary>
@@ -187,20 +195,7 @@ internal static class CanvasUpdater
         rect.Refresh(parent);
         var components = entity.Components;
 
-        bool own = true, ignore = false, masked = false;
-        for (int i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case CanvasGroup group when group.IsActiveAndEnabled:
-                    own &= group.blocksRaycasts;
-                    ignore |= group.ignoreParentGroups;
-                    break;
-                case RectMask mask when mask.IsActiveAndEnabled:
-                    masked = true;
-                    break;
-            }
-        }
+        ReadSettings(components, out _, out bool own, out bool ignore, out bool masked);
         blocks = ignore ? own : blocks && own;
 
         if (blocks)
