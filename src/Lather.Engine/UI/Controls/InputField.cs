@@ -453,15 +453,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
     }
 
     private float LineLeft(Rect rect, IFontMetrics metrics, float size)
-    {
-        float width = metrics.MeasureWidth(text, size);
-        return textComponent!.alignment switch
-        {
-            TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => rect.X + (rect.Width - width) * 0.5f,
-            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => rect.XMax - width,
-            _ => rect.X,
-        };
-    }
+        => UI.Text.LineLeft(textComponent!.alignment, rect, metrics.MeasureWidth(text, size));
 
     // ---- caret and selection ----
 
@@ -536,12 +528,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
         float size = PixelSize();
         float left = LineLeft(rect, metrics, size) - rect.X;
         float line = metrics.LineHeight(size);
-        float top = textComponent.alignment switch
-        {
-            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => (rect.Height + line) * 0.5f,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => line,
-            _ => rect.Height,
-        };
+        float top = UI.Text.BlockTop(textComponent.alignment, rect.Height, line);
         float yMin = Math.Clamp((top - line) / rect.Height, 0f, 1f);
         float yMax = Math.Clamp(top / rect.Height, 0f, 1f);
         float caretX = (left + metrics.MeasureWidth(text.AsSpan(0, caret), size)) / rect.Width;

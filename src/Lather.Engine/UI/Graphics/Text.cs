@@ -91,23 +91,26 @@ public class Text : Graphic
     // With the lines already laid out for this rect.
     private Rect LineRect(int line, Rect rect)
     {
-        float blockHeight = shownLines * lineHeight;
-        int row = (int)alignment / 3;
-        float top = row switch
-        {
-            0 => rect.YMax,
-            1 => rect.Y + (rect.Height + blockHeight) * 0.5f,
-            _ => rect.Y + blockHeight,
-        };
+        float top = rect.Y + BlockTop(alignment, rect.Height, shownLines * lineHeight);
         float width = lines[line].Width;
-        float x = ((int)alignment % 3) switch
-        {
-            0 => rect.X,
-            1 => rect.X + (rect.Width - width) * 0.5f,
-            _ => rect.XMax - width,
-        };
-        return new Rect(x, top - (line + 1) * lineHeight, width, lineHeight);
+        return new Rect(LineLeft(alignment, rect, width), top - (line + 1) * lineHeight, width, lineHeight);
     }
+
+    /// <summary>The top of a block of lines this high, above the bottom of a rect of that height (a text field's caret sits by the same rule).</summary>
+    internal static float BlockTop(TextAnchor alignment, float rectHeight, float blockHeight) => ((int)alignment / 3) switch
+    {
+        0 => rectHeight,
+        1 => (rectHeight + blockHeight) * 0.5f,
+        _ => blockHeight,
+    };
+
+    /// <summary>The left edge, in the rect's space, of a line this wide.</summary>
+    internal static float LineLeft(TextAnchor alignment, Rect rect, float width) => ((int)alignment % 3) switch
+    {
+        0 => rect.X,
+        1 => rect.X + (rect.Width - width) * 0.5f,
+        _ => rect.XMax - width,
+    };
 
     protected internal override void OnPopulate(UiDrawList list, float alpha)
     {
