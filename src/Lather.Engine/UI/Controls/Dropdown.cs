@@ -194,7 +194,6 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         float y = Math.Clamp(frame.Y, screen.Y, MathF.Max(screen.Y, screen.YMax - frame.Height));
         frame = new Rect(x, y, frame.Width, frame.Height);
         PlaceAt(panelRect, frame, screen);
-        // clip: the items go under a rect mask here once there is one.
 
         float topGap = shape.YMax - item.YMax;
         float itemLeft = item.X - shape.X;
