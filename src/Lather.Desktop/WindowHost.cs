@@ -247,7 +247,9 @@ public sealed class WindowHost
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(options.FrameReportPath));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.WriteAllText(options.FrameReportPath, times.Report(Screen.Width, Screen.Height));
+            // Atlases made once the first texts are up: a scaled or tweened text should never add one.
+            File.WriteAllText(options.FrameReportPath, times.Report(Screen.Width, Screen.Height)
+                + $"font_atlases_late: {fonts?.LateLoads ?? 0}\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -200,8 +200,13 @@ internal sealed unsafe class UiRenderer
         var m = TransformOf(command);
         float scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
         if (scale <= 0f) return;
-        int size = UiFontCache.PixelSize(command.FontSize * scale);
-        var font = fonts.Get(size);
+        float drawn = command.FontSize * scale;
+        int size = UiFontCache.PixelSize(drawn);
+        int layoutSize = UiFontCache.PixelSize(command.FontSize);
+        // Scaled text is drawn from an atlas that is already there; only the layout's own size is crisp.
+        bool scaled = size != layoutSize;
+        var font = scaled ? fonts.GetScaled(size, layoutSize) : fonts.Get(size);
+        float drawSize = scaled ? drawn : size;
 
         int count = 0;
         if (codepoints.Length < text.Length) codepoints = new int[Math.Max(text.Length, codepoints.Length * 2)];
@@ -223,14 +228,15 @@ internal sealed unsafe class UiRenderer
             if (MathF.Abs(angle) < 1e-4f)
             {
                 // Whole pixels at the atlas's own size: every glyph lands on the pixel grid.
-                Raylib.DrawTextCodepoints(font.Font, cps, count, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, 0f, tint);
+                var pen = scaled ? at : new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+                Raylib.DrawTextCodepoints(font.Font, cps, count, pen, drawSize, 0f, tint);
                 return;
             }
             Rlgl.PushMatrix();
             Rlgl.Translatef(at.X, at.Y, 0f);
             // Counter-clockwise with y up is clockwise with y down.
             Rlgl.Rotatef(-angle * (180f / MathF.PI), 0f, 0f, 1f);
-            Raylib.DrawTextCodepoints(font.Font, cps, count, Vector2.Zero, size, 0f, tint);
+            Raylib.DrawTextCodepoints(font.Font, cps, count, Vector2.Zero, drawSize, 0f, tint);
             Rlgl.PopMatrix();
         }
     }

@@ -48,6 +48,12 @@ internal sealed unsafe class UiFontCache : IDisposable
     /// <summary>Sizes rasterised now (for tests and diagnostics).</summary>
     public int LoadedSizes => entries.Count;
 
+    /// <summary>Frames at the start in which the first texts bring up their atlases.</summary>
+    public const int FirstFrames = 5;
+
+    /// <summary>Atlases uploaded after the first frames (the frame report's figure: it stays 0 in a steady game).</summary>
+    public int LateLoads { get; private set; }
+
     /// <summary>
     /// Rasterises the pixel sizes <paramref name="pixelSizes"/> gives on workers now (it runs there too): the
     /// glyphs and their atlas image, which need no window. The first frame that asks for one of them only
@@ -97,10 +103,31 @@ internal sealed unsafe class UiFontCache : IDisposable
         }
         Evict();
         var loaded = Load(raster);
+        if (loaded is not null && frame > FirstFrames) LateLoads++;
         if (loaded is null) return builtIn ??= new Entry(Raylib.GetFontDefault(), 0, owned: false);
         loaded.LastUsed = frame;
         entries.Add(loaded);
         return loaded;
+    }
+
+    /// <summary>
+    /// The atlas that text drawn at <paramref name="drawnSize"/> pixels by a scale (a tween's pop, a pulse) takes
+    /// its glyphs from: the size itself when it is loaded, else the smallest loaded size above it, else the
+    /// size the layout measured it at. A scale that changes every frame never rasterises a new size.
+    /// </summary>
+    public Entry GetScaled(int drawnSize, int layoutSize)
+    {
+        if (fontFile is null) return Get(layoutSize);
+        int raster = Math.Min(drawnSize, MaxRasterSize);
+        Entry? best = null;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (entry.Size >= raster && (best is null || entry.Size < best.Size)) best = entry;
+        }
+        if (best is null) return Get(layoutSize);
+        best.LastUsed = frame;
+        return best;
     }
 
     // Rasterised ahead on a worker, or now; only the upload needs the window.
