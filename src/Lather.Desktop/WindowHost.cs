@@ -48,6 +48,7 @@ public sealed class WindowHost
         FileGuard.Install();
         // The game comes up on a worker while the window opens.
         var loading = options.LoadWhileOpening is { } load ? Task.Run(load) : null;
+        var icons = options.Icons is { } paintIcons ? Task.Run(paintIcons) : null;
         // So do the first frame's text atlases, all but their upload.
         fonts = new UiFontCache(UiFont.FindFontFile());
         if (options.FirstTextSizes is { } sizes) fonts.RasterAhead(sizes);
@@ -72,6 +73,7 @@ public sealed class WindowHost
         // Escape is the game's own quit key, not raylib's.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
+        if (icons is not null) WindowIcon.Set(icons.GetAwaiter().GetResult());
         RaylibAudioDevice? audio = null;
         try
         {

@@ -30,6 +30,9 @@ public sealed class WindowOptions
     /// </summary>
     public Func<IEnumerable<int>>? FirstTextSizes;
 
+    /// <summary>The window's icon at a few sizes (RGBA, top row first), drawn on a worker while the window opens.</summary>
+    public Func<IReadOnlyList<(int Size, byte[] Rgba)>>? Icons;
+
     /// <summary>Where F12 saves lather-&lt;UTC timestamp&gt;.png (the data folder).</summary>
     public string ScreenshotFolder = "";
 }

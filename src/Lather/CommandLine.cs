@@ -19,6 +19,7 @@ public static class CommandLine
           --autoplay=player      let a new player wash: rubbing only where dirt shows
           --rounds N             quit after N rounds
           --frame-report FILE    write frame-time statistics when the game ends
+          --export-icons DIR     write the icon as lather-SIZE.png files into DIR and exit
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
@@ -81,6 +82,10 @@ public static class CommandLine
                 case "--frame-report":
                     options.FrameReportPath = Next();
                     if (string.IsNullOrWhiteSpace(options.FrameReportPath)) return Fail(out error, "--frame-report needs a file name");
+                    break;
+                case "--export-icons":
+                    options.ExportIconsTo = Next();
+                    if (string.IsNullOrWhiteSpace(options.ExportIconsTo)) return Fail(out error, "--export-icons needs a folder");
                     break;
                 case "--scene":
                     options.Scene = Next();

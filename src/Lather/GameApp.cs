@@ -1,4 +1,5 @@
 using Lather.Content;
+using Lather.Content.Interface;
 using Lather.Content.Loading;
 using Lather.Desktop;
 using Lather.Engine;
@@ -20,6 +21,7 @@ public static class GameApp
 
     public static int Run(LaunchOptions options)
     {
+        if (options.ExportIconsTo is { } iconFolder) return ExportIcons(iconFolder);
         if (!options.Headless && !DisplayCheck.CanOpenDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -48,6 +50,30 @@ public static class GameApp
                 Shutdown(fileLog);
             }
         }
+    }
+
+    // The packages' icon files, drawn by the same code as the window's icon; needs no display.
+    private static int ExportIcons(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"lather: cannot write icons into '{folder}': {e.Message}");
+            return ExitUsage;
+        }
+        foreach (int size in GameIcon.PackageSizes)
+        {
+            string path = Path.Combine(folder, $"lather-{size}.png");
+            if (!WindowIcon.WritePng(path, size, GameIcon.Rgba(size)))
+            {
+                Console.Error.WriteLine($"lather: could not write '{path}'");
+                return ExitUsage;
+            }
+        }
+        return ExitOk;
     }
 
     // What the launch asks of the game beyond its first scene.
@@ -115,6 +141,7 @@ public static class GameApp
             ScreenshotPath = options.ScreenshotPath,
             FrameReportPath = options.FrameReportPath,
             ScreenshotFolder = folder,
+            Icons = () => [.. GameIcon.WindowSizes.Select(size => (size, GameIcon.Rgba(size)))],
             // The first frame is the loading screen.
             FirstTextSizes = options.Scene is null ? () => Lather.Content.Screens.LoadingScreen.PixelTextSizes(options.Width, options.Height) : null,
             LoadWhileOpening = () =>

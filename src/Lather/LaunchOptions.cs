@@ -17,4 +17,7 @@ public sealed class LaunchOptions
     public bool AutoplayAsPlayer { get; set; }
     public int? Rounds { get; set; }
     public string? FrameReportPath { get; set; }
+
+    /// <summary>Write the icon as PNG files into this folder and exit (for the packages).</summary>
+    public string? ExportIconsTo { get; set; }
 }

@@ -317,7 +317,7 @@ public sealed class InterfaceArt
     /// <paramref name="top"/> at <paramref name="coverage"/> over <paramref name="under"/>, in straight alpha.
     /// Where nothing shows the colour is the top's, so filtering at the edges does not darken it.
     /// </summary>
-    private static Color Over(Color top, float coverage, Color under)
+    internal static Color Over(Color top, float coverage, Color under)
     {
         float a = coverage + under.A * (1f - coverage);
         if (a <= 1e-6f) return top.WithAlpha(0f);
