@@ -66,6 +66,9 @@ public static class SettingsScreens
         screens.settings = settingsScreen;
         screens.confirmReset = confirm;
         screens.developerMenu = menu;
+        settingsScreen.AddComponent<UiLayer>().onEscape.AddListener(screens.CloseSettings);
+        confirm.AddComponent<UiLayer>().onEscape.AddListener(screens.CancelResetProgress);
+        menu.AddComponent<UiLayer>();
 
         AManagedBehaviour[] managed = [quality, motion, dirt, history, toggles];
         var initializer = Find<ManagedSceneInitializer>(scene);
