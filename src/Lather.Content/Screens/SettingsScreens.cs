@@ -59,6 +59,8 @@ public static class SettingsScreens
         var history = root.AddComponent<RoundTimeHistory>();
         history.roundTimes = settings.RoundTimes;
         history.capacity = SettingsAssets.RoundTimesKept;
+        // Just before the round's result is stored and saved, so it goes to disk with it.
+        history.gameRoundEndedOrder = ProgressAssets.StoreRoundResultOrder - 1;
 
         var screens = root.AddComponent<SettingsScreensUi>();
         var (settingsScreen, confirm) = SettingsScreen.Build(ui, settings, () => ResetProgress(assets, settings), screens);
