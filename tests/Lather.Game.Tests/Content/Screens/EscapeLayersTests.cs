@@ -59,6 +59,7 @@ public sealed class EscapeLayersTests : GameTestBase
         {
             case "round": StartRound(); break;
             case "pause": Press(Key.Escape); break;
+            case "won": assets.QuickSignals.GameRoundEndedSuccessful(); break;
             case "settings": SettingsScreens.OpenSettings(); break;
             case "list":
                 EventSystem.Current!.SetSelectedGameObject(Graphics.Entity);
@@ -107,11 +108,13 @@ public sealed class EscapeLayersTests : GameTestBase
     [InlineData("round pause settings", "pause")]
     [InlineData("round pause settings list", "pause+settings")]
     [InlineData("round pause settings privacy", "pause+settings")]
+    // Once the round is won (the celebration, an advertisement) there is nothing to pause: the win is kept.
+    [InlineData("round won", "quit")]
     public void Escape_closes_only_the_layer_on_top(string opened, string afterEscape)
     {
         StartGame();
         foreach (var step in opened.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Open(step);
-        Assert.Equal(opened.Replace("round", "").Trim().Replace(' ', '+'), OpenNow());
+        Assert.Equal(opened.Replace("round", "").Replace("won", "").Trim().Replace(' ', '+'), OpenNow());
 
         Press(Key.Escape);
 
