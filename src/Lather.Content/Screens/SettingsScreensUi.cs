@@ -66,25 +66,4 @@ public class SettingsScreensUi : Behaviour
         if (DeveloperMenuOpen) developerMenu.SetActive(false);
         else if (DebugSettings.DeveloperMenu) developerMenu.SetActive(true);
     }
-
-    /// <summary>Closes the top-most open screen; false when none was open.</summary>
-    public bool CloseTop()
-    {
-        if (confirmReset is { ActiveSelf: true })
-        {
-            confirmReset.SetActive(false);
-            return true;
-        }
-        if (SettingsOpen)
-        {
-            CloseSettings();
-            return true;
-        }
-        if (DeveloperMenuOpen)
-        {
-            developerMenu!.SetActive(false);
-            return true;
-        }
-        return false;
-    }
 }
