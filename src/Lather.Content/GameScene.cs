@@ -172,7 +172,8 @@ public static class GameScene
         Screens.ServiceScreens.Install(scene, assets, initializer);
 
         // The round's screens, each on its own canvas: the overlay while washing (10), the pose buttons (20),
-        // the start screen every round waits on (30) and the white flash (70).
+        // the start screen every round waits on (30), the pause card (35), the white flash (70) and the quit
+        // question (85).
         var washPoses = levels.WashPoses;
         var ui = new Widgets(InterfaceArt.Shared);
         Widgets.EventSystem();
@@ -189,6 +190,8 @@ public static class GameScene
         screens.Add(start.Entity.GetComponent<StartScreenUi>()!);
         screens.Add(start);
         WhiteFlash.Build(ui, screens);
+        // Escape in a round pauses it, elsewhere asks before quitting.
+        PauseScreens.Build(ui, assets.QuickSignals, screens).pauseOnFocusLoss = !Autoplay.Enabled;
         initializer.sceneTargets.AddRange(screens);
 
         if (!Autoplay.Enabled)

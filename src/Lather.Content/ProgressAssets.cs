@@ -20,6 +20,15 @@ public sealed class ProgressAssets
 
     public const int GameRoundHandlerOrder = 0;
 
+    /// <summary>
+    /// The round's result is stored as soon as the manager has ended the run record, before the level
+    /// controller and the advertisement (order 10) hold the round's end.
+    /// </summary>
+    public const int StoreRoundResultOrder = -100;
+
+    /// <summary>A star's coins are stored after the round handler has taken its reward.</summary>
+    public const int StoreStarCoinsOrder = GameRoundHandlerOrder + 100;
+
     public ProgressAssets()
     {
         // The first level is level 1, as players count.
@@ -45,7 +54,13 @@ public sealed class ProgressAssets
             totalRunTime = TotalRunTime,
         };
         GameRoundHandler = new GameRoundHandler { Name = nameof(Game.Gameplay.GameRoundHandler), order = GameRoundHandlerOrder };
-        RunProcessingHandler = new RunProcessingHandler { Name = nameof(Game.Gameplay.RunProcessingHandler), order = RunProcessingOrder };
+        RunProcessingHandler = new RunProcessingHandler
+        {
+            Name = nameof(Game.Gameplay.RunProcessingHandler),
+            order = RunProcessingOrder,
+            gameRoundEndedOrder = StoreRoundResultOrder,
+            starUnlockedOrder = StoreStarCoinsOrder,
+        };
 
         ShowAds = new BoolPlayerPref { Name = "ShowAds", BoolDefaultValue = true };
         DebugSettings = new DebugSettings { Name = nameof(Game.Core.DebugSettings), showAds = ShowAds };

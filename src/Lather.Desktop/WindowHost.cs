@@ -14,8 +14,10 @@ namespace Lather.Desktop;
 /// <summary>
 /// Runs the game in a window: opens it (resizable) while the game comes up beside it on a worker, keeps
 /// the engine's screen size in step with it, feeds the input devices, steps the game loop with the real
-/// frame time and draws on the loop's render phase. F11 toggles full screen, F12 saves a screenshot into the screenshot folder, Escape
-/// quits through the game's quit path. Ask <see cref="DisplayCheck.CanOpenDisplay"/> before running.
+/// frame time and draws on the loop's render phase. F11 toggles full screen, F12 saves a screenshot into the screenshot folder. The
+/// window's close button quits at once through the game's quit path; so does an Escape that nothing in
+/// the scene took (the game's own scene always takes it: it pauses or asks). The engine hears when the
+/// window loses the focus or is minimised. Ask <see cref="DisplayCheck.CanOpenDisplay"/> before running.
 /// </summary>
 public sealed class WindowHost
 {
@@ -96,6 +98,7 @@ public sealed class WindowHost
                 ApplySettings();
                 if (Raylib.IsWindowResized()) UpdateScreen();
                 input.Poll(Screen.Height);
+                Application.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
                 HandleKeys();
                 if (Raylib.WindowShouldClose()) Application.Quit();
                 if (options.Frames is int limit && framesRun + 1 >= limit) Application.Quit();
@@ -202,7 +205,8 @@ public sealed class WindowHost
         }
     }
 
-    // Escape closes what the interface has open first; only an Escape nothing took quits.
+    // Escape goes back one layer of the interface first; in a scene that leaves it (a preview, the
+    // gallery) an Escape nothing took quits.
     private static void QuitOnUntakenEscape()
     {
         if (InputSystem.Keyboard[Key.Escape].WasPressedThisFrame && !EventSystem.EscapeTakenThisFrame) Application.Quit();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Lather.Content;
 using Lather.Content.Interface;
 using Lather.Content.Loading;
@@ -35,6 +36,10 @@ public static class GameApp
             return ExitFolderInUse;
         }
 
+        // A termination signal (the session ending, kill, Ctrl+C) quits at the end of the frame through the
+        // game's quit path, which saves, instead of stopping the process where it stands.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
         using (folderLock)
         {
             if (!options.Headless) return RunWindow(options, folder);
@@ -74,6 +79,12 @@ public static class GameApp
             }
         }
         return ExitOk;
+    }
+
+    private static void QuitOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
     }
 
     // What the launch asks of the game beyond its first scene.

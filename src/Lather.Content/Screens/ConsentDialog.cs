@@ -8,7 +8,8 @@ namespace Lather.Content.Screens;
 /// <summary>
 /// Asks the player which consents they give: at the first start by itself, later whenever the privacy
 /// link opens it. Saving writes each toggle into its consent preference; closing without saving changes
-/// nothing (but counts as asked, so the dialog does not come back by itself).
+/// nothing (but counts as asked, so the dialog does not come back by itself); Escape is "not now", which
+/// closes it without storing anything, so the first start's question comes back at the next start.
 /// </summary>
 public class ConsentDialog : Behaviour
 {
@@ -89,6 +90,9 @@ public class ConsentDialog : Behaviour
         if (consentAsked != null) consentAsked.Value = true;
         screen?.SetActive(false);
     }
+
+    /// <summary>Closes without storing anything, not even that the player was asked.</summary>
+    public void NotNow() => screen?.SetActive(false);
 
     private static void Describe(Entry entry, bool on)
     {

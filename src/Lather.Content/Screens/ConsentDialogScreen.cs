@@ -71,6 +71,8 @@ public static class ConsentDialogScreen
         dialog.screen = canvas.Entity;
         dialog.saveButton = save;
         dialog.closeButton = close;
+        // Escape answers "not now": nothing is stored, and the first start's question comes back next start.
+        canvas.Entity.AddComponent<UiLayer>().onEscape.AddListener(dialog.NotNow);
         return dialog;
     }
 }

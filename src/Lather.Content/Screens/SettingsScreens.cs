@@ -59,6 +59,8 @@ public static class SettingsScreens
         var history = root.AddComponent<RoundTimeHistory>();
         history.roundTimes = settings.RoundTimes;
         history.capacity = SettingsAssets.RoundTimesKept;
+        // Just before the round's result is stored and saved, so it goes to disk with it.
+        history.gameRoundEndedOrder = ProgressAssets.StoreRoundResultOrder - 1;
 
         var screens = root.AddComponent<SettingsScreensUi>();
         var (settingsScreen, confirm) = SettingsScreen.Build(ui, settings, () => ResetProgress(assets, settings), screens);
@@ -66,6 +68,9 @@ public static class SettingsScreens
         screens.settings = settingsScreen;
         screens.confirmReset = confirm;
         screens.developerMenu = menu;
+        settingsScreen.AddComponent<UiLayer>().onEscape.AddListener(screens.CloseSettings);
+        confirm.AddComponent<UiLayer>().onEscape.AddListener(screens.CancelResetProgress);
+        menu.AddComponent<UiLayer>();
 
         AManagedBehaviour[] managed = [quality, motion, dirt, history, toggles];
         var initializer = Find<ManagedSceneInitializer>(scene);

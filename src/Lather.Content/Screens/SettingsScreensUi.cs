@@ -7,7 +7,8 @@ namespace Lather.Content.Screens;
 
 /// <summary>
 /// Opens and closes the settings screen, its reset confirmation and the developer menu: the gear opens the
-/// settings, F1 the developer menu while the debug switch allows it, Escape closes what is on top.
+/// settings, F1 the developer menu while the debug switch allows it. Each is a layer of the interface, so
+/// Escape closes the one opened last (see <see cref="UiLayer"/>).
 /// </summary>
 public class SettingsScreensUi : Behaviour
 {
@@ -35,7 +36,6 @@ public class SettingsScreensUi : Behaviour
     {
         var keyboard = InputSystem.Keyboard;
         if (keyboard[Key.F1].WasPressedThisFrame) ToggleDeveloperMenu();
-        if (keyboard[Key.Escape].WasPressedThisFrame && CloseTop()) EventSystem.TakeEscape();
         // Switched off from its own toggle: the menu goes with it.
         if (DeveloperMenuOpen && !DebugSettings.DeveloperMenu) developerMenu!.SetActive(false);
     }
@@ -50,8 +50,10 @@ public class SettingsScreensUi : Behaviour
     {
         confirmReset?.SetActive(false);
         settings?.SetActive(false);
-        // The gear kept the selection; Enter after closing is the start screen's again.
-        EventSystem.Current?.SetSelectedGameObject(null);
+        // The gear kept the selection; Enter after closing is the start screen's again. Opened from a card
+        // (the pause card), the selection has gone back to it.
+        var events = EventSystem.Current;
+        if (events?.currentSelectedGameObject is { } selected && !UiLayer.IsInOpenLayer(selected)) events.SetSelectedGameObject(null);
     }
 
     public void AskResetProgress() => confirmReset?.SetActive(true);
@@ -63,26 +65,5 @@ public class SettingsScreensUi : Behaviour
         if (developerMenu is null) return;
         if (DeveloperMenuOpen) developerMenu.SetActive(false);
         else if (DebugSettings.DeveloperMenu) developerMenu.SetActive(true);
-    }
-
-    /// <summary>Closes the top-most open screen; false when none was open.</summary>
-    public bool CloseTop()
-    {
-        if (confirmReset is { ActiveSelf: true })
-        {
-            confirmReset.SetActive(false);
-            return true;
-        }
-        if (SettingsOpen)
-        {
-            CloseSettings();
-            return true;
-        }
-        if (DeveloperMenuOpen)
-        {
-            developerMenu!.SetActive(false);
-            return true;
-        }
-        return false;
     }
 }

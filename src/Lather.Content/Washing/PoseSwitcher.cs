@@ -29,6 +29,8 @@ public class PoseSwitcher : Behaviour
         var level = GameManager.Instance.GameRoundInformation.Level;
         var current = level.CurrentPose;
         if (level.LevelFinished || level.CurrentState != Level.State.Soaping || current is null || washPoses.Length == 0) return;
+        // A card or dialog over the washing (the pause card, say) has the keys.
+        if (UiLayer.Top is not null) return;
 
         var keyboard = InputSystem.Keyboard;
         if (keyboard[Key.Tab].WasPressedThisFrame || InputSystem.Mouse.RightButton.WasPressedThisFrame)

@@ -16,7 +16,13 @@ public static class Application
     public static bool IsQuitting { get; private set; }
 
     /// <summary>True after <see cref="Quit"/>; the host ends the frame, then calls <see cref="RunQuit"/> and stops.</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested
+    {
+        get => Volatile.Read(ref quitRequested);
+        private set => Volatile.Write(ref quitRequested, value);
+    }
+
+    private static bool quitRequested;
 
     /// <summary>Raised once when the application quits, after every behaviour's OnApplicationQuit.</summary>
     public static event Action Quitting
@@ -28,6 +34,13 @@ public static class Application
     /// <summary>True once the game has said it takes the player's input (its first screen is up and nothing covers it).</summary>
     public static bool IsReady { get; private set; }
 
+    /// <summary>
+    /// False while the window has lost the keyboard focus or is minimised; the host keeps it up to date
+    /// (always true headless). The game pauses a round when it goes false.
+    /// </summary>
+    public static bool HasFocus { get; set; } = true;
+
+    /// <summary>Asks the host to end the frame and quit. Safe from any thread (a termination signal's, say).</summary>
     public static void Quit() => QuitRequested = true;
 
     /// <summary>The game takes input from now on; hosts time their start-up by it. Later calls change nothing.</summary>
@@ -52,6 +65,7 @@ public static class Application
         IsQuitting = false;
         QuitRequested = false;
         IsReady = false;
+        HasFocus = true;
         quitting.Clear();
     }
 }

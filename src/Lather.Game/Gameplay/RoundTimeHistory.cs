@@ -10,6 +10,8 @@ namespace Lather.Game.Gameplay;
 /// <summary>
 /// Keeps the washing times of the last won rounds, oldest first, in a String preference ("12.5;40.25"),
 /// for the progress card's chart. Rounds that were not won (ended from a development tool) are left out.
+/// A round's time is kept in the frame it is won, like the rest of the win (the washing up to the win, not
+/// the celebration after it); a round processed without having ended through the ring is kept then.
 /// </summary>
 public class RoundTimeHistory : AManagedBehaviour
 {
@@ -19,17 +21,44 @@ public class RoundTimeHistory : AManagedBehaviour
     public int capacity = DefaultCapacity;
     public int order;
 
+    /// <summary>At the round's end, before anything holds it (the success animation, an advertisement).</summary>
+    public int gameRoundEndedOrder = -100;
+
     private ProcessGameRoundSignal? processGameRoundSignal;
+    private GameRoundEndedSignal? gameRoundEndedSignal;
+    private bool keptAtEnd;
 
-    public override void Initialize() => Signals.Get(out processGameRoundSignal);
+    public override void Initialize()
+    {
+        Signals.Get(out processGameRoundSignal);
+        Signals.Get(out gameRoundEndedSignal);
+    }
 
-    public override void Subscribe() => processGameRoundSignal!.AddListener(OnProcessGameRound, order);
+    public override void Subscribe()
+    {
+        processGameRoundSignal!.AddListener(OnProcessGameRound, order);
+        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, gameRoundEndedOrder);
+    }
 
-    public override void Unsubscribe() => processGameRoundSignal?.RemoveListener(OnProcessGameRound);
+    public override void Unsubscribe()
+    {
+        processGameRoundSignal?.RemoveListener(OnProcessGameRound);
+        gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
+    }
+
+    public void OnGameRoundEnded(bool successful)
+    {
+        var round = GameManager.Instance.GameRoundInformation;
+        if (keptAtEnd || !round.SuccessfulRun) return;
+        Add(round.RunTime);
+        keptAtEnd = true;
+    }
 
     public void OnProcessGameRound(GameRoundInformation round)
     {
-        if (round.SuccessfulRun) Add(round.RunTime);
+        bool kept = keptAtEnd;
+        keptAtEnd = false;
+        if (!kept && round.SuccessfulRun) Add(round.RunTime);
     }
 
     public void Add(float seconds)

@@ -1,57 +1,132 @@
+using System.Globalization;
 using Ketrow.Signals;
 using Lather.Engine;
 using Lather.Game.Core;
 using Lather.Game.Core.Catalogue;
+using Lather.Game.UI;
 
 namespace Lather.Game.Gameplay;
 
 /// <summary>
-/// Folds a finished round into the stored progress and statistics. Its order must stay above the
-/// analytics run processor's, which reads the level and level time of the round that just ended.
+/// Folds a round into the stored progress and statistics. A star's coins are stored when the star is
+/// reached, and the round's result (level, coins, runs, times) in the frame the round ends, and both go
+/// to disk at once: the flash, the celebration and an advertisement that follow only show what is kept,
+/// and a quit or a crash during them loses nothing. Processing the round later in the ring adds only the
+/// time that passed since. Its processing order must stay above the analytics run processor's.
 /// </summary>
 public class RunProcessingHandler : AManagedDataAsset
 {
     public int order;
 
+    /// <summary>Before anything that holds the round's end (the success animation, an advertisement).</summary>
+    public int gameRoundEndedOrder = -100;
+
+    /// <summary>After the round handler has taken the star's reward into the run record.</summary>
+    public int starUnlockedOrder = 100;
+
     private GameData? gameData;
+    private GameRoundInformation? gameRoundInformation;
     private ProcessGameRoundSignal? processGameRoundSignal;
+    private GameRoundEndedSignal? gameRoundEndedSignal;
+    private StarUnlockedSignal? starUnlockedSignal;
 
     public override void Initialize()
     {
         gameData = GameManager.Instance.GameData;
+        gameRoundInformation = GameManager.Instance.GameRoundInformation;
         if (gameData == null) Log.Error("RunProcessingHandler found no GameData on the game manager; finished rounds will not be stored", this);
         Signals.Get(out processGameRoundSignal);
+        Signals.Get(out gameRoundEndedSignal);
+        Signals.Get(out starUnlockedSignal);
     }
 
-    public override void Subscribe() => processGameRoundSignal!.AddListener(OnProcessGameRound, order);
+    public override void Subscribe()
+    {
+        processGameRoundSignal!.AddListener(OnProcessGameRound, order);
+        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, gameRoundEndedOrder);
+        starUnlockedSignal!.AddListener(OnStarUnlocked, starUnlockedOrder);
+    }
 
-    public override void Unsubscribe() => processGameRoundSignal?.RemoveListener(OnProcessGameRound);
+    public override void Unsubscribe()
+    {
+        processGameRoundSignal?.RemoveListener(OnProcessGameRound);
+        gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
+        starUnlockedSignal?.RemoveListener(OnStarUnlocked);
+    }
 
     public override void Dispose()
     {
     }
 
+    /// <summary>The star's reward goes into the stored coins now; the round's end pays only the rest.</summary>
+    public void OnStarUnlocked(StarUI starUI)
+    {
+        var info = gameRoundInformation;
+        if (gameData?.coins == null || info == null || info.State != RunState.Active) return;
+        int owed = unchecked(info.StarCoins - info.StoredCoins);
+        // The round pays its highest star: a lower one reached later takes nothing back.
+        if (owed <= 0) return;
+        gameData.coins.Value = unchecked(gameData.coins.Value + owed);
+        info.StoredCoins = unchecked(info.StoredCoins + owed);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>The frame the round is decided: its result is stored and saved before anything shows it.</summary>
+    public void OnGameRoundEnded(bool successful)
+    {
+        var info = gameRoundInformation;
+        if (info == null || info.ResultStored || gameData == null) return;
+        StoreResult(info);
+        PlayerPrefs.Save();
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Round {(info.SuccessfulRun ? "won" : "lost")} and saved: level {gameData.level?.Value ?? 0}, coins {gameData.coins?.Value ?? 0}"), this);
+    }
+
     public void OnProcessGameRound(GameRoundInformation gameRoundInfo)
+    {
+        if (gameData == null) return;
+        // A round processed without having ended through the ring is stored whole here.
+        if (!gameRoundInfo.ResultStored)
+        {
+            StoreResult(gameRoundInfo);
+            return;
+        }
+        // The time since the round ended (the celebration, an advertisement) counts in the round.
+        float since = gameRoundInfo.RunTime - gameRoundInfo.StoredRunTime;
+        if (since == 0f) return;
+        if (!gameRoundInfo.SuccessfulRun && gameData.currentLevelRunTime != null) gameData.currentLevelRunTime.Value += since;
+        if (gameData.totalRunTime != null) gameData.totalRunTime.Value += since;
+        gameRoundInfo.StoredRunTime = gameRoundInfo.RunTime;
+    }
+
+    private void StoreResult(GameRoundInformation info)
     {
         if (gameData == null) return;
         var level = gameData.level;
         var coins = gameData.coins;
         var currentLevelRunTime = gameData.currentLevelRunTime;
+        // What the analytics report reads once the store has moved on.
+        info.PlayedLevel = level?.Value ?? 0;
+        info.PlayedLevelRunTime = currentLevelRunTime?.Value ?? 0f;
 
-        if (gameRoundInfo.SuccessfulRun)
+        if (info.SuccessfulRun)
         {
             // Listeners of the level (the level text) hear the new number here.
             if (level != null) level.Value = unchecked(level.Value + 1);
-            if (coins != null) coins.Value = unchecked(coins.Value + gameRoundInfo.CollectedCoins + gameRoundInfo.StarCoins);
+            int earned = unchecked(info.CollectedCoins + info.StarCoins);
+            if (coins != null) coins.Value = unchecked(coins.Value + earned - info.StoredCoins);
+            info.StoredCoins = earned;
             // The next level starts with no time spent on it; the winning round counts in the total only.
             if (currentLevelRunTime != null) currentLevelRunTime.Value = 0f;
         }
         else if (currentLevelRunTime != null)
         {
-            currentLevelRunTime.Value += gameRoundInfo.RunTime;
+            currentLevelRunTime.Value += info.RunTime;
         }
 
         if (gameData.runs != null) gameData.runs.Value = unchecked(gameData.runs.Value + 1);
-        if (gameData.totalRunTime != null) gameData.totalRunTime.Value += gameRoundInfo.RunTime;
+        if (gameData.totalRunTime != null) gameData.totalRunTime.Value += info.RunTime;
+        info.StoredRunTime = info.RunTime;
+        info.ResultStored = true;
     }
 }

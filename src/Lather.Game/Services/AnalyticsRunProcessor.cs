@@ -7,8 +7,9 @@ namespace Lather.Game.Services;
 
 /// <summary>
 /// Turns the round ring into analytics: a progression start when a round starts, and "Game_RunEnded"
-/// then a completion or failure when it has been played. Its order must stay below the run processing
-/// handler's, which moves the stored level and level time on in the same dispatch.
+/// then a completion or failure when it has been played. The level and level time it reports are those
+/// before the round's result was stored, which happens when the round ends; for a round processed without
+/// that (nothing stored yet) its order must stay below the run processing handler's.
 /// </summary>
 public class AnalyticsRunProcessor : AManagedDataAsset
 {
@@ -61,9 +62,13 @@ public class AnalyticsRunProcessor : AManagedDataAsset
     public void OnProcessGameRound(GameRoundInformation gameRoundInfo)
     {
         if (gameData?.level == null || eventParameters == null) return;
-        int level = gameData.level.Value;
+        // The store may already hold the round's result (it is saved the moment the round ends): the
+        // report is about the level that was played and the time spent on it before this round.
+        bool stored = gameRoundInfo.ResultStored;
+        int level = stored ? gameRoundInfo.PlayedLevel : gameData.level.Value;
+        float levelTimeBefore = stored ? gameRoundInfo.PlayedLevelRunTime : gameData.currentLevelRunTime?.Value ?? 0f;
         // Summed as the stored value is kept, then widened.
-        float timeSpentInLevel = (gameData.currentLevelRunTime?.Value ?? 0f) + gameRoundInfo.RunTime;
+        float timeSpentInLevel = levelTimeBefore + gameRoundInfo.RunTime;
 
         eventParameters.Clear();
         eventParameters.Add(LevelKey, level);

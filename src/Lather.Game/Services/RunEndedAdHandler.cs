@@ -9,8 +9,8 @@ namespace Lather.Game.Services;
 
 /// <summary>
 /// Decides after each round whether an advertisement comes before the next one, and holds the round's
-/// end until it has finished. The stored statistics do not include the round that just ended yet: they
-/// are folded in later in the ring.
+/// end until it has finished. It decides on the statistics as they were before the round that just ended,
+/// which is stored by then (the round's end saves it first): that round is taken out again here.
 /// </summary>
 public class RunEndedAdHandler : AManagedDataAsset
 {
@@ -62,12 +62,18 @@ public class RunEndedAdHandler : AManagedDataAsset
     public bool AdDue(bool successfulRun)
     {
         if (gameData?.totalRunTime == null || gameData.runs == null) return false;
-        float total = gameData.totalRunTime.Value;
+        float total = TotalRunTimeBefore();
         if (total < firstAdRunTime) return false;
         if (total >= (lastAdShownTime?.Value ?? 0f) + timeBetweenAds) return true;
         int runsBetween = successfulRun ? runsBetweenAdsSuccessful : runsBetweenAdsFailed;
-        return gameData.runs.Value >= (lastAdShownRun?.Value ?? 0) + runsBetween;
+        return RunsBefore() >= (lastAdShownRun?.Value ?? 0) + runsBetween;
     }
+
+    private bool RoundStored => gameRoundInfo is { ResultStored: true };
+
+    private float TotalRunTimeBefore() => gameData!.totalRunTime!.Value - (RoundStored ? gameRoundInfo!.StoredRunTime : 0f);
+
+    private int RunsBefore() => unchecked(gameData!.runs!.Value - (RoundStored ? 1 : 0));
 
     public void OnGameRoundEnded(bool successful)
     {
@@ -86,8 +92,8 @@ public class RunEndedAdHandler : AManagedDataAsset
     public void OnAdFinished(AdType type)
     {
         if (!showingAd) return;
-        if (lastAdShownTime != null && gameData?.totalRunTime != null) lastAdShownTime.Value = gameData.totalRunTime.Value;
-        if (lastAdShownRun != null && gameData?.runs != null) lastAdShownRun.Value = gameData.runs.Value;
+        if (lastAdShownTime != null && gameData?.totalRunTime != null) lastAdShownTime.Value = TotalRunTimeBefore();
+        if (lastAdShownRun != null && gameData?.runs != null) lastAdShownRun.Value = RunsBefore();
         // The round's end goes on here: the listeners above this one, and the ring's fallback.
         gameRoundEndedSignal!.Continue();
         showingAd = false;

@@ -62,8 +62,13 @@ public class LevelProgressUI : AManagedBehaviour
         progressbar!.anchorMax = new Vector2(x, progressAnchorMax.Y);
     }
 
-    // The labels change the moment a won round stores the next level, before the next round is set up.
-    public void OnLevelValueChanged(int lastvalue, int newvalue) => UpdateLevelText(newvalue);
+    // A won round stores the next level the moment it ends; the labels keep the level just won through
+    // the celebration and move on when the next round is set up. Otherwise they follow at once.
+    public void OnLevelValueChanged(int lastvalue, int newvalue)
+    {
+        if (GameManager.Instance.GameRoundInformation.State == RunState.GameOver) return;
+        UpdateLevelText(newvalue);
+    }
 
     /// <summary>Shows the stored level number as it is (no +1) and the one after it; unchanged numbers are left alone.</summary>
     public void UpdateLevelText(int currentLevel)

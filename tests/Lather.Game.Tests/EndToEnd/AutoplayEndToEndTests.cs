@@ -52,6 +52,12 @@ public sealed class AutoplayEndToEndTests : GameTestBase
         var bytes = new long[FrameGuard + 8];
         var washing = new bool[FrameGuard + 8];
         var firstShowing = new bool[FrameGuard + 8];
+        // A star's coins are stored (encrypted) and saved in the frame it is reached: that frame writes a file.
+        var paying = new bool[FrameGuard + 8];
+        Signals.Get<StarUnlockedSignal>().AddListener(_ =>
+        {
+            if (frames < paying.Length) paying[frames] = true;
+        }, -100);
         var posesSeen = new HashSet<HandPose>();
         int poseChanges = 0;
         Signals.Get<PoseChangedSignal>().AddListener(pose =>
@@ -104,7 +110,7 @@ public sealed class AutoplayEndToEndTests : GameTestBase
 
         // Every washing frame allocates nothing, pose changes included, but for the first showing of each
         // pose and the first second of the first round, in which the dirt model and the soap make their
-        // scratch buffers.
+        // scratch buffers, and the frames in which a star pays and saves.
         var allocating = new List<string>();
         int washingFrames = 0, round = 0, inRound = 0;
         for (int f = 1; f < Math.Min(frames, bytes.Length); f++)
@@ -115,7 +121,7 @@ public sealed class AutoplayEndToEndTests : GameTestBase
                 continue;
             }
             if (inRound++ == 0) round++;
-            if (firstShowing[f] || (round == 1 && inRound <= 60)) continue;
+            if (firstShowing[f] || paying[f] || (round == 1 && inRound <= 60)) continue;
             washingFrames++;
             if (bytes[f] != 0) allocating.Add($"frame {f}: {bytes[f]} bytes");
         }

@@ -87,6 +87,45 @@ public sealed class RoundBookkeepingTests : GameTestBase
     }
 
     [Fact]
+    public void A_win_is_on_disk_while_the_celebration_holds_the_round_and_counts_once_when_it_is_processed()
+    {
+        using var folder = new Preferences.TempFolder();
+        PlayerPrefs.Open(folder.Path);
+        PlayerPrefs.SetInt("Level", 3);
+        EncryptedPlayerPrefs.SetInt("Coins", 40);
+        PlayerPrefs.SetInt("Runs", 7);
+        PlayerPrefs.SetFloat("CurrentLevelRunTime", 20f);
+        PlayerPrefs.SetFloat("TotalRunTime", 100f);
+        PlayerPrefs.Save();
+        // Held as the success animation holds it, until let go.
+        var ended = Signals.Get<GameRoundEndedSignal>();
+        ended.AddListener(_ => ended.Pause(), 10);
+        SceneManager.LoadScene(Core.BareScene.Name);
+
+        // A star's coins are stored and saved as it is reached; a higher one adds only the difference.
+        host.RunFrames(20);
+        Signals.Get<StarUnlockedSignal>().Dispatch(Star(100));
+        Assert.Equal((3, 140, 7, 20f, 100f), Stored());
+        Assert.False(PlayerPrefs.IsDirty);
+        Signals.Get<StarUnlockedSignal>().Dispatch(Star(200));
+        Assert.Equal((3, 240, 7, 20f, 100f), Stored());
+
+        // The win: everything is on disk before the celebration has shown a frame.
+        Signals.Get<CollectCoinsSingal>().Dispatch(5);
+        ended.Dispatch(true);
+        Assert.Equal(ASignal.State.Paused, ended.CurrentState);
+        Assert.Equal((4, 245, 8, 0f, 102.5f), Stored());
+        Assert.False(PlayerPrefs.IsDirty);
+        Assert.Contains(Log.At(LogLevel.Info), e => e.Message == "Round won and saved: level 4, coins 245");
+
+        // The celebration's second counts in the round's time, and nothing else is added again.
+        host.RunFrames(8);
+        ended.Continue();
+        Assert.Equal((4, 245, 8, 0f, 103.5f), Stored());
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Jumping_between_levels_goes_through_the_stored_level()
     {
         SceneManager.LoadScene(Core.BareScene.Name);

@@ -86,7 +86,8 @@ public sealed class WashingRoundTests : GameTestBase
         // Held while the success animation plays (0.5 s, about 30 frames).
         host.RunFrames(20);
         Assert.DoesNotContain("over", seen);
-        Assert.Equal(0, PlayerPrefs.GetInt("Level", -1));
+        // The win is stored the moment it is decided; the celebration only shows it.
+        Assert.Equal(1, PlayerPrefs.GetInt("Level", -1));
 
         // Its end event lets the round's end go on: the ring turns to the next round, one level further.
         Assert.True(host.RunUntil(() => seen.Contains("over"), 20));

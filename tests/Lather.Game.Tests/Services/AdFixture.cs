@@ -24,7 +24,8 @@ internal sealed class AdFixture
     public readonly HeadlessHost Host = new(0.02f);
     public readonly List<string> Seen = new();
 
-    public AdFixture(float readyCooldown = 0f)
+    /// <param name="storing">With the run processing handler, which stores the round as it ends, before the ad handler decides.</param>
+    public AdFixture(float readyCooldown = 0f, bool storing = false)
     {
         Resources.Register(nameof(DebugSettings), new DebugSettings { Name = nameof(DebugSettings), showAds = ShowAds });
         var manager = GameManager.Instance;
@@ -41,6 +42,13 @@ internal sealed class AdFixture
         Resources.Register(nameof(SocialPlatform), Facade);
         Facade.InitializeSave();
         Facade.SubscribeSave();
+
+        if (storing)
+        {
+            var runs = new Lather.Game.Gameplay.RunProcessingHandler { Name = "Run Processing", order = 100, gameRoundEndedOrder = -100 };
+            runs.InitializeSave();
+            runs.SubscribeSave();
+        }
 
         Handler = new RunEndedAdHandler { Name = "Ads", lastAdShownRun = LastAdShownRun, lastAdShownTime = LastAdShownTime };
         Handler.InitializeSave();
@@ -62,9 +70,10 @@ internal sealed class AdFixture
         LastAdShownRun.Value = lastRun;
     }
 
-    public void EndRound(bool won)
+    public void EndRound(bool won, float runTime = 0f)
     {
         Signals.Get<StartGameRoundSignal>().Dispatch();
+        GameManager.Instance.GameRoundInformation.RunTime = runTime;
         Signals.Get<GameRoundEndedSignal>().Dispatch(won);
     }
 

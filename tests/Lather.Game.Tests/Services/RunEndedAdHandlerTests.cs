@@ -35,6 +35,28 @@ public sealed class RunEndedAdHandlerTests : GameTestBase
         Assert.Equal(shown ? 1 : 0, Messages.Count(m => m.StartsWith("Showing placeholder interstitial")));
     }
 
+    [Theory]
+    // The round (30 s) is stored before the handler decides; it decides on the play before it all the
+    // same, and marks the play before it.
+    [InlineData(179f, 0f, 50, 0, true, false)]
+    [InlineData(230f, 200f, 11, 10, true, false)]
+    [InlineData(230f, 200f, 12, 10, true, true)]
+    [InlineData(230f, 200f, 13, 10, false, false)]
+    [InlineData(260f, 200f, 10, 10, false, true)]
+    public void A_round_stored_as_it_ends_leaves_the_advertisement_schedule_as_it_was(float total, float lastTime, int runs, int lastRun, bool won, bool shown)
+    {
+        var ads = new AdFixture(storing: true);
+        ads.Store(total, lastTime, runs, lastRun);
+
+        ads.EndRound(won, runTime: 30f);
+
+        Assert.Equal((runs + 1, total + 30f), (ads.Progress.Runs.Value, ads.Progress.TotalRunTime.Value));
+        Assert.Equal(shown, ads.Interstitial.AdActive);
+        if (!shown) return;
+        ads.Wait(3.1f);
+        Assert.Equal((total, runs), (ads.LastAdShownTime.Value, ads.LastAdShownRun.Value));
+    }
+
     [Fact]
     public void With_advertisements_switched_off_none_is_shown()
     {

@@ -5,8 +5,9 @@ using Lather.Engine.Input;
 namespace Lather.Engine.UI;
 
 /// <summary>
-/// A single line of editable text. Selecting the field starts editing; deselecting it, or Enter, ends it
-/// (Enter also submits). Typed characters come from the keyboard's text of the frame; the caret, Shift
+/// A single line of editable text. Selecting the field starts editing; deselecting it, Enter or Escape
+/// ends it (Enter also submits; Escape keeps the text and leaves the field selected, so the next Escape
+/// goes on to whatever is open behind it). Typed characters come from the keyboard's text of the frame; the caret, Shift
 /// selection, Ctrl+A, Backspace, Delete and Ctrl+C/X/V work as on the desktop, and Backspace, Delete and the
 /// arrows repeat while held. The caret and the selection highlight are images this field makes beside its
 /// text label (drawn just under it), placed with the widths the font metrics give at the label's pixel
@@ -226,6 +227,13 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
         if (keyboard[Key.Enter].WasPressedThisFrame || keyboard[Key.NumpadEnter].WasPressedThisFrame)
         {
             Submit();
+            return;
+        }
+        // The field keeps this Escape (it is used above); later keys go to navigation again.
+        if (keyboard[Key.Escape].WasPressedThisFrame)
+        {
+            submitFrame = Time.FrameCount;
+            EndEdit();
             return;
         }
         if (ctrl && !alt)

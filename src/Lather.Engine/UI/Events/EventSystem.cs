@@ -11,8 +11,9 @@ namespace Lather.Engine.UI;
 /// itself: a text field being typed into); then the mouse's left button and every touch (ids 0 and up, by
 /// finger slot) give enter, exit, down, up, click, drag and scroll; then Tab and Shift+Tab step through
 /// <see cref="TabNavigator"/>, the arrows, d-pad or left stick send a move to the selected object, Enter,
-/// Space or the gamepad's south button a submit, Escape or the east button a cancel; last the mouse
-/// cursor takes the shape of what it is over.
+/// Space or the gamepad's south button a submit, Escape or the east button a cancel, and an Escape that
+/// nothing took closes the top open <see cref="UiLayer"/>; last the mouse cursor takes the shape of what
+/// it is over.
 /// </para>
 /// </summary>
 public class EventSystem : Behaviour
@@ -170,6 +171,8 @@ public class EventSystem : Behaviour
         ProcessTab();
         if (!keysTaken) ProcessNavigation();
         else if (InputSystem.Keyboard[Key.Escape].WasPressedThisFrame) EscapeTakenFrame = Time.FrameCount;
+        // What the selected control did not take goes back one open layer (a card, a dialog, the settings).
+        if (UiLayer.BackPressedThisFrame && !EscapeTakenThisFrame && UiLayer.EscapeTop()) EscapeTakenFrame = Time.FrameCount;
         UpdateCursor();
     }
 

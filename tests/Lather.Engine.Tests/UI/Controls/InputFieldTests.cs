@@ -167,6 +167,55 @@ public class InputFieldTests : ControlTest
     }
 
     [Fact]
+    public void Escape_ends_the_edit_for_real_keeping_the_text_and_the_next_escape_is_not_the_fields()
+    {
+        field.SetTextWithoutNotify("ab");
+        field.Select();
+        // Through the event system, as the window feeds it.
+        void Press(Key key, string typed = "")
+        {
+            InputSystem.Keyboard.QueueKey(key, true);
+            InputSystem.Keyboard.QueueText(typed);
+            host.Frame();
+            InputSystem.Keyboard.QueueKey(key, false);
+            host.Frame();
+        }
+        Press(Key.C, "c");
+        Assert.Equal("abc", field.Text);
+
+        InputSystem.Keyboard.QueueKey(Key.Escape, true);
+        host.Frame();
+        Assert.True(EventSystem.EscapeTakenThisFrame);
+        InputSystem.Keyboard.QueueKey(Key.Escape, false);
+        host.Frame();
+        Assert.False(field.IsFocused);
+        Assert.Equal(0f, field.CaretImage!.color.A);
+        Assert.Equal(new[] { "changed abc", "end abc" }, events);
+
+        // Keys no longer reach the field: typing, Backspace, the arrows.
+        Press(Key.D, "d");
+        Press(Key.Backspace);
+        Press(Key.LeftArrow);
+        Assert.Equal("abc", field.Text);
+        Assert.Same(field.Entity, eventSystem.currentSelectedGameObject);
+
+        // A second Escape is not the field's: it goes on to what is open behind it.
+        InputSystem.Keyboard.QueueKey(Key.Escape, true);
+        host.Frame();
+        Assert.False(EventSystem.EscapeTakenThisFrame);
+        InputSystem.Keyboard.QueueKey(Key.Escape, false);
+        host.Frame();
+
+        // Enter edits again, and Enter while editing submits.
+        Press(Key.Enter);
+        Assert.True(field.IsFocused);
+        Press(Key.E, "e");
+        Press(Key.Enter);
+        Assert.False(field.IsFocused);
+        Assert.Equal(new[] { "changed abc", "end abc", "changed abce", "end abce", "submit abce" }, events);
+    }
+
+    [Fact]
     public void A_read_only_field_can_be_selected_and_copied_from_but_not_changed()
     {
         field.readOnly = true;

@@ -41,6 +41,23 @@ public sealed class ProgressCardTests : GameTestBase
         Assert.StartsWith("3.5;4.5;6.5;", PlayerPrefs.GetString("RoundTimes"));
     }
 
+    [Fact]
+    public void A_won_round_keeps_its_washing_time_as_it_ends_and_processing_it_later_adds_nothing()
+    {
+        var (_, times) = History();
+        var round = GameManager.Instance.GameRoundInformation;
+        round.SuccessfulRun = true;
+        round.RunTime = 7.5f;
+
+        Signals.Get<GameRoundEndedSignal>().Dispatch(true);
+        Assert.Equal([7.5f], RoundTimeHistory.Parse(times.Value));
+
+        // The celebration went on the clock before the ring processed the round.
+        round.RunTime = 8.25f;
+        Signals.Get<ProcessGameRoundSignal>().Dispatch(round);
+        Assert.Equal([7.5f], RoundTimeHistory.Parse(times.Value));
+    }
+
     [Theory]
     [InlineData("", new float[0])]
     [InlineData("12.5;x;-3;7", new[] { 12.5f, 7f })]
