@@ -7,6 +7,7 @@ using Lather.Engine.UI;
 using Lather.Game.Core;
 using Lather.Game.Core.Catalogue;
 using Lather.Game.Gameplay;
+using Lather.Game.Preferences;
 
 namespace Lather.Game.Tests.Gameplay;
 
@@ -23,6 +24,10 @@ public sealed class CleaningHandTests : GameTestBase
         fixture.Register();
         SceneManager.LoadScene(WashingFixture.SceneName);
         Signals.Get<InitializeGameRoundSignal>().Dispatch();
+        // The hand moves only while the hands are being washed, once the camera's preview is over.
+        Signals.Get<HandPreviewFinishedSignal>().Dispatch();
+        // These are the relative drag's cases; a mouse follows the pointer unless the player chose to drag.
+        fixture.Hand.soapFollows = new IntPlayerPref { Name = "SoapFollows", IntDefaultValue = (int)CleaningHand.SoapFollows.Drag };
         Signals.Get<CleanSignal>().AddListener((cleaning, progress) => reports.Add((cleaning, progress)));
     }
 
