@@ -11,7 +11,7 @@ namespace Lather.Content.Screens;
 
 /// <summary>
 /// The settings screen over a dimmed game: sound, graphics quality, reduced motion, the colour-blind-safe
-/// dirt, a place for the analytics consent, resetting the progress behind a confirmation, and the version.
+/// dirt, whether the soap follows the mouse pointer or is dragged, a place for the analytics consent, resetting the progress behind a confirmation, and the version.
 /// Every choice is a preference-bound control, so it is kept across restarts.
 /// </summary>
 public static class SettingsScreen
@@ -96,14 +96,16 @@ public static class SettingsScreen
     /// <summary>"Soap follows: pointer / drag": how the mouse moves the soap, one of two choices.</summary>
     private static void SoapFollowsChoice(Widgets ui, RectTransform row, IntPlayerPref pref)
     {
-        Widgets.Label(Widgets.Rect("Label", row, Widgets.Left, new Vector2(8f, 0f), new Vector2(150f, RowHeight)), "Soap follows", 24f, Palette.Ink, TextAnchor.MiddleLeft);
+        // Two slim choices beside the label, each just wide enough for its word.
+        const float choiceWidth = 136f, choiceHeight = RowHeight - 12f, gap = 8f;
+        float labelWidth = CardWidth - 2f * Inset - 2f * choiceWidth - 2f * gap;
+        Widgets.Label(Widgets.Rect("Label", row, Widgets.Left, new Vector2(8f, 0f), new Vector2(labelWidth, RowHeight)), "Soap follows", 22f, Palette.Ink, TextAnchor.MiddleLeft);
         var group = row.Entity.AddComponent<ToggleGroup>();
-        float width = (CardWidth - 2f * Inset - 170f - 8f) * 0.5f;
         (string Label, CleaningHand.SoapFollows Value)[] choices = [("Pointer", CleaningHand.SoapFollows.Pointer), ("Drag", CleaningHand.SoapFollows.Drag)];
         for (int i = 0; i < choices.Length; i++)
         {
-            var rect = Widgets.Rect(choices[i].Label, row, Widgets.Right, new Vector2(-(1 - i) * (width + 8f), 0f), new Vector2(width, RowHeight));
-            var toggle = ui.Checkbox(rect, choices[i].Label, pref.Value == (int)choices[i].Value, group, fontSize: 22f);
+            var rect = Widgets.Rect(choices[i].Label, row, Widgets.Right, new Vector2(-(choices.Length - 1 - i) * (choiceWidth + gap), 0f), new Vector2(choiceWidth, choiceHeight));
+            var toggle = ui.Checkbox(rect, choices[i].Label, pref.Value == (int)choices[i].Value, group, fontSize: 20f);
             toggle.Entity.AddComponent<IntToggleValueUI>().value = (int)choices[i].Value;
         }
         row.Entity.AddComponent<IntPlayerPrefToggleGroupUI>().target = pref;
