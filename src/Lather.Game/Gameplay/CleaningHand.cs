@@ -64,6 +64,7 @@ public class CleaningHand : AManagedBehaviour
     // The input is taken once a frame and shared out over the frame's physics steps, so a drag is
     // used exactly once however many steps a frame runs (none, one or several).
     private int inputFrame = -1;
+    private int deviceFrame = -1;
     private Vector2 pendingDrag;
     private int factorPixelHeight;
     private bool mouseInUse;
@@ -199,7 +200,10 @@ public class CleaningHand : AManagedBehaviour
     public override void LateUpdate()
     {
         var player = playerInputActions?.Player;
-        if (player is null || !Washing || Time.TimeScale <= 0f) return;
+        if (player is null) return;
+        // Which pointer is in use is followed all the time, so the soap is under the mouse as the round begins.
+        NoteDevice(player);
+        if (!Washing || Time.TimeScale <= 0f) return;
         TakeFrameInput(player);
         if (followingPointer && !holdingStill) MoveTowardsPointer(level!.CurrentPose!, 1f);
     }
@@ -226,11 +230,7 @@ public class CleaningHand : AManagedBehaviour
         bool onInterface = PressIsOnInterface();
         handDown = pressed && !onInterface;
 
-        // The mouse leads while it is the pointer being used; a touch takes over until the mouse moves again.
-        var mouse = InputSystem.Mouse;
-        bool touching = player.HandDown.ActiveControl?.Device is Touchscreen;
-        if (touching) mouseInUse = false;
-        else if (mouse.Delta.Value != Vector2.Zero || mouse.LeftButton.IsPressed) mouseInUse = true;
+        bool touching = NoteDevice(player);
         bool wasFollowing = followingPointer;
         followingPointer = mouseInUse && !touching && (soapFollows is null || soapFollows.Value != (int)SoapFollows.Drag);
         // Over a control (or pressed on one) the pointer is the interface's: the hand waits where it is.
@@ -239,6 +239,19 @@ public class CleaningHand : AManagedBehaviour
 
         if (handDown && !followingPointer) pendingDrag += player.MoveHand.ReadVector2();
         else pendingDrag = Vector2.Zero;
+    }
+
+    // The mouse leads while it is the pointer being used; a touch takes over until the mouse moves again.
+    // Returns whether a touch is down.
+    private bool NoteDevice(PlayerInputActions.PlayerActions player)
+    {
+        bool touching = player.HandDown.ActiveControl?.Device is Touchscreen;
+        if (deviceFrame == Time.FrameCount) return touching;
+        deviceFrame = Time.FrameCount;
+        var mouse = InputSystem.Mouse;
+        if (touching) mouseInUse = false;
+        else if (mouse.Delta.Value != Vector2.Zero || mouse.LeftButton.IsPressed) mouseInUse = true;
+        return touching;
     }
 
     // Relative drag: this step's share of the frame's drag moves the hand (or turns it).

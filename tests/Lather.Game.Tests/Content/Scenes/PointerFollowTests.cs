@@ -43,7 +43,9 @@ public sealed class PointerFollowTests : GameTestBase
         Screen.Height = height;
         host = new HeadlessHost(frameTime);
         SceneManager.LoadScene(GameScene.Name);
-        // The window reports where the mouse rests from its first frame on.
+        // The window reports where the mouse is from its first frame on; the player moves it to the middle.
+        mouse.MoveTo(new Vector2(width * 0.2f, height * 0.2f));
+        host.Frame();
         mouse.MoveTo(new Vector2(width * 0.5f, height * 0.5f));
         host.Frame();
         assets.QuickSignals.StartGameRound();
@@ -80,6 +82,9 @@ public sealed class PointerFollowTests : GameTestBase
     public void The_soap_is_under_the_pointer_in_every_frame_and_scrubbing_cleans_there(int width, int height, float frameTime)
     {
         StartWashing(width, height, frameTime);
+        // The mouse has rested in the middle since the start screen: the soap is there as soon as the round begins.
+        host.Frame();
+        Assert.True(Vector2.Distance(new Vector2(width * 0.5f, height * 0.5f), ContactOnScreen) <= Tolerance, $"the soap began at {ContactOnScreen}, away from the resting mouse");
         var spots = SpotsOnTheHand(6);
         float dirtBefore = Find<MeshVertexColorModifier>("Washed Hand Dirt").CalculateDirtLevel();
 
