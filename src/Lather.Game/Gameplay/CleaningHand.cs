@@ -18,8 +18,8 @@ namespace Lather.Game.Gameplay;
 /// It moves only while the round is being washed: on the start screen, in the camera's preview and once
 /// the round is won, input moves nothing and cleans nothing.
 /// <para>
-/// With a mouse (unless the player chose to drag) the hand's contact point, the middle of its spheres, goes
-/// to the spot under the pointer every frame, as far as the hand reaches; in a turning pose the fist turns
+/// With a mouse (unless the player chose to drag) the hand's contact point, where its lead sphere washes,
+/// goes to the spot under the pointer every frame, as far as the hand reaches; in a turning pose the fist turns
 /// as far towards the pointer as its limits allow. A touch drags it by how far the finger moves.
 /// </para>
 /// </summary>
@@ -90,8 +90,10 @@ public class CleaningHand : AManagedBehaviour
         && (played.CurrentState == Level.State.Soaping || played.CurrentState == Level.State.Washing);
 
     /// <summary>
-    /// Where the spheres wash, in world space: the middle of the spheres across the view, at the depth of
-    /// the one nearest the camera (just inside the skin the player sees).
+    /// Where the soap washes, in world space, the spot put under the pointer. Sliding, it is the first
+    /// sphere's (the lead one, under the palm), so the spot the player aims at is washed, not a gap between
+    /// the spheres; turning, it is the middle of the spheres along the thumb. Either is taken at the depth
+    /// of the sphere nearest the camera, just inside the skin the player sees.
     /// </summary>
     public Vector3 ContactPoint
     {
@@ -107,7 +109,9 @@ public class CleaningHand : AManagedBehaviour
                 y += p.Y;
                 z = MathF.Min(z, p.Z);
             }
-            return new Vector3(x / spheres.Length, y / spheres.Length, z);
+            if (level?.CurrentPose?.interactionType == HandPose.Interaction.Rotation) return new Vector3(x / spheres.Length, y / spheres.Length, z);
+            var lead = spheres[0].Transform.Position;
+            return new Vector3(lead.X, lead.Y, z);
         }
     }
 

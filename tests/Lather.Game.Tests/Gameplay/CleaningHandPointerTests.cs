@@ -28,29 +28,30 @@ public sealed class CleaningHandPointerTests : GameTestBase
     public void A_stroke_cleans_with_the_strength_of_the_contact_points_speed_and_hovering_or_pressing_cleans_nothing()
     {
         var dirt = fixture.Dirt;
-        const int centre = WashingFixture.VertexCount / 2;
+        // The vertex just right of the middle, which the lead sphere covers all through the strokes.
+        const int washed = WashingFixture.VertexCount / 2 + 1;
         var spot = OnScreen(Vector3.Zero);
         mouse.MoveTo(spot + new Vector2(-40f, 0f));
         host.Frame();
         mouse.MoveTo(spot);
         host.Frame();
-        Assert.Equal(0.5f, dirt.dirtLevels[centre]);
+        Assert.Equal(0.5f, dirt.dirtLevels[washed]);
         mouse.Press(spot);
         host.Frame();
-        Assert.Equal(0.5f, dirt.dirtLevels[centre]);
+        Assert.Equal(0.5f, dirt.dirtLevels[washed]);
 
         // A slow and a fast stroke across the middle: each step removes the physics step × the strength at the contact's speed.
         var curve = fixture.Data.movementCleaningFactor;
         var removed = new List<float>();
         foreach (float pixels in new[] { 2f, 30f })
         {
-            float before = dirt.dirtLevels[centre];
+            float before = dirt.dirtLevels[washed];
             var from = fixture.Hand.ContactPoint;
             mouse.MoveBy(new Vector2(pixels, 0f));
             host.Frame();
             float speed = Vector3.Distance(from, fixture.Hand.ContactPoint) / 0.02f;
-            Assert.Equal(before - 0.02f * curve.Evaluate(speed), dirt.dirtLevels[centre], 5);
-            removed.Add(before - dirt.dirtLevels[centre]);
+            Assert.Equal(before - 0.02f * curve.Evaluate(speed), dirt.dirtLevels[washed], 5);
+            removed.Add(before - dirt.dirtLevels[washed]);
             mouse.MoveBy(new Vector2(-pixels, 0f));
             host.Frame();
         }
