@@ -169,7 +169,7 @@ public class CleaningHand : AManagedBehaviour
         defaultPosition.ApplyTo(Transform);
     }
 
-    /// <summary>World units per pixel at <see cref="distanceToCamera"/>, measured once, at subscription.</summary>
+    /// <summary>World units per pixel at <see cref="distanceToCamera"/>, measured at subscription and again when the window's height changes.</summary>
     public void UpdateMovementFactor()
     {
         var camera = ActiveCamera.Current;
@@ -301,8 +301,6 @@ public class CleaningHand : AManagedBehaviour
     // Pointer: this step's share of the way to the spot under the pointer; the speed is how far the contact point went.
     private void PointerStep(HandPose pose, int stepsLeft)
     {
-        if (pose.interactionType is not (HandPose.Interaction.Translation or HandPose.Interaction.Rotation or HandPose.Interaction.None))
-            throw new ArgumentOutOfRangeException(nameof(pose.interactionType), pose.interactionType, "Unknown interaction");
         positionChange = Vector2.Zero;
         relativeMovement = holdingStill ? Vector3.Zero : MoveTowardsPointer(pose, 1f / stepsLeft);
 
@@ -337,13 +335,16 @@ public class CleaningHand : AManagedBehaviour
     /// </summary>
     private Vector3 MoveTowardsPointer(HandPose pose, float share)
     {
+        var interaction = pose.interactionType;
+        if (interaction is not (HandPose.Interaction.Translation or HandPose.Interaction.Rotation or HandPose.Interaction.None))
+            throw new ArgumentOutOfRangeException(nameof(pose.interactionType), interaction, "Unknown interaction");
         var camera = ActiveCamera.Current;
-        if (camera is null) return Vector3.Zero;
+        if (camera is null || interaction == HandPose.Interaction.None) return Vector3.Zero;
         Vector2 pointer = InputSystem.Mouse.Position.Value;
         var contact = ContactPoint;
         if (!PointOnPlane(camera, pointer, contact.Z, out var spot)) return Vector3.Zero;
 
-        if (pose.interactionType == HandPose.Interaction.Translation)
+        if (interaction == HandPose.Interaction.Translation)
         {
             Vector3 from = rb is not null ? rb.Position : Transform.Position;
             Vector3 target = from + new Vector3(spot.X - contact.X, spot.Y - contact.Y, 0f);
@@ -354,15 +355,13 @@ public class CleaningHand : AManagedBehaviour
             else Transform.Position = to;
             return to - from;
         }
-        if (pose.interactionType == HandPose.Interaction.Rotation && rotationPivot is { } pivot)
-        {
-            Quaternion current = pivot.Rotation;
-            if (!TurnTowards(pivot, contact, spot, out var target)) return Vector3.Zero;
-            Quaternion to = share >= 1f ? target : Quaternion.Slerp(current, target, share);
-            pivot.Rotation = to;
-            return new Vector3(0f, 0f, SignedTurn(current, to));
-        }
-        return Vector3.Zero;
+
+        var pivot = rotationPivot!;
+        Quaternion current = pivot.Rotation;
+        if (!TurnTowards(pivot, contact, spot, out var turned)) return Vector3.Zero;
+        Quaternion next = share >= 1f ? turned : Quaternion.Slerp(current, turned, share);
+        pivot.Rotation = next;
+        return new Vector3(0f, 0f, SignedTurn(current, next));
     }
 
     /// <summary>

@@ -128,6 +128,19 @@ public sealed class CleaningHandTests : GameTestBase
     }
 
     [Fact]
+    public void After_the_window_is_resized_a_pixel_of_drag_is_still_a_pixel_at_the_hands_depth()
+    {
+        Screen.Width = 1920;
+        Screen.Height = 1080;
+        var start = fixture.Hand.Transform.Position;
+
+        Drag(new Vector2(0f, 30f));
+
+        float unitsPerPixel = 2f * 0.5f * MathF.Tan(MathF.PI / 6f) / 1080f;
+        Assert.Equal(30f * unitsPerPixel, fixture.Hand.Transform.Position.Y - start.Y, 5);
+    }
+
+    [Fact]
     public void The_hand_follows_the_drag_and_reports_each_cleaning_step()
     {
         var start = fixture.Hand.Transform.Position;
