@@ -125,6 +125,7 @@ public static class GameScene
         hand.rotationPivot = pivot;
         hand.rotationMultiplier = Tuning.RotationMultiplier;
         hand.dirtModifier = dirt;
+        hand.soapFollows = SettingsScreens.Settings(assets).SoapFollows;
 
         var controller = levelEntity.AddComponent<LevelController>();
         var successAnimator = stage.AddComponent<Animator>();

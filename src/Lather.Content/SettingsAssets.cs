@@ -1,5 +1,6 @@
 using Lather.Engine;
 using Lather.Engine.Rendering;
+using Lather.Game.Gameplay;
 using Lather.Game.Preferences;
 
 namespace Lather.Content;
@@ -33,6 +34,7 @@ public sealed class SettingsAssets
         ReducedMotion = new BoolPlayerPref { Name = "ReducedMotion", BoolDefaultValue = false };
         ColorBlindDirt = new BoolPlayerPref { Name = "ColorBlindDirt", BoolDefaultValue = false };
         RoundTimes = new StringPlayerPref { Name = "RoundTimes", StringDefaultValue = "" };
+        SoapFollows = new IntPlayerPref { Name = "SoapFollows", IntDefaultValue = (int)CleaningHand.SoapFollows.Pointer };
 #if DEBUG
         DeveloperMenu = new BoolPlayerPref { Name = "DeveloperMenu", BoolDefaultValue = true };
 #else
@@ -40,7 +42,7 @@ public sealed class SettingsAssets
 #endif
         progress.DebugSettings.developerMenu = DeveloperMenu;
         DebugPreferences = new AssetPlayerPrefs { Name = "Debug Preferences", playerPrefs = [progress.ShowAds, DeveloperMenu] };
-        PlayerSettings = new AssetPlayerPrefs { Name = "Player Settings", playerPrefs = [SoundEnabled, GraphicsQuality, ReducedMotion, ColorBlindDirt] };
+        PlayerSettings = new AssetPlayerPrefs { Name = "Player Settings", playerPrefs = [SoundEnabled, GraphicsQuality, ReducedMotion, ColorBlindDirt, SoapFollows] };
     }
 
     public BoolPlayerPref SoundEnabled { get; }
@@ -50,6 +52,9 @@ public sealed class SettingsAssets
     public BoolPlayerPref ReducedMotion { get; }
 
     public BoolPlayerPref ColorBlindDirt { get; }
+
+    /// <summary>How the mouse moves the soap: to the spot under the pointer, or by dragging (a touch always drags).</summary>
+    public IntPlayerPref SoapFollows { get; }
 
     /// <summary>The last washing times, oldest first, as the round time history keeps them.</summary>
     public StringPlayerPref RoundTimes { get; }

@@ -3,6 +3,7 @@ using Lather.Content.Interface;
 using Lather.Engine;
 using Lather.Engine.UI;
 using Lather.Game.Core;
+using Lather.Game.Gameplay;
 using Lather.Game.Preferences;
 using Lather.Game.UI;
 
@@ -10,7 +11,7 @@ namespace Lather.Content.Screens;
 
 /// <summary>
 /// The settings screen over a dimmed game: sound, graphics quality, reduced motion, the colour-blind-safe
-/// dirt, a place for the analytics consent, resetting the progress behind a confirmation, and the version.
+/// dirt, whether the soap follows the mouse pointer or is dragged, a place for the analytics consent, resetting the progress behind a confirmation, and the version.
 /// Every choice is a preference-bound control, so it is kept across restarts.
 /// </summary>
 public static class SettingsScreen
@@ -31,7 +32,7 @@ public static class SettingsScreen
         // The scrim takes every press the card does not, so nothing reaches the hands underneath.
         Widgets.Picture(Widgets.Stretch("Scrim", canvas), null, Palette.Scrim, raycastTarget: true);
 
-        float cardHeight = 2f * Inset + 60f + 6f * (RowHeight + RowGap) + 40f;
+        float cardHeight = 2f * Inset + 60f + 7f * (RowHeight + RowGap) + 40f;
         var card = Widgets.Rect("Card", canvas, Widgets.Middle, Vector2.Zero, new Vector2(CardWidth, cardHeight));
         ui.Card(card);
         Widgets.Label(Widgets.Rect("Title", card, Widgets.Top, new Vector2(0f, -Inset), new Vector2(CardWidth - 140f, 52f), new Vector2(0.5f, 1f)),
@@ -69,6 +70,8 @@ public static class SettingsScreen
         swap.normal = Tuning.SkinTones[0] * Tuning.DirtColor;
         swap.colorBlindSafe = Tuning.SkinTones[0] * SettingsAssets.ColorBlindDirtColor;
 
+        SoapFollowsChoice(ui, Row("Soap Follows"), settings.SoapFollows);
+
         var consent = Row("Analytics");
         Widgets.Label(Widgets.Rect("Label", consent, Widgets.Left, new Vector2(8f, 0f), new Vector2(150f, RowHeight)), "Analytics", 24f, Palette.Ink, TextAnchor.MiddleLeft);
         // The choice itself is made in the consent dialog, the same one the first start shows.
@@ -88,6 +91,24 @@ public static class SettingsScreen
         var confirm = BuildConfirmation(ui, canvas, resetProgress, screens);
         canvas.Entity.SetActive(false);
         return (canvas.Entity, confirm);
+    }
+
+    /// <summary>"Soap follows: pointer / drag": how the mouse moves the soap, one of two choices.</summary>
+    private static void SoapFollowsChoice(Widgets ui, RectTransform row, IntPlayerPref pref)
+    {
+        // Two slim choices beside the label, each just wide enough for its word.
+        const float choiceWidth = 136f, choiceHeight = RowHeight - 12f, gap = 8f;
+        float labelWidth = CardWidth - 2f * Inset - 2f * choiceWidth - 2f * gap;
+        Widgets.Label(Widgets.Rect("Label", row, Widgets.Left, new Vector2(8f, 0f), new Vector2(labelWidth, RowHeight)), "Soap follows", 22f, Palette.Ink, TextAnchor.MiddleLeft);
+        var group = row.Entity.AddComponent<ToggleGroup>();
+        (string Label, CleaningHand.SoapFollows Value)[] choices = [("Pointer", CleaningHand.SoapFollows.Pointer), ("Drag", CleaningHand.SoapFollows.Drag)];
+        for (int i = 0; i < choices.Length; i++)
+        {
+            var rect = Widgets.Rect(choices[i].Label, row, Widgets.Right, new Vector2(-(choices.Length - 1 - i) * (choiceWidth + gap), 0f), new Vector2(choiceWidth, choiceHeight));
+            var toggle = ui.Checkbox(rect, choices[i].Label, pref.Value == (int)choices[i].Value, group, fontSize: 20f);
+            toggle.Entity.AddComponent<IntToggleValueUI>().value = (int)choices[i].Value;
+        }
+        row.Entity.AddComponent<IntPlayerPrefToggleGroupUI>().target = pref;
     }
 
     private static Toggle BoolToggle(Widgets ui, RectTransform rect, string label, BoolPlayerPref pref)

@@ -67,8 +67,10 @@ public static class GameLoop
             Lifecycle.FlushDestroys();
 
             int steps = Time.TakeFixedSteps();
+            Time.FixedStepsThisFrame = steps;
             for (int s = 0; s < steps; s++)
             {
+                Time.FixedStepInFrame = s;
                 Time.InFixedTimeStep = true;
                 try
                 {

@@ -72,6 +72,12 @@ public static class Time
 
     public static bool InFixedTimeStep { get; internal set; }
 
+    /// <summary>How many physics steps this frame runs (0 in a frame shorter than the step).</summary>
+    public static int FixedStepsThisFrame { get; internal set; }
+
+    /// <summary>Which of this frame's physics steps is running, from 0; input read once a frame can be shared out by it.</summary>
+    public static int FixedStepInFrame { get; internal set; }
+
     /// <summary>At most this many physics steps run in one frame; the rest of a backlog is dropped.</summary>
     public static int MaxFixedStepsPerFrame { get; set; } = 8;
 
@@ -126,6 +132,8 @@ public static class Time
         CaptureFramerate = 0;
         FrameCount = 0;
         InFixedTimeStep = false;
+        FixedStepsThisFrame = 0;
+        FixedStepInFrame = 0;
         MaxFixedStepsPerFrame = 8;
     }
 }

@@ -224,10 +224,15 @@ public class LevelController : AManagedBehaviour
         ApplyHandPose();
     }
 
+    /// <summary>
+    /// Only the round counts: a report before the hands are being washed (the start screen, the camera's
+    /// preview) or after the win changes nothing, so every round starts at zero progress and no star.
+    /// </summary>
     public void OnClean(bool cleaning, float progress)
     {
         var played = level!;
         if (played.LevelFinished || !cleaning) return;
+        if (played.CurrentState is not (Level.State.Soaping or Level.State.Washing)) return;
         played.CurrentProgress = additionalProgress + progress;
         if (played.CurrentProgress >= levelFinishedThreshold)
         {

@@ -7,6 +7,7 @@ using Lather.Engine.UI;
 using Lather.Game.Core;
 using Lather.Game.Core.Catalogue;
 using Lather.Game.Gameplay;
+using Lather.Game.Preferences;
 
 namespace Lather.Game.Tests.Gameplay;
 
@@ -23,6 +24,10 @@ public sealed class CleaningHandTests : GameTestBase
         fixture.Register();
         SceneManager.LoadScene(WashingFixture.SceneName);
         Signals.Get<InitializeGameRoundSignal>().Dispatch();
+        // The hand moves only while the hands are being washed, once the camera's preview is over.
+        Signals.Get<HandPreviewFinishedSignal>().Dispatch();
+        // These are the relative drag's cases; a mouse follows the pointer unless the player chose to drag.
+        fixture.Hand.soapFollows = new IntPlayerPref { Name = "SoapFollows", IntDefaultValue = (int)CleaningHand.SoapFollows.Drag };
         Signals.Get<CleanSignal>().AddListener((cleaning, progress) => reports.Add((cleaning, progress)));
     }
 
@@ -120,6 +125,19 @@ public sealed class CleaningHandTests : GameTestBase
     {
         Assert.Equal(UnitsPerPixel, fixture.Hand.MovementFactor.X, 6);
         Assert.Equal(UnitsPerPixel, fixture.Hand.MovementFactor.Y, 6);
+    }
+
+    [Fact]
+    public void After_the_window_is_resized_a_pixel_of_drag_is_still_a_pixel_at_the_hands_depth()
+    {
+        Screen.Width = 1920;
+        Screen.Height = 1080;
+        var start = fixture.Hand.Transform.Position;
+
+        Drag(new Vector2(0f, 30f));
+
+        float unitsPerPixel = 2f * 0.5f * MathF.Tan(MathF.PI / 6f) / 1080f;
+        Assert.Equal(30f * unitsPerPixel, fixture.Hand.Transform.Position.Y - start.Y, 5);
     }
 
     [Fact]

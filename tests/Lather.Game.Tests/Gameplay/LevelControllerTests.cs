@@ -20,6 +20,8 @@ public sealed class LevelControllerTests : GameTestBase
         SceneManager.LoadScene(WashingFixture.SceneName);
         level = GameManager.Instance.GameRoundInformation.Level;
         Signals.Get<InitializeGameRoundSignal>().Dispatch();
+        // Reports count only while the hands are being washed, once the camera's preview is over.
+        Signals.Get<HandPreviewFinishedSignal>().Dispatch();
         Signals.Get<GameRoundProgressSignal>().AddListener(p => seen.Add("progress:" + p));
         Signals.Get<GameRoundEndedSignal>().AddListener(ok => seen.Add("ended:" + ok), 0);
         Signals.Get<GameRoundOverSignal>().AddListener(() => seen.Add("over"));

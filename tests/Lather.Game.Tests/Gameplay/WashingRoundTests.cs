@@ -50,8 +50,8 @@ public sealed class WashingRoundTests : GameTestBase
         Signals.Get<HandPreviewFinishedSignal>().Dispatch();
         Assert.Equal(Level.State.Soaping, level.CurrentState);
 
-        // Washed: drag the cleaning hand up and down over the quad until the round ends.
-        var pointer = new ScriptedPointer();
+        // Washed: drag the cleaning hand up and down over the quad with a finger (a touch always drags) until the round ends.
+        var pointer = new ScriptedPointer(PointerKind.Touch);
         pointer.Press(new Vector2(270f, 480f));
         host.Frame();
         float direction = 1f;

@@ -48,7 +48,10 @@ public sealed class SettingsScreensTests : GameTestBase
         Toggle(screen, "Reduced Motion").IsOn = true;
         Toggle(screen, "Toggle").IsOn = true;
         screen.GetComponentInChildren<Dropdown>(true)!.Value = 1;
+        Toggle(screen, "Drag").IsOn = true;
         Assert.True(ReducedMotion.Enabled);
+        Assert.False(Toggle(screen, "Pointer").IsOn);
+        Assert.Equal((int)CleaningHand.SoapFollows.Drag, SoapFollowsOfTheHand);
         Assert.Equal(1, QualitySettings.GetQualityLevel());
         // The dirt already on the hands takes the new colour at once.
         Assert.Equal(SettingsAssets.ColorBlindDirtColor, Dirt.startColor);
@@ -70,8 +73,12 @@ public sealed class SettingsScreensTests : GameTestBase
         screen = Screens.settings!;
         Assert.Equal([false, true, true], new[] { "Sound", "Reduced Motion", "Toggle" }.Select(r => Toggle(screen, r).IsOn));
         Assert.Equal("Low", screen.GetComponentInChildren<Dropdown>(true)!.captionText!.text);
+        Assert.Equal([false, true], new[] { "Pointer", "Drag" }.Select(r => Toggle(screen, r).IsOn));
+        Assert.Equal((int)CleaningHand.SoapFollows.Drag, SoapFollowsOfTheHand);
         PlayerPrefs.Close();
     }
+
+    private static int SoapFollowsOfTheHand => Entity.Find(GameScene.CleaningHandName)!.GetComponent<CleaningHand>()!.soapFollows!.Value;
 
     // Between clean white and the dirt colour: the same share of the way on every channel.
     private static bool OnLine(Color c, Color dirt)
