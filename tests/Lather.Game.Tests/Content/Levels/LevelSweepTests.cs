@@ -7,11 +7,18 @@ namespace Lather.Game.Tests.Levels;
 
 /// <summary>
 /// Every level the game gives, authored or drawn, checked from the content alone: it can be won by scrubbing,
-/// because every bit of start dirt that counts lies where the spheres reach it in some wash pose that shows it.
+/// because every bit of start dirt that counts lies where the spheres reach it in some wash pose that turns
+/// it to the camera, and nearly all of it where nothing else of the hands covers it there either.
 /// </summary>
 public sealed class LevelSweepTests : GameTestBase
 {
     private const int LastLevel = 2000;
+
+    // Of the start dirt, at most this share may lie only where other skin covers it (the depth buffer's own
+    // error at grazing skin is a few tenths of a per cent); the round lets 7 % go unwashed.
+    private const float MostCovered = 0.02f;
+
+    private static readonly Lazy<Dictionary<(Level.HandType, int), bool[]>> seen = new(SeenInEveryPose);
 
     private static Lather.Content.Levels.GameLevels Levels => BuiltLevels.Levels;
 
@@ -55,18 +62,46 @@ public sealed class LevelSweepTests : GameTestBase
         var values = list.VertexDirtList;
         if (values.Count != model.VertexCount) return $"{values.Count} values for {model.VertexCount} vertices";
         float showsFrom = DirtVisibility.MinVisibleDirtOnEveryTone();
-        var poses = Levels.WashPoses.Select(p => (Reach: Levels.Fits.Get(hands, p)!.Reachable, Mesh: model.BakedMesh((HandPoseId)p.frameIndex, HandSide.Left)!)).ToArray();
-        float total = 0f;
+        var poses = Levels.WashPoses.Select(p => (Reach: Levels.Fits.Get(hands, p)!.Reachable, Mesh: model.BakedMesh((HandPoseId)p.frameIndex, HandSide.Left)!, Seen: seen.Value[(hands, p.frameIndex)])).ToArray();
+        float total = 0f, covered = 0f;
         for (int i = 0; i < values.Count; i++)
         {
             float dirt = 1f - values[i];
             if (dirt <= 0f) continue;
             total += dirt;
             if (dirt < showsFrom) return $"vertex {i} is dirty ({dirt:0.000}) without showing on every skin tone";
-            bool washable = false;
-            foreach (var (reach, mesh) in poses) washable |= reach[i] && CleaningFits.Shows(model, mesh, i);
+            bool washable = false, uncovered = false;
+            foreach (var (reach, mesh, seenThere) in poses)
+            {
+                bool here = reach[i] && CleaningFits.Shows(model, mesh, i);
+                washable |= here;
+                uncovered |= here && seenThere[i];
+            }
             if (!washable) return $"vertex {i} is in no wash pose both shown and in reach";
+            if (!uncovered) covered += dirt;
         }
-        return total > 0f ? null : "nothing to wash";
+        if (total <= 0f) return "nothing to wash";
+        return covered / total <= MostCovered ? null : $"{covered / total:P1} of the dirt is covered wherever it is in reach";
+    }
+
+    /// <summary>
+    /// What the camera sees of the washed hand in each wash pose. In a sliding pose the right hand is the
+    /// cleaning hand and moves off whatever it covers; the fist of the turning pose stays round the thumb.
+    /// </summary>
+    private static Dictionary<(Level.HandType, int), bool[]> SeenInEveryPose()
+    {
+        var result = new Dictionary<(Level.HandType, int), bool[]>();
+        foreach (var hands in Enum.GetValues<Level.HandType>())
+        {
+            var model = Levels.Hands.Model(hands);
+            foreach (var pose in Levels.WashPoses)
+            {
+                var id = (HandPoseId)pose.frameIndex;
+                var left = model.BakedMesh(id, HandSide.Left)!;
+                Lather.Engine.Rendering.Mesh[] covering = pose.interactionType == HandPose.Interaction.Rotation ? [left, model.BakedMesh(id, HandSide.Right)!] : [left];
+                result[(hands, pose.frameIndex)] = CameraDepth.Seen(Lather.Content.Tuning.PlayCameraPosition, covering, left);
+            }
+        }
+        return result;
     }
 }
