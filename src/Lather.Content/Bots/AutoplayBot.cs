@@ -223,21 +223,15 @@ public class AutoplayBot : AWashingBot
         int count = Math.Min(vertices.Count, levels.Count);
         var middle = SpheresMiddle();
         bool steer = cleaningHand is not null && positionConstraint is { topLeft: not null, bottomRight: not null } && spheres.Length > 0;
-        Vector3 hand = default, lower = default, upper = default;
+        var hand = steer ? cleaningHand!.Position : default;
         if (steer)
-        {
-            hand = cleaningHand!.Position;
-            Vector3 a = positionConstraint!.topLeft!.Position, b = positionConstraint.bottomRight!.Position;
-            lower = Vector3.Min(a, b);
-            upper = Vector3.Max(a, b);
             foreach (var sphere in spheres) sphere.UpdateSphereCenter();
-        }
         bool any = false;
         for (int i = 0; i < count; i++)
         {
             if (levels[i] <= dirtyLevel || (reach is not null && reach.Length == count && !reach[i])) continue;
             var point = Vector3.Transform(vertices[i], toWorld);
-            if (steer) point = middle + HandShiftToReach(point, hand, lower, upper);
+            if (steer) point = middle + HandShiftToReach(point, hand);
             var screen = camera.WorldToScreenPoint(point);
             var p = new Vector2(screen.X, screen.Y);
             min = Vector2.Min(min, p);
@@ -248,15 +242,16 @@ public class AutoplayBot : AWashingBot
     }
 
     /// <summary>How far the hand must slide, within its range, to bring the sphere that gets closest onto the point.</summary>
-    private Vector3 HandShiftToReach(Vector3 point, Vector3 hand, Vector3 lower, Vector3 upper)
+    private Vector3 HandShiftToReach(Vector3 point, Vector3 hand)
     {
         float bestCost = float.MaxValue;
         var best = Vector3.Zero;
         foreach (var sphere in spheres)
         {
             var centre = sphere.sphereCenter;
-            float x = Math.Clamp(hand.X + point.X - centre.X, lower.X, upper.X) - hand.X;
-            float y = Math.Clamp(hand.Y + point.Y - centre.Y, lower.Y, upper.Y) - hand.Y;
+            var moved = new Vector3(hand.X + point.X - centre.X, hand.Y + point.Y - centre.Y, hand.Z);
+            positionConstraint!.ConstraintPosition(ref moved);
+            float x = moved.X - hand.X, y = moved.Y - hand.Y;
             float dx = point.X - centre.X - x, dy = point.Y - centre.Y - y, dz = point.Z - centre.Z;
             // Measured in the sphere's own radius, so a small sphere that fits beats a big one that nearly does.
             float r = MathF.Max(sphere.scaledRadius, 1e-4f);
