@@ -179,7 +179,7 @@ public static class GameScene
         var ui = new Widgets(InterfaceArt.Shared);
         Widgets.EventSystem();
         var screens = new List<AManagedBehaviour>();
-        IngameScreen.Build(ui, assets.QuickSignals, screens);
+        var ingame = IngameScreen.Build(ui, assets.QuickSignals, screens);
         var poseToggles = PoseButtons.Build(ui, washPoses, levels.WashableDirt, dirt, screens);
         var start = StartScreen.Build(ui, assets.QuickSignals);
         // On the start screen, beside the round's own controls: the settings gear, the privacy link and the progress card.
@@ -207,6 +207,7 @@ public static class GameScene
             var buttons = new Entity("Autoplay Buttons").AddComponent<AutoplayButtons>();
             buttons.startScreen = start.fadeGroup;
             buttons.startButton = start.startButton;
+            buttons.finishButton = ingame.Entity.GetComponentInChildren<Game.UI.FinishGameButtonUi>(true)?.GetComponent<Lather.Engine.UI.Button>();
             buttons.poses = washPoses;
             buttons.poseToggles = poseToggles;
             var autoplay = new Entity("Autoplay");
@@ -221,6 +222,8 @@ public static class GameScene
             {
                 var sweeper = autoplay.AddComponent<AutoplayBot>();
                 sweeper.fits = levels.Fits;
+                sweeper.cleaningHand = cleaning.Transform;
+                sweeper.positionConstraint = bounds;
                 bot = sweeper;
             }
             bot.viewCamera = camera;

@@ -243,6 +243,9 @@ public static class Tuning
     /// <summary>Pixels up and down the bot drags to turn the fist.</summary>
     public const float AutoplayTurnAmplitude = 45f;
 
+    /// <summary>Seconds of game time without progress after which an unattended player presses Finish or turns the hands.</summary>
+    public const float AutoplayStallSeconds = 20f;
+
     /// <summary>Seconds the bot looks at the start screen before it presses Start.</summary>
     public const float AutoplayStartDelay = 0.4f;
 

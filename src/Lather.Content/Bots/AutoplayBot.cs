@@ -21,6 +21,10 @@ public class AutoplayBot : AWashingBot
     /// <summary>What the spheres can reach in each pose.</summary>
     public CleaningFits? fits;
 
+    /// <summary>The cleaning hand and the rectangle it may slide in: where each sphere can be brought.</summary>
+    public Transform? cleaningHand;
+    public HandPositionConstraint? positionConstraint;
+
     public float sweepSpeed = Tuning.AutoplaySweepSpeed;
     public float rowSpacing = Tuning.AutoplayRowSpacing;
     public float poseSeconds = Tuning.AutoplayPoseSeconds;
@@ -41,15 +45,22 @@ public class AutoplayBot : AWashingBot
     private int framesWithoutProgress;
     private float poseTime;
     private HandPose? sweepPose;
+    private int roundSweeps;
 
     /// <summary>Sweeps planned so far (a new one starts whenever the last row is done).</summary>
     public int Sweeps { get; private set; }
+
+    /// <summary>Sweeps planned in this round.</summary>
+    public int RoundSweeps => roundSweeps;
+
+    /// <summary>The ends of the rows of the sweep under way, in screen pixels.</summary>
+    public ReadOnlySpan<Vector2> Waypoints => waypoints.AsSpan(0, waypointCount);
 
     public override void Update()
     {
         var level = GameManager.Instance.GameRoundInformation.Level;
         var pose = level.CurrentPose;
-        if (!FingerOnHands(level)) return;
+        if (WatchForStall(level) || !FingerOnHands(level)) return;
 
         float dt = Time.DeltaTime;
         poseTime += dt;
@@ -78,6 +89,14 @@ public class AutoplayBot : AWashingBot
     {
         sweepPose = null;
         base.Lift();
+    }
+
+    protected override void OnInitializeGameRound()
+    {
+        base.OnInitializeGameRound();
+        // The rows' direction alternates within a round; each round starts the same way.
+        roundSweeps = 0;
+        poseTime = 0f;
     }
 
     /// <summary>The wash pose with the most dirt in the spheres' reach (the current one only if no other has any).</summary>
@@ -171,9 +190,10 @@ public class AutoplayBot : AWashingBot
         var reach = fits?.Get(level.Hands, level.CurrentPose)?.Reachable;
         if (!DirtyBox(reach, out var min, out var max)) return;
         Sweeps++;
+        roundSweeps++;
 
         int rows = Math.Clamp((int)MathF.Ceiling((max.Y - min.Y) / rowSpacing) + 1, 1, MaxWaypoints / 2);
-        bool leftToRight = Sweeps % 2 == 0;
+        bool leftToRight = roundSweeps % 2 == 0;
         for (int r = 0; r < rows; r++)
         {
             float y = rows == 1 ? (min.Y + max.Y) * 0.5f : max.Y - (max.Y - min.Y) * r / (rows - 1);
@@ -184,6 +204,12 @@ public class AutoplayBot : AWashingBot
         }
     }
 
+    /// <summary>
+    /// The screen box the spheres' middle must sweep for every still-dirty vertex in reach to pass under a
+    /// sphere. The sweep steers the middle of the spheres, which need not lie on any of them: each vertex is
+    /// therefore moved by the offset from the sphere that can reach it to that middle, with the hand held to
+    /// its range, so that a spot no sphere passes over while the middle does is still swept.
+    /// </summary>
     private bool DirtyBox(bool[]? reach, out Vector2 min, out Vector2 max)
     {
         min = new Vector2(float.MaxValue);
@@ -195,11 +221,18 @@ public class AutoplayBot : AWashingBot
         if (vertices is null || modifier.target is null) return false;
         var toWorld = modifier.target.Transform.LocalToWorldMatrix;
         int count = Math.Min(vertices.Count, levels.Count);
+        var middle = SpheresMiddle();
+        bool steer = cleaningHand is not null && positionConstraint is { topLeft: not null, bottomRight: not null } && spheres.Length > 0;
+        var hand = steer ? cleaningHand!.Position : default;
+        if (steer)
+            foreach (var sphere in spheres) sphere.UpdateSphereCenter();
         bool any = false;
         for (int i = 0; i < count; i++)
         {
             if (levels[i] <= dirtyLevel || (reach is not null && reach.Length == count && !reach[i])) continue;
-            var screen = camera.WorldToScreenPoint(Vector3.Transform(vertices[i], toWorld));
+            var point = Vector3.Transform(vertices[i], toWorld);
+            if (steer) point = middle + HandShiftToReach(point, hand);
+            var screen = camera.WorldToScreenPoint(point);
             var p = new Vector2(screen.X, screen.Y);
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
@@ -208,11 +241,40 @@ public class AutoplayBot : AWashingBot
         return any;
     }
 
-    private Vector2 SpheresOnScreen()
+    /// <summary>How far the hand must slide, within its range, to bring the sphere that gets closest onto the point.</summary>
+    private Vector3 HandShiftToReach(Vector3 point, Vector3 hand)
+    {
+        float bestCost = float.MaxValue;
+        var best = Vector3.Zero;
+        foreach (var sphere in spheres)
+        {
+            var centre = sphere.sphereCenter;
+            var moved = new Vector3(hand.X + point.X - centre.X, hand.Y + point.Y - centre.Y, hand.Z);
+            positionConstraint!.ConstraintPosition(ref moved);
+            float x = moved.X - hand.X, y = moved.Y - hand.Y;
+            float dx = point.X - centre.X - x, dy = point.Y - centre.Y - y, dz = point.Z - centre.Z;
+            // Measured in the sphere's own radius, so a small sphere that fits beats a big one that nearly does.
+            float r = MathF.Max(sphere.scaledRadius, 1e-4f);
+            float cost = (dx * dx + dy * dy + dz * dz) / (r * r);
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = new Vector3(x, y, 0f);
+            }
+        }
+        return best;
+    }
+
+    private Vector3 SpheresMiddle()
     {
         var sum = Vector3.Zero;
         for (int i = 0; i < spheres.Length; i++) sum += spheres[i].Transform.Position;
-        var screen = viewCamera!.WorldToScreenPoint(sum / Math.Max(spheres.Length, 1));
+        return sum / Math.Max(spheres.Length, 1);
+    }
+
+    private Vector2 SpheresOnScreen()
+    {
+        var screen = viewCamera!.WorldToScreenPoint(SpheresMiddle());
         return new Vector2(screen.X, screen.Y);
     }
 }

@@ -19,6 +19,9 @@ public class AutoplayButtons : Behaviour
     public FadeCanvasGroup? startScreen;
     public Button? startButton;
 
+    /// <summary>Shown once the first star of the round is reached.</summary>
+    public Button? finishButton;
+
     /// <summary>The pose buttons' toggles, one per pose of <see cref="poses"/>.</summary>
     public HandPose[] poses = [];
     public Toggle[] poseToggles = [];
@@ -55,7 +58,22 @@ public class AutoplayButtons : Behaviour
 
     public int PoseTaps { get; private set; }
 
+    public int FinishTaps { get; private set; }
+
     public override void Start() => pointer = new ScriptedPointer(PointerKind.Touch);
+
+    /// <summary>Whether Finish is up and can be pressed (a star has been reached in this round).</summary>
+    public bool CanFinish => finishButton is { IsActiveAndEnabled: true, RectTransform: not null } && finishButton.IsInteractable();
+
+    /// <summary>Taps Finish; false when it is not up.</summary>
+    public bool Finish()
+    {
+        if (!CanFinish) return false;
+        if (Busy) return true;
+        FinishTaps++;
+        Tap(finishButton!.RectTransform!);
+        return true;
+    }
 
     /// <summary>Taps the button of <paramref name="pose"/>; false when it has no button that can be pressed.</summary>
     public bool Choose(HandPose pose)

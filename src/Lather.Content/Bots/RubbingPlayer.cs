@@ -68,7 +68,7 @@ public class RubbingPlayer : AWashingBot
     {
         var level = GameManager.Instance.GameRoundInformation.Level;
         var pose = level.CurrentPose;
-        if (!FingerOnHands(level)) return;
+        if (WatchForStall(level) || !FingerOnHands(level)) return;
 
         float dt = Time.DeltaTime;
         clock += dt;
