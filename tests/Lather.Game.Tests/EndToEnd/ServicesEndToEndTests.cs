@@ -13,10 +13,10 @@ namespace Lather.Game.Tests.EndToEnd;
 /// </summary>
 public sealed class ServicesEndToEndTests : GameTestBase
 {
-    private const int Rounds = 15;
+    private const int Rounds = 20;
 
     [Fact]
-    public void Fifteen_rounds_are_recorded_one_json_object_a_line_with_the_placeholder_shown_exactly_where_the_rules_say()
+    public void Twenty_rounds_are_recorded_one_json_object_a_line_with_the_placeholder_shown_exactly_where_the_rules_say()
     {
         using var folder = new TempFolder();
         var finished = new List<AdType>();

@@ -80,7 +80,9 @@ public sealed class AutoplayBotTests : GameTestBase
             var bot = (AutoplayBot)game.Bot;
             GameLoop.EndOfFrame += () =>
             {
-                if (bot.RoundSweeps >= 1 && !plans.ContainsKey(Game.StoredLevel)) plans[Game.StoredLevel] = bot.Waypoints.ToArray();
+                // Only while the hands are washed: the level is stored as won before the celebration.
+                bool washing = game.Played.CurrentState == Level.State.Soaping && !game.Played.LevelFinished;
+                if (washing && bot.RoundSweeps >= 1 && !plans.ContainsKey(Game.StoredLevel)) plans[Game.StoredLevel] = bot.Waypoints.ToArray();
             };
             Assert.True(game.PlayRounds(rounds, 60f), $"{rounds} rounds were not over");
             Assert.All(game.Rounds, r => Assert.True(r.Won, $"level {r.Level} was not won"));
