@@ -76,10 +76,14 @@ public static class GameApp
 
         PlayerPrefs.Open(folder);
         GameLoop.EndOfFrame += PlayerPrefs.Flush;
+        // Counted repeats are written once their message has gone quiet.
+        GameLoop.EndOfFrame += FlushLogRepeats;
         Application.Quitting += PlayerPrefs.Flush;
         GameContent.Register();
         return fileLog;
     }
+
+    private static void FlushLogRepeats() => Log.FlushRepeats();
 
     public static bool LoadFirstScene(string name) => SceneManager.LoadScene(name) != null;
 
