@@ -2,6 +2,7 @@ using Ketrow.Signals;
 using Lather.Engine;
 using Lather.Game.Core;
 using Lather.Game.Core.Catalogue;
+using Lather.Game.Preferences;
 
 namespace Lather.Game.Gameplay;
 
@@ -41,8 +42,9 @@ public class RunProcessingHandler : AManagedDataAsset
         if (gameRoundInfo.SuccessfulRun)
         {
             // Listeners of the level (the level text) hear the new number here.
-            if (level != null) level.Value = unchecked(level.Value + 1);
-            if (coins != null) coins.Value = unchecked(coins.Value + gameRoundInfo.CollectedCoins + gameRoundInfo.StarCoins);
+            // Sums saturate: a player at the top of a range stays there instead of wrapping round.
+            if (level != null) level.Value = IntPlayerPref.Add(level.Value, 1);
+            if (coins != null) coins.Value = IntPlayerPref.Add(coins.Value, (long)gameRoundInfo.CollectedCoins + gameRoundInfo.StarCoins);
             // The next level starts with no time spent on it; the winning round counts in the total only.
             if (currentLevelRunTime != null) currentLevelRunTime.Value = 0f;
         }
@@ -51,7 +53,7 @@ public class RunProcessingHandler : AManagedDataAsset
             currentLevelRunTime.Value += gameRoundInfo.RunTime;
         }
 
-        if (gameData.runs != null) gameData.runs.Value = unchecked(gameData.runs.Value + 1);
+        if (gameData.runs != null) gameData.runs.Value = IntPlayerPref.Add(gameData.runs.Value, 1);
         if (gameData.totalRunTime != null) gameData.totalRunTime.Value += gameRoundInfo.RunTime;
     }
 }
