@@ -71,7 +71,7 @@ public static class PlayerPrefs
         {
             // Saving over a file we could not read would destroy it, so stay in memory.
             Log.Error($"Cannot read preferences from {path} ({e.Message}); the game starts from defaults and will not save them.");
-            SaveProblem = $"the saved progress in {path} cannot be read ({e.Message})";
+            SaveProblem = $"the saved progress in {path} cannot be read";
             return;
         }
 
@@ -295,7 +295,8 @@ public static class PlayerPrefs
             if (!saveFailing)
                 Log.Error($"Cannot save preferences to {path} ({e.Message}); the game goes on, but changes will be lost when it closes.");
             saveFailing = true;
-            SaveProblem = $"the data folder {folder} cannot be written ({e.Message})";
+            // The details are in the error above; the start screen has room for the gist.
+            SaveProblem = $"the data folder {folder} cannot be written";
             nextRetryMs = Environment.TickCount64 + RetryIntervalMs;
         }
     }
