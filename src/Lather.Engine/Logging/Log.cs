@@ -90,7 +90,8 @@ public static class Log
     {
         if (level < MinimumLevel) return;
         var entry = new LogEntry(level, message, context, DateTime.UtcNow);
-        string key = repeatKey ?? message;
+        // The same words about two different objects are two messages.
+        string key = context is EngineObject o ? $"{repeatKey ?? message}\u0000{o.Name}" : repeatKey ?? message;
         lock (gate)
         {
             long now = Clock();

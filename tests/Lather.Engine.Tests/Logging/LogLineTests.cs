@@ -73,6 +73,11 @@ public sealed class LogLineTests : EngineTest
     [Fact]
     public void Repeats_are_told_by_their_key_and_level_and_written_out_before_a_sink_goes()
     {
+        Log.Warning("No target set.", new Entity("Name Field"));
+        Log.Warning("No target set.", new Entity("Level Field"));
+        Assert.Equal(2, counted.Entries.Count);
+        counted.Clear();
+
         for (int c = 0; c < 50; c++) Log.Write(LogLevel.Warning, $"char {c} too big", null, "char %i too big");
         Log.Error("char 0 too big");
         counted.Clear();
