@@ -34,26 +34,20 @@ public class FloatPlayerPref : GenericAssetPlayerPref<float>
 
     private bool Ranged => minValue != float.MinValue || maxValue != float.MaxValue;
 
-    /// <summary>The value held within the range (a value that is not a number becomes the default).</summary>
-    public float Clamp(float candidate)
+    // A value that is not a number becomes the default.
+    protected override float Hold(float candidate)
     {
         if (!Ranged || minValue > maxValue) return candidate;
         if (float.IsNaN(candidate)) return Math.Clamp(FloatDefaultValue, minValue, maxValue);
         return Math.Clamp(candidate, minValue, maxValue);
     }
 
-    protected override void SaveValue(float newValue) => base.SaveValue(Clamp(newValue));
+    protected override string RangeText()
+        => $"{minValue.ToString(CultureInfo.InvariantCulture)} to {maxValue.ToString(CultureInfo.InvariantCulture)}";
 
-    protected override float OnRetrieveValue()
-    {
-        float stored = Encrypted
-            ? EncryptedPlayerPrefs.GetFloat(Key, FloatDefaultValue)
-            : PlayerPrefs.GetFloat(Key, FloatDefaultValue);
-        float held = Clamp(stored);
-        if (BitConverter.SingleToInt32Bits(held) != BitConverter.SingleToInt32Bits(stored))
-            Log.Warning($"The preference \"{Key}\" held {stored.ToString(CultureInfo.InvariantCulture)}, outside {minValue.ToString(CultureInfo.InvariantCulture)} to {maxValue.ToString(CultureInfo.InvariantCulture)}; it reads as {held.ToString(CultureInfo.InvariantCulture)}.", this);
-        return held;
-    }
+    protected override float OnRetrieveValue() => Encrypted
+        ? EncryptedPlayerPrefs.GetFloat(Key, FloatDefaultValue)
+        : PlayerPrefs.GetFloat(Key, FloatDefaultValue);
 
     protected override void OnSaveValue(float newValue)
     {

@@ -30,27 +30,18 @@ public class IntPlayerPref : GenericAssetPlayerPref<int>
     /// <summary>The sum held within int32 instead of wrapping round.</summary>
     public static int Add(int value, long change) => (int)Math.Clamp(value + change, int.MinValue, int.MaxValue);
 
-    /// <summary>The value held within the range.</summary>
-    public int Clamp(int candidate) => minValue <= maxValue ? Math.Clamp(candidate, minValue, maxValue) : candidate;
+    protected override int Hold(int candidate) => minValue <= maxValue ? Math.Clamp(candidate, minValue, maxValue) : candidate;
 
-    protected override void SaveValue(int newValue) => base.SaveValue(Clamp(newValue));
+    protected override string RangeText()
+        => $"{minValue.ToString("N0", CultureInfo.InvariantCulture)} to {maxValue.ToString("N0", CultureInfo.InvariantCulture)}";
 
-    protected override int OnRetrieveValue()
-    {
-        int stored = Encrypted
-            ? EncryptedPlayerPrefs.GetInt(Key, IntDefaultValue)
-            : PlayerPrefs.GetInt(Key, IntDefaultValue);
-        int held = Clamp(stored);
-        if (held != stored)
-            Log.Warning($"The preference \"{Key}\" held {stored.ToString(CultureInfo.InvariantCulture)}, outside {Range()}; it reads as {held.ToString(CultureInfo.InvariantCulture)}.", this);
-        return held;
-    }
+    protected override int OnRetrieveValue() => Encrypted
+        ? EncryptedPlayerPrefs.GetInt(Key, IntDefaultValue)
+        : PlayerPrefs.GetInt(Key, IntDefaultValue);
 
     protected override void OnSaveValue(int newValue)
     {
         if (Encrypted) EncryptedPlayerPrefs.SetInt(Key, newValue);
         else PlayerPrefs.SetInt(Key, newValue);
     }
-
-    private string Range() => $"{minValue.ToString("N0", CultureInfo.InvariantCulture)} to {maxValue.ToString("N0", CultureInfo.InvariantCulture)}";
 }
