@@ -84,7 +84,7 @@ public static class PlayerPrefs
             {
                 entries.Clear();
                 Log.Warning($"Preferences file {path} has format {format}, newer than this game's {PrefsFile.Format}; it is left as it is and the game runs on defaults without saving.");
-                SaveProblem = "it was saved by a newer version of Lather, which is left as it is";
+                SaveProblem = "the save was made by a newer version of Lather and is left as it is";
                 return;
             }
         }
