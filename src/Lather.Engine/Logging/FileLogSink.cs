@@ -24,7 +24,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         OlderPath = OlderName(path);
         this.maxBytes = maxBytes;
         writer = Open();
-        if (writer.BaseStream.Length >= maxBytes) Rotate();
+        if (writer.BaseStream.Position >= maxBytes) Rotate();
     }
 
     public string Path { get; }
@@ -35,7 +35,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(in LogEntry entry)
     {
         writer.WriteLine(Log.Format(entry));
-        if (writer.BaseStream.Length >= maxBytes) Rotate();
+        if (writer.BaseStream.Position >= maxBytes) Rotate();
     }
 
     public void Dispose() => writer.Dispose();
