@@ -29,15 +29,20 @@ public sealed class ProgressAssets
     /// <summary>A star's coins are stored after the round handler has taken its reward.</summary>
     public const int StoreStarCoinsOrder = GameRoundHandlerOrder + 100;
 
+    public const int MaxLevel = 1_000_000;
+
+    public const int MaxCoins = 999_999_999;
+
     public ProgressAssets()
     {
-        // The first level is level 1, as players count.
-        Level = new IntPlayerPref { Name = "Level", IntDefaultValue = 1 };
+        // The first level is level 1, as players count. Every number has its range: a value edited or
+        // damaged outside it reads as the nearest end, and sums stop at the top instead of wrapping round.
+        Level = new IntPlayerPref { Name = "Level", IntDefaultValue = 1, minValue = 1, maxValue = MaxLevel };
         // Coins are what a player would edit by hand, so they are kept encrypted.
-        Coins = new IntPlayerPref { Name = "Coins", IntDefaultValue = 0, Encrypted = true };
-        Runs = new IntPlayerPref { Name = "Runs", IntDefaultValue = 0 };
-        CurrentLevelRunTime = new FloatPlayerPref { Name = "CurrentLevelRunTime", FloatDefaultValue = 0f };
-        TotalRunTime = new FloatPlayerPref { Name = "TotalRunTime", FloatDefaultValue = 0f };
+        Coins = new IntPlayerPref { Name = "Coins", IntDefaultValue = 0, Encrypted = true, minValue = 0, maxValue = MaxCoins };
+        Runs = new IntPlayerPref { Name = "Runs", IntDefaultValue = 0, minValue = 0 };
+        CurrentLevelRunTime = new FloatPlayerPref { Name = "CurrentLevelRunTime", FloatDefaultValue = 0f, minValue = 0f };
+        TotalRunTime = new FloatPlayerPref { Name = "TotalRunTime", FloatDefaultValue = 0f, minValue = 0f };
 
         GameProgress = new AssetPlayerPrefs { Name = "Game Progress", playerPrefs = [Level, Coins] };
         GameStatistics = new AssetPlayerPrefs { Name = "Game Statistics", playerPrefs = [Runs, CurrentLevelRunTime, TotalRunTime] };

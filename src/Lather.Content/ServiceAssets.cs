@@ -30,8 +30,8 @@ public sealed class ServiceAssets
         // Nothing is recorded until the player says so.
         AnalyticsConsent = new BoolPlayerPref { Name = "AnalyticsConsent", BoolDefaultValue = false };
         ConsentAsked = new BoolPlayerPref { Name = ConsentAskedKey, BoolDefaultValue = false };
-        LastAdShownRun = new IntPlayerPref { Name = "LastAdShownRun", IntDefaultValue = 0 };
-        LastAdShownTime = new FloatPlayerPref { Name = "LastAdShownTime", FloatDefaultValue = 0f };
+        LastAdShownRun = new IntPlayerPref { Name = "LastAdShownRun", IntDefaultValue = 0, minValue = 0 };
+        LastAdShownTime = new FloatPlayerPref { Name = "LastAdShownTime", FloatDefaultValue = 0f, minValue = 0f };
 
         // The game neither personalises advertisements nor sends notifications: only analytics is asked.
         AppConsent = new AppConsent

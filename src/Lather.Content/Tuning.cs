@@ -199,7 +199,8 @@ public static class Tuning
     /// The coins a star pays on a level (the stored level number, 1 first). The round pays the reward of
     /// the highest star reached, not their sum, so each star is worth more than the one before it.
     /// </summary>
-    public static int StarReward(int level, int star) => StarCoins[star] + Math.Max(level - 1, 0) * StarCoinsPerLevel[star];
+    public static int StarReward(int level, int star)
+        => (int)Math.Min(StarCoins[star] + Math.Max(level - 1L, 0L) * StarCoinsPerLevel[star], int.MaxValue);
 
     /// <summary>The progress card sits under the preview hands on the start screen, a little smaller than in the settings.</summary>
     public const float StartCardScale = 0.8f;

@@ -23,12 +23,14 @@ internal static unsafe partial class RaylibLog
     {
         try
         {
-            string message = Format(format, args);
+            string message = Format(format, args, out string raw);
             // raylib reports its own F12 screenshots and Ctrl+F12 recordings being refused by the file guard; that is intended.
             if (OwnCapture().IsMatch(message)) return;
             if (HoldAudioMessages && message.StartsWith("AUDIO:", StringComparison.Ordinal)) return;
-            if (level >= (int)TraceLogLevel.Error) Log.Error("raylib: " + message);
-            else if (level >= (int)TraceLogLevel.Warning) Log.Warning("raylib: " + message);
+            // Repeats are told by the format, not the filled-in text: a resize storm sends the same warning
+            // for one character after another.
+            if (level >= (int)TraceLogLevel.Error) Log.Write(LogLevel.Error, "raylib: " + message, null, "raylib: " + raw);
+            else if (level >= (int)TraceLogLevel.Warning) Log.Write(LogLevel.Warning, "raylib: " + message, null, "raylib: " + raw);
         }
         catch (Exception)
         {
@@ -36,9 +38,9 @@ internal static unsafe partial class RaylibLog
         }
     }
 
-    private static string Format(sbyte* format, sbyte* args)
+    private static string Format(sbyte* format, sbyte* args, out string raw)
     {
-        string raw = Marshal.PtrToStringUTF8((IntPtr)format) ?? "";
+        raw = Marshal.PtrToStringUTF8((IntPtr)format) ?? "";
         if (!OperatingSystem.IsLinux()) return raw;
         try
         {

@@ -32,6 +32,11 @@ public sealed class WindowHost
     private int framesRun;
     private int vSync = -1;
     private int targetFrameRate = int.MinValue;
+    // Render pixels of the largest size since memory was last given back, and when to give it back.
+    private long largestArea;
+    private int trimAtFrame = -1;
+    private string? lastShot;
+    private int shotsInOneName;
 
     public WindowHost(WindowOptions options)
     {
@@ -76,6 +81,7 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
         if (icons is not null) WindowIcon.Set(icons.GetAwaiter().GetResult());
+        HoldSize();
         RaylibAudioDevice? audio = null;
         try
         {
@@ -96,10 +102,10 @@ public sealed class WindowHost
             while (true)
             {
                 ApplySettings();
-                if (Raylib.IsWindowResized()) UpdateScreen();
+                if (Raylib.IsWindowResized()) OnResized();
+                if (framesRun == trimAtFrame) WindowLimits.GiveBackNativeMemory();
                 input.Poll(Screen.Height);
                 Application.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-                HandleKeys();
                 if (Raylib.WindowShouldClose()) Application.Quit();
                 if (options.Frames is int limit && framesRun + 1 >= limit) Application.Quit();
                 lastFrame = Application.QuitRequested;
@@ -107,6 +113,7 @@ public sealed class WindowHost
                 // The layout measures text and the renderer draws it in the same font frame.
                 fonts.BeginFrame();
                 GameLoop.Frame(delta);
+                HandleKeys();
                 QuitOnUntakenEscape();
                 input.ApplyCursor();
                 framesRun++;
@@ -191,17 +198,24 @@ public sealed class WindowHost
         else Log.Error($"Could not save the screenshot '{path}'");
     }
 
+    // Read from the game's keyboard, after the frame took its input: the same queue of taps as every other key.
     private void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        var keyboard = InputSystem.Keyboard;
+        if (keyboard[Key.F11].WasPressedThisFrame)
         {
             Raylib.ToggleBorderlessWindowed();
             UpdateScreen();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (keyboard[Key.F12].WasPressedThisFrame)
         {
             string folder = string.IsNullOrEmpty(options.ScreenshotFolder) ? DataFolder.Path : options.ScreenshotFolder;
-            captureThisFrame = Path.Combine(folder, ScreenCapture.TimestampedName(DateTime.UtcNow));
+            // Taps closer together than the name's milliseconds still get a file each.
+            string name = ScreenCapture.TimestampedName(DateTime.UtcNow);
+            shotsInOneName = name == lastShot ? shotsInOneName + 1 : 0;
+            lastShot = name;
+            if (shotsInOneName > 0) name = $"{Path.GetFileNameWithoutExtension(name)}-{shotsInOneName + 1}.png";
+            captureThisFrame = Path.Combine(folder, name);
         }
     }
 
@@ -210,6 +224,36 @@ public sealed class WindowHost
     private static void QuitOnUntakenEscape()
     {
         if (InputSystem.Keyboard[Key.Escape].WasPressedThisFrame && !EventSystem.EscapeTakenThisFrame) Application.Quit();
+    }
+
+    private void OnResized()
+    {
+        HoldSize();
+        UpdateScreen();
+        long area = (long)Screen.Width * Screen.Height;
+        if (area > largestArea) largestArea = area;
+        else if (area < largestArea)
+        {
+            // Once the sizes settle, the surfaces of the larger size are gone; their memory goes back too.
+            trimAtFrame = framesRun + 30;
+            largestArea = area;
+        }
+    }
+
+    // The window manager may not keep to the hint (there is none under Xvfb), so the size is held here too.
+    private void HoldSize()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        float pixelsPerUnit = Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
+        var (maxWidth, maxHeight) = WindowLimits.MaxSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), pixelsPerUnit,
+            options.Width, options.Height);
+        Raylib.SetWindowMaxSize(maxWidth, maxHeight);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width > maxWidth || height > maxHeight)
+        {
+            Log.Info($"The window is held to {Math.Min(width, maxWidth)}x{Math.Min(height, maxHeight)}, the most this monitor shows");
+            Raylib.SetWindowSize(Math.Min(width, maxWidth), Math.Min(height, maxHeight));
+        }
     }
 
     private static void UpdateScreen()

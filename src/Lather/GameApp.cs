@@ -30,6 +30,13 @@ public static class GameApp
         }
 
         string folder = DataFolder.Resolve(options.DataDir);
+        // A folder the player named that cannot hold a save at all is a mistake on the command line: a
+        // whole game played into it would be lost without a word.
+        if (options.DataDir is not null && UnusableDataDir(folder) is string unusable)
+        {
+            Console.Error.WriteLine(unusable);
+            return ExitUsage;
+        }
         if (!DataFolderLock.TryAcquire(folder, out var folderLock, out string? refusal))
         {
             Console.Error.WriteLine(refusal);
@@ -42,8 +49,9 @@ public static class GameApp
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
         using (folderLock)
         {
-            if (!options.Headless) return RunWindow(options, folder);
-            var fileLog = Boot(folder);
+            string? cannotSave = folderLock.CannotWrite;
+            if (!options.Headless) return RunWindow(options, folder, cannotSave);
+            var fileLog = Boot(folder, cannotSave);
             try
             {
                 Prepare(options);
@@ -94,8 +102,27 @@ public static class GameApp
         if (options.Rounds is int rounds) Autoplay.QuitAfterRounds(rounds);
     }
 
-    /// <summary>Everything before the first scene; shared by the program and the end-to-end tests.</summary>
-    public static FileLogSink? Boot(string folder)
+    /// <summary>The sentence that refuses a --data-dir that is a file or cannot be made, or null when it can be used.</summary>
+    public static string? UnusableDataDir(string folder)
+    {
+        if (File.Exists(folder))
+            return $"The data folder {folder} given with --data-dir is a file, not a folder; choose a folder for the game's progress.";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"The data folder {folder} given with --data-dir cannot be made ({e.Message}); choose a folder the game can write to.";
+        }
+    }
+
+    /// <summary>
+    /// Everything before the first scene; shared by the program and the end-to-end tests. With
+    /// <paramref name="cannotSave"/> the game runs from memory and says why on the start screen and in the log.
+    /// </summary>
+    public static FileLogSink? Boot(string folder, string? cannotSave = null)
     {
         DataFolder.Path = folder;
         Log.AddSink(new StandardErrorLogSink());
@@ -112,11 +139,20 @@ public static class GameApp
         }
 
         PlayerPrefs.Open(folder);
+        if (cannotSave is not null)
+        {
+            PlayerPrefs.ReportCannotSave(cannotSave);
+            Log.Error($"Progress cannot be saved: {cannotSave}.");
+        }
         GameLoop.EndOfFrame += PlayerPrefs.Flush;
+        // Counted repeats are written once their message has gone quiet.
+        GameLoop.EndOfFrame += FlushLogRepeats;
         Application.Quitting += PlayerPrefs.Flush;
         GameContent.Register();
         return fileLog;
     }
+
+    private static void FlushLogRepeats() => Log.FlushRepeats();
 
     public static bool LoadFirstScene(string name) => SceneManager.LoadScene(name) != null;
 
@@ -139,7 +175,7 @@ public static class GameApp
     // The window opens while a worker brings the game up: it hands the pure start-up work (the interface
     // art, the hand models) to more workers first, then opens the save and builds the first scene, all
     // beside the window's own set-up, so the loading screen is the first frame there is.
-    private static int RunWindow(LaunchOptions options, string folder)
+    private static int RunWindow(LaunchOptions options, string folder, string? cannotSave)
     {
         FileLogSink? fileLog = null;
         // The scene measures drags in pixels as it comes up, before the window reports its size.
@@ -158,7 +194,7 @@ public static class GameApp
             LoadWhileOpening = () =>
             {
                 StartupLoading.StartEarly();
-                fileLog = Boot(folder);
+                fileLog = Boot(folder, cannotSave);
                 Prepare(options);
                 return LoadFirstScene(options.Scene ?? GameContent.FirstScene);
             },

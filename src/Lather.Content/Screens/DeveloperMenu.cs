@@ -37,13 +37,13 @@ public static class DeveloperMenu
         var field = ui.Field(Widgets.Rect("Field", levelRow, Widgets.Left, new Vector2(76f, 0f), new Vector2(140f, 48f)), "0", InputField.ContentType.Standard, 22f);
         var levelUi = field.Entity.AddComponent<IntPlayerPrefInputFieldUI>();
         levelUi.target = assets.Progress.Level;
-        levelUi.minValue = 0;
+        levelUi.minValue = 1;
         levelUi.maxValue = MaxLevel;
         var load = ui.Button(Widgets.Rect("Load", levelRow, Widgets.Right, Vector2.Zero, new Vector2(150f, 48f)), "Load level", Palette.Secondary, 20f);
         load.onClick.AddListener(() => assets.QuickSignals.InitializeLevelRelative(0));
         y -= 52f;
         var hint = Widgets.Label(Widgets.Rect("Level Hint", card, Widgets.Top, new Vector2(0f, y), new Vector2(CardWidth - 2f * Inset, 24f), new Vector2(0.5f, 1f)),
-            $"A whole number from 0 to {MaxLevel}", 17f, Palette.Primary, TextAnchor.MiddleLeft);
+            $"A whole number from 1 to {MaxLevel}", 17f, Palette.Primary, TextAnchor.MiddleLeft);
         hint.Entity.SetActive(false);
         var listener = field.Entity.AddComponent<InputValidationListener>();
         listener.Target = levelUi;

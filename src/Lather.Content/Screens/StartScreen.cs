@@ -30,6 +30,20 @@ public static class StartScreen
 
         var coins = CoinPill(ui, canvas, "Coins");
 
+        // Shown only when the progress of this session would be lost.
+        var noticePill = Widgets.Rect("Save Problem", canvas, Widgets.Top, new Vector2(0f, -190f), new Vector2(480f, 64f));
+        Widgets.Picture(noticePill, ui.Art.Pill, Palette.Card.WithAlpha(0.94f), Image.ImageType.Sliced);
+        var notice = Widgets.Label(Widgets.Stretch("Text", noticePill, 18f, 4f, 18f, 4f), "", 17f, Palette.Ink, TextAnchor.MiddleCenter);
+        notice.wrap = true;
+        // A long folder name shrinks the text rather than spilling out of the pill.
+        notice.resizeTextForBestFit = true;
+        notice.resizeTextMinSize = 11f;
+        notice.resizeTextMaxSize = 17f;
+        var problem = canvas.Entity.AddComponent<SaveProblemNotice>();
+        problem.panel = noticePill.Entity;
+        problem.text = notice;
+        noticePill.Entity.SetActive(false);
+
         var start = ui.Button(Widgets.Rect("Start Button", canvas, Widgets.Bottom, new Vector2(0f, 120f), new Vector2(300f, 96f)), "Start", Palette.Primary, 44f);
         // The round's screens take no part in keyboard navigation: the keys belong to the game.
         start.navigation = Selectable.NavigationMode.None;

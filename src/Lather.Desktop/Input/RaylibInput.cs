@@ -23,7 +23,7 @@ internal sealed class RaylibInput
     private static readonly Action<string> writeClipboard = text => Raylib.SetClipboardText(text);
 
     private CursorShape appliedCursor = CursorShape.Default;
-    private readonly bool[] tapped = new bool[512];
+    private readonly KeyTaps taps = new();
 
     private static readonly (GamepadButton Engine, RlGamepadButton Raylib)[] buttons =
     [
@@ -57,17 +57,14 @@ internal sealed class RaylibInput
         if (wheel != Vector2.Zero) mouse.QueueScroll(wheel);
 
         var keyboard = InputSystem.Keyboard;
-        // A key pressed and released between two frames is only in raylib's queue of presses: it still counts
-        // as down for one frame, so a quick tap is never lost.
-        for (int k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
-            if (k < tapped.Length) tapped[k] = true;
+        // A key pressed and released between two frames is only in raylib's queue of presses: each such
+        // tap still counts as down for a frame of its own, so no quick tap is lost (F11 and F12 included).
+        for (int k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed()) taps.Tap(k);
         for (int i = 0; i < keys.Length; i++)
         {
             int code = (int)keys[i].Raylib;
-            bool tap = code < tapped.Length && tapped[code];
-            keyboard.QueueKey(keys[i].Key, tap || Raylib.IsKeyDown(keys[i].Raylib));
+            keyboard.QueueKey(keys[i].Key, taps.Next(code, Raylib.IsKeyDown(keys[i].Raylib)));
         }
-        Array.Clear(tapped);
         // Typed text, with the keyboard layout and key repeat applied by the system.
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) QueueCodepoint(keyboard, c);
 

@@ -1,9 +1,16 @@
 namespace Lather.Engine;
 
-/// <summary>Keeps every message in memory; tests read it back.</summary>
+/// <summary>
+/// Keeps every message in memory; tests read it back. It takes each repeat too, unless made to count
+/// them as the log file does.
+/// </summary>
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<LogEntry> entries = new();
+
+    public MemoryLogSink(bool countsRepeats = false) => CountsRepeats = countsRepeats;
+
+    public bool CountsRepeats { get; }
 
     public IReadOnlyList<LogEntry> Entries => entries;
 

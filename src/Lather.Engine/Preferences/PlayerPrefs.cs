@@ -23,6 +23,8 @@ public static class PlayerPrefs
     private static bool dirty;
     private static bool saveFailing;
     private static long nextRetryMs;
+    private static bool keptAside;
+    private static readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
 
     static PlayerPrefs() => ProcessState.OnReset(Unbind);
 
@@ -37,15 +39,21 @@ public static class PlayerPrefs
 
     /// <summary>
     /// Binds the store to <paramref name="dataFolder"/> and loads its prefs.json, replacing what is in
-    /// memory. A missing file gives an empty store; a file that cannot be parsed is moved aside.
+    /// memory. A missing file gives an empty store. A damaged file is read entry by entry: what cannot be
+    /// read is left out with a warning naming it, a copy of the file as it was is kept beside it, and
+    /// the rest is kept. Only a file that is not JSON at all is moved aside whole. A file from a newer
+    /// version of the game is left untouched and the store stays in memory.
     /// </summary>
     public static void Open(string dataFolder)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         if (folder != null) Close();
         entries.Clear();
+        warnedKeys.Clear();
         dirty = false;
         saveFailing = false;
+        keptAside = false;
+        SaveProblem = null;
 
         string full = Path.GetFullPath(dataFolder);
         string path = Path.Combine(full, FileName);
@@ -63,19 +71,53 @@ public static class PlayerPrefs
         {
             // Saving over a file we could not read would destroy it, so stay in memory.
             Log.Error($"Cannot read preferences from {path} ({e.Message}); the game starts from defaults and will not save them.");
+            SaveProblem = $"the saved progress in {path} cannot be read";
             return;
         }
 
+        var problems = new List<string>();
+        PrefsFile.Outcome outcome;
         try
         {
-            PrefsFile.Parse(bytes, entries);
+            outcome = PrefsFile.Parse(bytes, entries, problems, out int format);
+            if (outcome == PrefsFile.Outcome.Newer)
+            {
+                entries.Clear();
+                Log.Warning($"Preferences file {path} has format {format}, newer than this game's {PrefsFile.Format}; it is left as it is and the game runs on defaults without saving.");
+                SaveProblem = "the save was made by a newer version of Lather and is left as it is";
+                return;
+            }
         }
         catch (FormatException e)
         {
             entries.Clear();
             MoveAside(path, e.Message);
+            Bind(full, path);
+            return;
         }
+
         Bind(full, path);
+        if (outcome == PrefsFile.Outcome.Damaged)
+        {
+            string? copy = KeepAside();
+            foreach (string problem in problems)
+                Log.Warning($"Preferences file {path}: {problem}; the rest of the file was kept{CopyNote(copy)}.");
+            // The next save writes what could be read as a clean file.
+            dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Why progress is not being saved, in words for the player (completing "Progress cannot be saved: "),
+    /// or null while saving works.
+    /// </summary>
+    public static string? SaveProblem { get; private set; }
+
+    /// <summary>Tells the store that its folder cannot be written, before it has tried: the start screen says so at once.</summary>
+    public static void ReportCannotSave(string reason)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        SaveProblem = reason;
     }
 
     /// <summary>Saves pending changes, releases the folder and leaves an empty, memory-only store.</summary>
@@ -133,12 +175,54 @@ public static class PlayerPrefs
         dirty = true;
     }
 
-    // A key stored with another type reads as the default.
+    // A key stored with another type reads as the default, but never silently: the value is the
+    // player's and the next write replaces it.
     private static bool TryGet(string key, PrefType type, out PrefEntry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return entries.TryGetValue(key, out entry) && entry.Type == type;
+        if (!entries.TryGetValue(key, out entry)) return false;
+        if (entry.Type == type) return true;
+        Mismatch(key, entry.Type, type);
+        return false;
     }
+
+    // Once per key and run; a copy of the file is kept before the entry is overwritten.
+    private static void Mismatch(string key, PrefType stored, PrefType wanted)
+    {
+        if (!warnedKeys.Add(key)) return;
+        string? copy = KeepAside();
+        Log.Warning($"The preference \"{key}\" is stored as {TypeName(stored)} where {TypeName(wanted)} was expected; using its default{CopyNote(copy)}.");
+    }
+
+    private static string TypeName(PrefType type) => type switch
+    {
+        PrefType.Int => "a whole number",
+        PrefType.Float => "a decimal number",
+        _ => "text",
+    };
+
+    private static string CopyNote(string? copy) => copy is null ? "" : $" (the file as it was is kept in {copy})";
+
+    // A copy of the file on disk, once per run, before the store writes over what it could not read.
+    private static string? KeepAside()
+    {
+        if (keptAside || filePath == null || !File.Exists(filePath)) return null;
+        keptAside = true;
+        string broken = BrokenName(filePath);
+        try
+        {
+            File.Copy(filePath, broken, overwrite: false);
+            return broken;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not keep a copy of {filePath} in {broken} ({e.Message}).");
+            return null;
+        }
+    }
+
+    private static string BrokenName(string path)
+        => $"{path}.broken-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture)}";
 
     private static void Set(string key, PrefEntry entry)
     {
@@ -162,12 +246,14 @@ public static class PlayerPrefs
         filePath = null;
         dirty = false;
         saveFailing = false;
+        keptAside = false;
+        warnedKeys.Clear();
+        SaveProblem = null;
     }
 
     private static void MoveAside(string path, string reason)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
-        string broken = $"{path}.broken-{stamp}";
+        string broken = BrokenName(path);
         try
         {
             File.Move(path, broken);
@@ -197,7 +283,11 @@ public static class PlayerPrefs
             }
             File.Move(temporary, path, overwrite: true);
             dirty = false;
-            if (saveFailing) Log.Info($"Preferences saved to {path} again.");
+            if (saveFailing)
+            {
+                Log.Info($"Preferences saved to {path} again.");
+                SaveProblem = null;
+            }
             saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -205,6 +295,8 @@ public static class PlayerPrefs
             if (!saveFailing)
                 Log.Error($"Cannot save preferences to {path} ({e.Message}); the game goes on, but changes will be lost when it closes.");
             saveFailing = true;
+            // The details are in the error above; the start screen has room for the gist.
+            SaveProblem = $"the data folder {folder} cannot be written";
             nextRetryMs = Environment.TickCount64 + RetryIntervalMs;
         }
     }

@@ -20,11 +20,40 @@ internal static class PrefsFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Parses a whole file; throws <see cref="FormatException"/> when it is not one of ours.</summary>
-    public static void Parse(byte[] utf8, Dictionary<string, PrefEntry> into)
+    private static readonly JsonDocumentOptions readerOptions = new()
     {
+        // Hand-edited files: a comma after the last entry is still obviously the JSON it was meant to be.
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>What reading a file found besides its entries.</summary>
+    public enum Outcome
+    {
+        /// <summary>Every entry was read.</summary>
+        Clean,
+
+        /// <summary>Some entries, or the file's frame, could not be read; the rest was kept.</summary>
+        Damaged,
+
+        /// <summary>Written by a newer version of the game; nothing was read.</summary>
+        Newer,
+    }
+
+    /// <summary>
+    /// Reads a file entry by entry: an entry that cannot be read is left out and named in
+    /// <paramref name="problems"/>, every other one is kept. Throws <see cref="FormatException"/> only
+    /// when the file is not a JSON object at all.
+    /// </summary>
+    public static Outcome Parse(byte[] utf8, Dictionary<string, PrefEntry> into, List<string> problems, out int format)
+    {
+        format = Format;
+        ReadOnlyMemory<byte> text = utf8;
+        // Some editors start a UTF-8 file with a byte-order mark.
+        if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+
         JsonDocument document;
-        try { document = JsonDocument.Parse(utf8); }
+        try { document = JsonDocument.Parse(text, readerOptions); }
         catch (JsonException e) { throw new FormatException(e.Message, e); }
 
         using (document)
@@ -32,37 +61,61 @@ internal static class PrefsFile
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 throw new FormatException("the top level is not an object");
-            if (!root.TryGetProperty("format", out var format) || !format.TryGetInt32(out int version) || version != Format)
-                throw new FormatException($"it is not a format {Format} preference file");
+            if (root.TryGetProperty("format", out var formatElement) && formatElement.ValueKind == JsonValueKind.Number
+                && formatElement.TryGetInt32(out int version))
+            {
+                format = version;
+                // A newer game may have changed what the entries mean; reading them could lose the player's progress.
+                if (version > Format) return Outcome.Newer;
+                if (version < Format) problems.Add($"the format {version} is not one this game wrote");
+            }
+            else
+            {
+                problems.Add("it has no format number");
+            }
             if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
-                throw new FormatException("it has no entries object");
+            {
+                problems.Add("it has no entries object");
+                return Outcome.Damaged;
+            }
             foreach (var property in entries.EnumerateObject())
-                into[property.Name] = ParseEntry(property.Name, property.Value);
+            {
+                if (TryParseEntry(property.Value, out var entry)) into[property.Name] = entry;
+                else problems.Add($"the entry \"{property.Name}\" is not a valid preference");
+            }
+            return problems.Count == 0 ? Outcome.Clean : Outcome.Damaged;
         }
     }
 
-    private static PrefEntry ParseEntry(string key, JsonElement entry)
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static bool TryParseEntry(JsonElement entry, out PrefEntry parsed)
     {
-        if (entry.ValueKind == JsonValueKind.Object
-            && entry.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String
-            && entry.TryGetProperty("value", out var value))
+        parsed = default;
+        if (entry.ValueKind != JsonValueKind.Object
+            || !entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
+            || !entry.TryGetProperty("value", out var value))
+            return false;
+        switch (type.GetString())
         {
-            switch (type.GetString())
-            {
-                case "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i):
-                    return PrefEntry.Of(i);
-                case "float" when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f):
-                    return PrefEntry.Of(f);
-                // JSON has no NaN or infinities, so those are written as text.
-                case "float" when value.ValueKind == JsonValueKind.String
-                                  && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float g)
-                                  && !float.IsFinite(g):
-                    return PrefEntry.Of(g);
-                case "string" when value.ValueKind == JsonValueKind.String:
-                    return PrefEntry.Of(value.GetString()!);
-            }
+            case "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i):
+                parsed = PrefEntry.Of(i);
+                return true;
+            // A float beyond float range (1e308) would read as infinity: that is damage, not a value.
+            case "float" when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f):
+                parsed = PrefEntry.Of(f);
+                return true;
+            // JSON has no NaN or infinities, so those are written as text.
+            case "float" when value.ValueKind == JsonValueKind.String
+                              && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float g)
+                              && !float.IsFinite(g):
+                parsed = PrefEntry.Of(g);
+                return true;
+            case "string" when value.ValueKind == JsonValueKind.String:
+                parsed = PrefEntry.Of(value.GetString()!);
+                return true;
         }
-        throw new FormatException($"the entry \"{key}\" is not a valid preference");
+        return false;
     }
 
     public static void Write(Dictionary<string, PrefEntry> entries, IBufferWriter<byte> output)

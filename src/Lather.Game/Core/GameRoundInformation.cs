@@ -59,7 +59,7 @@ public class GameRoundInformation
 
     public void AddRunTime(float deltaTime) => RunTime += deltaTime;
 
-    public void AddCoins(int amount) => CollectedCoins += amount;
+    public void AddCoins(int amount) => CollectedCoins = (int)Math.Clamp((long)CollectedCoins + amount, int.MinValue, int.MaxValue);
 
     public void SetStarCoins(int coins) => StarCoins = coins;
 }

@@ -3,6 +3,7 @@ using Ketrow.Signals;
 using Lather.Engine;
 using Lather.Game.Core;
 using Lather.Game.Core.Catalogue;
+using Lather.Game.Preferences;
 using Lather.Game.UI;
 
 namespace Lather.Game.Gameplay;
@@ -63,11 +64,11 @@ public class RunProcessingHandler : AManagedDataAsset
     {
         var info = gameRoundInformation;
         if (gameData?.coins == null || info == null || info.State != RunState.Active) return;
-        int owed = unchecked(info.StarCoins - info.StoredCoins);
+        long owed = (long)info.StarCoins - info.StoredCoins;
         // The round pays its highest star: a lower one reached later takes nothing back.
         if (owed <= 0) return;
-        gameData.coins.Value = unchecked(gameData.coins.Value + owed);
-        info.StoredCoins = unchecked(info.StoredCoins + owed);
+        gameData.coins.Value = IntPlayerPref.Add(gameData.coins.Value, owed);
+        info.StoredCoins = IntPlayerPref.Add(info.StoredCoins, owed);
         PlayerPrefs.Save();
     }
 
@@ -112,9 +113,10 @@ public class RunProcessingHandler : AManagedDataAsset
         if (info.SuccessfulRun)
         {
             // Listeners of the level (the level text) hear the new number here.
-            if (level != null) level.Value = unchecked(level.Value + 1);
-            int earned = unchecked(info.CollectedCoins + info.StarCoins);
-            if (coins != null) coins.Value = unchecked(coins.Value + earned - info.StoredCoins);
+            // Sums saturate: a player at the top of a range stays there instead of wrapping round.
+            if (level != null) level.Value = IntPlayerPref.Add(level.Value, 1);
+            int earned = IntPlayerPref.Add(info.CollectedCoins, info.StarCoins);
+            if (coins != null) coins.Value = IntPlayerPref.Add(coins.Value, (long)earned - info.StoredCoins);
             info.StoredCoins = earned;
             // The next level starts with no time spent on it; the winning round counts in the total only.
             if (currentLevelRunTime != null) currentLevelRunTime.Value = 0f;
@@ -124,7 +126,7 @@ public class RunProcessingHandler : AManagedDataAsset
             currentLevelRunTime.Value += info.RunTime;
         }
 
-        if (gameData.runs != null) gameData.runs.Value = unchecked(gameData.runs.Value + 1);
+        if (gameData.runs != null) gameData.runs.Value = IntPlayerPref.Add(gameData.runs.Value, 1);
         if (gameData.totalRunTime != null) gameData.totalRunTime.Value += info.RunTime;
         info.StoredRunTime = info.RunTime;
         info.ResultStored = true;

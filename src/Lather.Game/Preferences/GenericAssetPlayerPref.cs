@@ -1,3 +1,6 @@
+using System.Globalization;
+using Lather.Engine;
+
 namespace Lather.Game.Preferences;
 
 /// <summary>
@@ -28,16 +31,22 @@ public abstract class GenericAssetPlayerPref<T> : AssetPlayerPref
     /// <summary>Whether the value has been read or written since the asset was loaded.</summary>
     public bool Initialized => initialized;
 
+    // A stored value outside the kind's range reads as the nearest end, and says so: it was edited or damaged.
     protected void RetrieveValue()
     {
         if (initialized) return;
-        value = OnRetrieveValue();
+        T stored = OnRetrieveValue();
+        value = Hold(stored);
         initialized = true;
+        if (!EqualityComparer<T>.Default.Equals(value, stored))
+            Log.Warning($"The preference \"{Key}\" held {Text(stored)}, outside {RangeText()}; it reads as {Text(value)}.", this);
     }
 
     // Only a Cached value can be compared, so the first write always reaches the store and the listeners.
+    // A value outside the range is held at its end, so sums saturate instead of wrapping round.
     protected virtual void SaveValue(T newValue)
     {
+        newValue = Hold(newValue);
         if (initialized && IsEqual(value!, newValue)) return;
         T? lastValue = value;
         value = newValue;
@@ -59,6 +68,14 @@ public abstract class GenericAssetPlayerPref<T> : AssetPlayerPref
         if (!IsEqual(defaultValue, lastValue!)) ValueChanged?.Invoke(lastValue, defaultValue);
         ValueDeleted?.Invoke(lastValue, defaultValue);
     }
+
+    /// <summary>The value held within the kind's range; every value is in range unless the kind narrows it.</summary>
+    protected virtual T Hold(T candidate) => candidate;
+
+    /// <summary>The range in words, for the warning about a stored value outside it.</summary>
+    protected virtual string RangeText() => "";
+
+    private static string Text(T value) => value is IFormattable f ? f.ToString(null, CultureInfo.InvariantCulture) : value?.ToString() ?? "";
 
     protected abstract T OnRetrieveValue();
 

@@ -5,7 +5,9 @@ namespace Lather.Game.Preferences;
 
 /// <summary>
 /// Binds the input field of its entity to a typed preference: shows the stored value (the default as
-/// placeholder), and hands what the player types to the validation of the value's kind.
+/// placeholder), and hands what the player types to the validation of the value's kind. Typing never
+/// deletes the stored value: an empty or invalid text shows its message and the preference keeps its
+/// last valid value. The field takes no more characters than its content can use.
 /// </summary>
 public abstract class GenericPlayerPrefInputFieldUI<TPref, T> : BasePlayerPrefInputFieldUI
     where TPref : GenericAssetPlayerPref<T>
@@ -43,6 +45,9 @@ public abstract class GenericPlayerPrefInputFieldUI<TPref, T> : BasePlayerPrefIn
             return;
         }
         initialized = true;
+        // A paste of a hundred thousand digits has no business in a field for a number of seven.
+        int limit = LengthLimit();
+        if (limit > 0 && (inputField.characterLimit <= 0 || inputField.characterLimit > limit)) inputField.characterLimit = limit;
         placeHolderText = inputField.placeholder as Text;
         if (placeHolderText is not null) placeHolderText.text = ValueText(target.GetDefaultValue());
         if (target.HasStoredValue())
@@ -93,12 +98,23 @@ public abstract class GenericPlayerPrefInputFieldUI<TPref, T> : BasePlayerPrefIn
             if (Required) SetInputRequiredValid(true);
             ValidateTypedText(text);
         }
+        else if (Required)
+        {
+            // Emptied on the way to another value: the message shows, the stored value stays.
+            inputStringValue = text;
+            SetInputRequiredValid(false);
+        }
         else
         {
-            DeleteAssetValue();
-            if (Required) SetInputRequiredValid(false);
+            ValidateEmptyText();
         }
     }
+
+    /// <summary>The field was emptied and may be: a kind whose empty text is no value only shows its message.</summary>
+    protected virtual void ValidateEmptyText() => ValidateText("");
+
+    /// <summary>The most characters a valid text of this field can have, with room to see the length message; 0 for no limit.</summary>
+    protected abstract int LengthLimit();
 
     public abstract void ValidateText(string text);
 

@@ -5,8 +5,8 @@ namespace Lather.Game.Preferences;
 
 /// <summary>
 /// Binds the input field of its entity to an Int preference within a range: shows the stored value, and
-/// writes what the player types while it is a number in range. An invalid text stays in the field and
-/// the preference keeps its last valid value.
+/// writes what the player types while it is a number in range. An invalid or empty text stays in the
+/// field and the preference keeps its last valid value.
 /// </summary>
 public class IntPlayerPrefInputFieldUI : GenericPlayerPrefInputFieldUI<IntPlayerPref, int>
 {
@@ -65,6 +65,20 @@ public class IntPlayerPrefInputFieldUI : GenericPlayerPrefInputFieldUI<IntPlayer
         // The preference holds 0 while the player is starting a negative number.
         if (text == "-") SetAssetValue(0, "-");
         ValidateText(text);
+    }
+
+    // An empty field holds no number: out of range, and the stored value stays.
+    protected override void ValidateEmptyText()
+    {
+        SetInputRangeValid(false);
+        inputStringValue = "";
+    }
+
+    // Digits of the wider end of the range with its sign, and one more so that a number too long shows the message.
+    protected override int LengthLimit()
+    {
+        int Width(int value) => value.ToString(CultureInfo.InvariantCulture).Length;
+        return Math.Max(Width(minValue), Width(maxValue)) + 1;
     }
 
     protected override string ValueText(int value) => value.ToString(CultureInfo.CurrentCulture);

@@ -17,8 +17,14 @@ public class LongPlayerPref : GenericAssetPlayerPref<long>
 
     public void SetLong(long newValue) => Value = newValue;
 
-    /// <summary>Adds to the value, reading it first if it was never read; wraps around on overflow.</summary>
-    public void SetRelative(long relativeValue) => Value = unchecked(Value + relativeValue);
+    /// <summary>Adds to the value, reading it first if it was never read; stops at the ends of int64.</summary>
+    public void SetRelative(long relativeValue)
+    {
+        long value = Value;
+        Value = relativeValue > 0 && value > long.MaxValue - relativeValue ? long.MaxValue
+            : relativeValue < 0 && value < long.MinValue - relativeValue ? long.MinValue
+            : value + relativeValue;
+    }
 
     protected override long OnRetrieveValue()
     {

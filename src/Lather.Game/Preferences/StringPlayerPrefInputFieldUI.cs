@@ -40,6 +40,9 @@ public class StringPlayerPrefInputFieldUI : GenericPlayerPrefInputFieldUI<String
         else inputStringValue = text;
     }
 
+    // A few characters past the maximum, so that typing one too many shows the length message.
+    protected override int LengthLimit() => maxLength <= 0 ? 0 : maxLength + Math.Min(maxLength, 10);
+
     protected override string ValueText(string value) => value ?? "";
 
     protected override void ShowValue(string value, string text) => SetInputTextValue(text);

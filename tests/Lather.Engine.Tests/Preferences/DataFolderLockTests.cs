@@ -79,4 +79,30 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.True(DataFolderLock.TryAcquire(Path.Combine(data.File("file"), "lather"), out var folderLock, out _));
         Assert.False(folderLock.IsHeld);
     }
+
+    [Fact]
+    public void A_folder_in_the_lock_files_place_is_refused_as_a_second_copy_would_be()
+    {
+        Directory.CreateDirectory(data.File(DataFolderLock.FileName));
+
+        Assert.False(DataFolderLock.TryAcquire(data.Path, out var folderLock, out string? message));
+        Assert.Null(folderLock);
+        Assert.Contains(data.File(DataFolderLock.FileName), message);
+        Assert.Contains("remove it or choose another folder", message);
+        Assert.Single(message.Split(". ", StringSplitOptions.None));
+    }
+
+    [Fact]
+    public void Only_a_folder_where_nothing_can_be_written_runs_unlocked_and_says_why()
+    {
+        // Nothing can be made under /proc, not even by root.
+        if (!OperatingSystem.IsLinux() || !Directory.Exists("/proc/self")) return;
+
+        Assert.True(DataFolderLock.TryAcquire("/proc/self", out var folderLock, out _));
+        Assert.False(folderLock.IsHeld);
+        Assert.Equal("the data folder /proc/self cannot be written", folderLock.CannotWrite);
+
+        Assert.True(DataFolderLock.TryAcquire(data.Path, out var held, out _));
+        using (held) Assert.Null(held.CannotWrite);
+    }
 }

@@ -3,17 +3,13 @@ namespace Lather.Engine.Tests.Preferences;
 /// <summary>What a desktop player's data folder can throw at the store: damage, crashes, no access.</summary>
 public sealed class PlayerPrefsFileFaultTests : PrefsTestBase
 {
+    // Damage to single entries, and a newer format, are in PrefsRecoveryTests: there the rest is kept.
     [Theory]
     [InlineData("")]
     [InlineData("{\"format\": 1, \"entries\": {\"coins\": {\"type\": \"int\", \"val")]
     [InlineData("not json at all")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"format\": 2, \"entries\": {}}")]
-    [InlineData("{\"format\": 1}")]
-    [InlineData("{\"format\": 1, \"entries\": {\"coins\": {\"type\": \"int\", \"value\": \"ten\"}}}")]
-    [InlineData("{\"format\": 1, \"entries\": {\"coins\": {\"type\": \"int\", \"value\": 1.5}}}")]
-    [InlineData("{\"format\": 1, \"entries\": {\"coins\": {\"type\": \"bool\", \"value\": true}}}")]
-    public void A_damaged_file_is_moved_aside_with_one_warning(string content)
+    public void A_file_that_is_not_a_save_is_moved_aside_with_one_warning(string content)
     {
         string path = Data.File("prefs.json");
         File.WriteAllText(path, content);

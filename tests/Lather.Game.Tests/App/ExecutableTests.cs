@@ -74,4 +74,44 @@ public sealed class ExecutableTests : IDisposable
             Assert.Contains("Another copy of Lather is already running", stderr);
         }
     }
+
+    [Fact]
+    public void Two_copies_cannot_walk_around_a_lock_with_something_else_in_its_place()
+    {
+        Directory.CreateDirectory(Path.Combine(dataDir, DataFolderLock.FileName));
+
+        var (code, _, stderr) = RunGame("--headless", "--frames", "5", "--data-dir", dataDir);
+
+        Assert.Equal(3, code);
+        Assert.Contains("cannot be locked", stderr);
+        Assert.False(File.Exists(Path.Combine(dataDir, "prefs.json")));
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_or_cannot_be_made_is_refused_in_one_sentence()
+    {
+        Directory.CreateDirectory(dataDir);
+        string file = Path.Combine(dataDir, "a-file");
+        File.WriteAllText(file, "");
+
+        var (code, _, stderr) = RunGame("--headless", "--frames", "5", "--data-dir", file);
+        Assert.Equal(2, code);
+        Assert.Contains($"The data folder {file} given with --data-dir is a file, not a folder", stderr);
+
+        if (!OperatingSystem.IsLinux()) return;
+        (code, _, stderr) = RunGame("--headless", "--frames", "5", "--data-dir", "/proc/lather-nowhere");
+        Assert.Equal(2, code);
+        Assert.Contains("The data folder /proc/lather-nowhere given with --data-dir cannot be made", stderr);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_plays_on_and_says_so()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        var (code, _, stderr) = RunGame("--headless", "--frames", "30", "--data-dir", "/proc/self");
+
+        Assert.Equal(0, code);
+        Assert.Contains("error: Progress cannot be saved: the data folder /proc/self cannot be written", stderr);
+    }
 }

@@ -79,14 +79,15 @@ public sealed class RoundHandlerTests : GameTestBase
     }
 
     [Fact]
-    public void Coin_sums_wrap_around_like_int32()
+    public void Coin_sums_stop_at_the_top_of_the_range_instead_of_wrapping()
     {
         progress.Coins.Value = int.MaxValue;
+        Signals.Get<CollectCoinsSingal>().Dispatch(int.MaxValue);
         Signals.Get<CollectCoinsSingal>().Dispatch(1);
 
         EndRound(successful: true, runTime: 0f);
 
-        Assert.Equal(int.MinValue, progress.Coins.Value);
+        Assert.Equal(int.MaxValue, progress.Coins.Value);
     }
 
     [Fact]

@@ -20,6 +20,8 @@ public sealed class WashingRoundTests : GameTestBase
     public WashingRoundTests()
     {
         assets = GameContent.Register();
+        // The fixture's one authored level is index 0, below the game's first level.
+        assets.Progress.Level.minValue = 0;
         PlayerPrefs.SetInt("Level", 0);
         fixture.Register(assets.QuickSignals.InitalizeGameRound);
         Signals.Get<InitializeGameRoundSignal>().AddListener(() => seen.Add("initialize"), -100);

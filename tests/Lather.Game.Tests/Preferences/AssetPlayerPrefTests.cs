@@ -84,7 +84,7 @@ public sealed class AssetPlayerPrefTests : GameTestBase
     }
 
     [Fact]
-    public void Set_relative_reads_an_unread_preference_first_and_wraps_on_overflow()
+    public void Set_relative_reads_an_unread_preference_first_and_stops_at_the_ends_on_overflow()
     {
         PlayerPrefs.SetInt("Coins", 4);
         var coins = new IntPlayerPref { Name = "Coins" };
@@ -96,12 +96,15 @@ public sealed class AssetPlayerPrefTests : GameTestBase
 
         coins.Value = int.MaxValue;
         coins.SetRelative(1);
+        Assert.Equal(int.MaxValue, coins.Value);
+        coins.Value = int.MinValue;
+        coins.SetRelative(-1);
         Assert.Equal(int.MinValue, coins.Value);
 
         var playTime = new LongPlayerPref { Name = "PlayTime" };
         playTime.SetLong(long.MaxValue);
         playTime.SetRelative(2);
-        Assert.Equal(long.MinValue + 1, playTime.Value);
+        Assert.Equal(long.MaxValue, playTime.Value);
 
         var seconds = new FloatPlayerPref { Name = "Seconds", FloatDefaultValue = 1.5f };
         seconds.SetRelative(2f);

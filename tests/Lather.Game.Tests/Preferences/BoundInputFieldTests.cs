@@ -90,19 +90,53 @@ public sealed class BoundInputFieldTests : GameTestBase
         Assert.Equal(-3, PlayerPrefs.GetInt("Level", 99));
     }
 
-    [Fact]
-    public void Clearing_the_int_field_deletes_the_stored_value_and_shows_the_default_as_placeholder()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Clearing_the_int_field_keeps_the_stored_value_and_shows_the_message(bool required)
     {
-        var f = IntField(0, 100, defaultValue: 5);
+        var f = IntField(1, 100, defaultValue: 5);
+        f.Ui.Required = required;
         Assert.Equal("5", f.Placeholder.text);
         f.Field.Text = "42";
-        Assert.True(f.Pref.HasStoredValue());
+        f.Seen.Clear();
 
+        f.Field.Text = "4";
         f.Field.Text = "";
-        Assert.False(f.Pref.HasStoredValue());
-        Assert.Equal(5, f.Pref.Value);
+        Assert.True(f.Pref.HasStoredValue());
+        Assert.Equal((4, 4), (f.Pref.Value, PlayerPrefs.GetInt("Level")));
         Assert.Equal("", f.Field.Text);
         Assert.Equal("5", f.Placeholder.text);
+        Assert.Equal(required ? ["required:False", "all:False"] : ["range:False", "all:False"], f.Seen);
+
+        // Ending the edit empty changes nothing either; the next number is stored.
+        f.Field.onEndEdit.Invoke("");
+        f.Field.Text = "9";
+        Assert.Equal(9, PlayerPrefs.GetInt("Level"));
+        Assert.True(f.Ui.InputValid);
+    }
+
+    [Fact]
+    public void An_emptied_optional_string_field_stores_the_empty_text_rather_than_deleting()
+    {
+        var f = StringField();
+        f.Field.Text = "Ann";
+        f.Field.Text = "";
+        Assert.True(f.Pref.HasStoredValue());
+        Assert.Equal("", f.Pref.Value);
+    }
+
+    [Theory]
+    [InlineData(1, 99999, 6)]
+    [InlineData(-5, 5, 3)]
+    [InlineData(int.MinValue, int.MaxValue, 12)]
+    public void The_int_field_takes_no_more_characters_than_its_range_can_use(int min, int max, int limit)
+    {
+        var f = IntField(min, max);
+        Assert.Equal(limit, f.Field.characterLimit);
+
+        f.Field.Text = new string('9', 100_000);
+        Assert.Equal(limit, f.Field.Text.Length);
     }
 
     [Fact]
@@ -127,7 +161,7 @@ public sealed class BoundInputFieldTests : GameTestBase
         f.Field.Text = "Ann";
         f.Field.Text = "";
         Assert.Equal(["required:False", "all:False"], f.Seen);
-        Assert.False(f.Pref.HasStoredValue());
+        Assert.Equal("Ann", f.Pref.Value);
 
         f.Field.Text = "B";
         Assert.Equal(["required:False", "all:False", "required:True", "all:True"], f.Seen);
@@ -146,6 +180,7 @@ public sealed class BoundInputFieldTests : GameTestBase
         var f = StringField();
         f.Field.Text = text;
         Assert.Equal((rangeValid, lengthValid), (f.Ui.InputRangeValid, f.Ui.InputLengthValid));
+        Assert.Equal(60, f.Field.characterLimit);
         Assert.Equal(rangeValid && lengthValid ? text : null, f.Pref.HasStoredValue() ? f.Pref.Value : null);
     }
 

@@ -31,7 +31,10 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
         Alphanumeric = 3,
     }
 
-    /// <summary>A last say on each character: return it (or another) to insert at charIndex, or '\0' to refuse it.</summary>
+    /// <summary>
+    /// A last say on each character: return it (or another) to insert at charIndex, or '\0' to refuse it.
+    /// The text is the field's text as it was before the typing or paste that brings the character.
+    /// </summary>
     public delegate char OnValidateInput(string text, int charIndex, char addedChar);
 
     private const float RepeatDelay = 0.5f;
@@ -404,7 +407,9 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
                 if (!char.IsAsciiLetterOrDigit(c)) return '\0';
                 break;
         }
-        if (onValidateInput is not null) return onValidateInput(before.ToString() + after, before.Length, c);
+        // The text as it stood before this insertion: joining the whole text again for every character
+        // would make a long paste cost the square of its length.
+        if (onValidateInput is not null) return onValidateInput(text, before.Length, c);
         return c;
     }
 

@@ -89,6 +89,29 @@ public class InputFieldTests : ControlTest
     }
 
     [Fact]
+    public void A_long_paste_through_a_validation_hook_costs_in_proportion_to_the_paste()
+    {
+        int asked = 0;
+        field.onValidateInput = (text, index, c) =>
+        {
+            asked++;
+            return c;
+        };
+        field.Select();
+        Type(field, "start ");
+        string clip = new('7', 20_000);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Paste(clip);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("start " + clip, field.Text);
+        Assert.Equal(6 + 20_000, asked);
+        // A few copies of the text, not one per character (that was 400 MB).
+        Assert.InRange(allocated, 0, 1_000_000);
+    }
+
+    [Fact]
     public void The_keyboard_moves_the_caret_selects_deletes_and_uses_the_clipboard()
     {
         field.Select();

@@ -47,6 +47,19 @@ public sealed class GameScreensTests : GameTestBase
 
     private static Entity Finish => Screen(IngameScreen.Name).GetComponentsInChildren<FinishGameButtonUi>(true)[0].Entity;
 
+    [Fact]
+    public void The_start_screen_says_when_progress_cannot_be_saved_and_only_then()
+    {
+        host.RunFrames(3);
+        var notice = Screen(StartScreen.Name).GetComponentsInChildren<SaveProblemNotice>(true).Single();
+        Assert.False(notice.panel!.ActiveSelf);
+
+        PlayerPrefs.ReportCannotSave("the data folder /x cannot be written");
+        host.Frame();
+        Assert.True(notice.panel.ActiveInHierarchy);
+        Assert.Equal("Progress cannot be saved: the data folder /x cannot be written.", notice.text!.text);
+    }
+
     private void Tap(Key key)
     {
         InputSystem.Keyboard.QueueKey(key, true);

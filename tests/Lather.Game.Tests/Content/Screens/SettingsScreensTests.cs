@@ -168,6 +168,28 @@ public sealed class SettingsScreensTests : GameTestBase
         Assert.Equal([4], loaded);
     }
 
+    [Fact]
+    public void Emptying_the_developer_level_field_keeps_the_stored_level_and_the_next_round_plays_it()
+    {
+        PlayerPrefs.SetInt("DeveloperMenu", 1);
+        PlayerPrefs.SetInt("Level", 7);
+        StartGame();
+        Screens.ToggleDeveloperMenu();
+        host.Frame();
+        var field = Screens.developerMenu!.GetComponentInChildren<InputField>(true)!;
+        var hint = Screens.developerMenu.GetComponentsInChildren<Text>(true).First(t => t.Entity.Name == "Level Hint");
+        Assert.Equal("7", field.Text);
+
+        field.Text = "";
+        Assert.True(hint.Entity.ActiveSelf);
+        Assert.Equal((7, 7), (assets.Progress.Level.Value, PlayerPrefs.GetInt("Level", -1)));
+
+        var loaded = new List<int>();
+        Ketrow.Signals.Signals.Get<Lather.Game.Core.Catalogue.InitializeLevelSignal>().AddListener(loaded.Add, int.MinValue + 1);
+        Button(Screens.developerMenu, "Load").onClick.Invoke();
+        Assert.Equal([7], loaded);
+    }
+
     private void PressKey(Key key)
     {
         InputSystem.Keyboard.QueueKey(key, true);
