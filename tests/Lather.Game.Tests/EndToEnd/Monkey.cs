@@ -49,6 +49,13 @@ internal sealed class Monkey
     {
         var mouse = InputSystem.Mouse;
         var keyboard = InputSystem.Keyboard;
+        // A stray Escape asks "Quit Lather?"; the monkey says no and plays on, the run is about the rest.
+        if (Entity.Find("Quit Canvas") is { ActiveInHierarchy: true })
+        {
+            Count("quit question cancelled");
+            Hold(() => { }, () => keyboard.QueueKey(Key.Escape, true), () => keyboard.QueueKey(Key.Escape, false), 1);
+            return;
+        }
         int roll = random.Next(100);
         if (roll < 40)
         {

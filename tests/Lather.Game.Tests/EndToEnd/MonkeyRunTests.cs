@@ -47,6 +47,14 @@ public sealed class MonkeyRunTests(ITestOutputHelper output) : GameTestBase
             if (ok) won++;
         }, int.MinValue + 1);
         Signals.Get<ResetGameProgressSignal>().AddListener(() => resets++, int.MinValue + 1);
+        // Restart level and Quit to start on the pause card leave the round: it is over, uncounted.
+        int left = 0;
+        Signals.Get<InitializeGameRoundSignal>().AddListener(() =>
+        {
+            if (started - ended != 1) return;
+            left++;
+            ended++;
+        }, int.MinValue + 1);
         int ads = 0;
         Signals.Get<AdFinishedSignal>().AddListener(_ => ads++, int.MinValue + 1);
         int resetsSeen = 0;
@@ -92,7 +100,7 @@ public sealed class MonkeyRunTests(ITestOutputHelper output) : GameTestBase
         output.WriteLine($"{monkey.Inputs} inputs in {frames} frames ({clock.Elapsed.TotalSeconds:F1} s): "
                          + string.Join(", ", monkey.Kinds.OrderBy(k => k.Key).Select(k => $"{k.Value} {k.Key}")));
         output.WriteLine($"rounds started {started}, ended {ended} ({won} won), most running at once {mostRunning}; "
-                         + $"highest level {peak}, progress resets {resets}, advertisements {ads}");
+                         + $"highest level {peak}, progress resets {resets}, advertisements {ads}, rounds left from the pause card {left}");
         output.WriteLine($"screens seen: {string.Join(", ", screensSeen)}");
         output.WriteLine($"warnings: {Log.At(LogLevel.Warning).Count()}, errors: {Errors.Count()}");
 
