@@ -185,6 +185,21 @@ public static class Tuning
 
     public static readonly Color CelebrationGold = Color.FromHex("#FFC300");
 
+    /// <summary>Seconds in which the dirt left at the win sparkles away, before the winning pose.</summary>
+    public const float WinSparkleSeconds = 0.45f;
+
+    /// <summary>The germs left at the win all pop within this many seconds of it.</summary>
+    public const float WinGermPopSeconds = 0.2f;
+
+    public const int WinSparkleMaxParticles = 300;
+
+    /// <summary>Glints a second over a hand that is dirty all over; a few spots left glint a few times.</summary>
+    public const float WinSparkleRate = 240f;
+
+    public static readonly (float Min, float Max) WinSparkleSize = (0.12f, 0.22f);
+
+    public static readonly Color WinSparkleColor = Color.FromHex("#FFF6D8");
+
     // ---- round screens ----
 
     /// <summary>Where the three stars stand on the bar, as round progress (the round is won at 0.98).</summary>
