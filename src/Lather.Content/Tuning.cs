@@ -229,6 +229,14 @@ public static class Tuning
 
     public const float WhiteFlashLength = 0.6f;
 
+    /// <summary>
+    /// The soft glow instead of the flash: at most this much white, rising and falling over this many seconds
+    /// each way, slow and faint enough not to read as a flash.
+    /// </summary>
+    public const float SoftFlashPeak = 0.3f;
+
+    public const float SoftFlashLength = 0.4f;
+
     /// <summary>Seconds a coin takes from its star to the coin counter.</summary>
     public const float CoinFlightSeconds = 0.6f;
 
