@@ -1,8 +1,10 @@
 using System.Numerics;
 using Ketrow.Signals;
 using Lather.Content;
+using Lather.Content.Sound;
 using Lather.Content.Washing;
 using Lather.Engine;
+using Lather.Engine.Audio;
 using Lather.Engine.Input;
 using Lather.Engine.Particles;
 using Lather.Engine.Rendering;
@@ -21,14 +23,23 @@ public sealed class WinSparkleTests : GameTestBase
     private readonly ContentAssets assets;
     private readonly HeadlessHost host = new();
 
+    /// <summary>A sound device that only lets the sources count what they play.</summary>
+    private sealed class CountingDevice : IAudioDevice
+    {
+        public int SampleRate => GameSounds.SampleRate;
+    }
+
     public WinSparkleTests()
     {
         assets = GameContent.Register();
         PlayerPrefs.SetInt("Level", 1);
         PlayerPrefs.SetInt("Coins", 0);
         PlayerPrefs.SetInt(ServiceAssets.ConsentAskedKey, 1);
+        AudioSystem.Device = new CountingDevice();
         SceneManager.LoadScene(GameScene.Name);
-        host.Frame();
+        GameAudio.For(assets).Sounds.Wait();
+        var sounds = Entity.Find("Audio")!.GetComponent<GameSoundPlayer>()!;
+        Assert.True(host.RunUntil(() => sounds.Sounds is not null, 2), "the sounds were not taken");
         assets.QuickSignals.StartGameRound();
         Assert.True(host.RunUntil(() => Played.CurrentState == Level.State.Soaping, 300), "the preview did not end");
     }
@@ -95,6 +106,8 @@ public sealed class WinSparkleTests : GameTestBase
         Assert.True(sparkle.Running);
 
         // What the round has earned at the moment it is decided.
+        var effects = Entity.Find("Effects")!.GetComponent<AudioSource>()!;
+        int sounded = effects.OneShotCount;
         var earned = (Reports: progressReports, Stars: stars, Cleans: cleans, Played.CurrentProgress, GameManager.Instance.GameRoundInformation.StarCoins);
         var before = earned;
 
@@ -127,6 +140,8 @@ public sealed class WinSparkleTests : GameTestBase
         Assert.True(poseFrame > (int)(Tuning.WinSparkleSeconds * 60f * 0.8f), $"the pose came {poseFrame} frames after the win");
         Assert.True(farthest <= OnSkin, $"a germ was drawn {farthest} from the skin");
         Assert.True(popsSeen > 0 && glintsSeen > 0, $"{popsSeen} specks of popping germs, {glintsSeen} glints");
+        // A handful of pops for the germs, not one each.
+        Assert.InRange(effects.OneShotCount - sounded, 2, sparkle.maxPopSounds * (wonBy == WonBy.FinishTwice ? 2 : 1) + 1);
 
         // Nothing of the sparkle was washing: the round's progress, its stars and its coins are what they were.
         Assert.Equal(earned, before);
