@@ -193,6 +193,9 @@ public static class Tuning
 
     public const int WinSparkleMaxParticles = 300;
 
+    /// <summary>The soapy hand lifts this far off its rest (to the side and towards the camera) while the dirt sparkles away.</summary>
+    public static readonly Vector3 WinHandAside = new(1.1f, -0.35f, -0.25f);
+
     /// <summary>Glints a second over a hand that is dirty all over; a few spots left glint a few times.</summary>
     public const float WinSparkleRate = 240f;
 

@@ -12,7 +12,7 @@ namespace Lather.Content.Washing;
 /// <summary>
 /// What is left on the washed hand goes before the winning pose: as the round ends, every germ pops (a
 /// burst of specks and a pop), and once it is won, the dirt that no longer counted fades out in a short
-/// sparkle, with the soapy hand back at its rest, out of the way. The round's end waits for it, so the
+/// sparkle, with the soapy hand lifted out of the way. The round's end waits for it, so the
 /// level controller puts the hands into the pose only on clean skin, with no germ left to float beside it.
 /// None of it is washing: nothing is reported, so the progress, the stars and the coins stay what the
 /// round earned.
@@ -27,8 +27,12 @@ public class WinSparkle : AManagedBehaviour
 
     public MeshVertexColorModifier? dirtModifier;
 
-    /// <summary>Sent home at once, so the last of the dirt is seen going (the pose would send it there anyway).</summary>
+    /// <summary>Lifted aside at once, so the last of the dirt is seen going; the pose sends it home after.</summary>
     public CleaningHand? cleaningHand;
+
+    /// <summary>Where the cleaning hand glides to, from its rest, in its parent's space, and how fast.</summary>
+    public Vector3 handAside = Tuning.WinHandAside;
+    public float handAsideSeconds = 0.2f;
 
     /// <summary>The germs on the washed hand.</summary>
     public ParticleSystem? germs;
@@ -68,6 +72,7 @@ public class WinSparkle : AManagedBehaviour
     private InitializeGameRoundSignal? initializeGameRoundSignal;
 
     private bool running;
+    private Vector3 handRest;
     private bool washing;
     private float elapsed;
     private float remaining;
@@ -130,7 +135,11 @@ public class WinSparkle : AManagedBehaviour
         bool germsLeft = germs is { ParticleCount: > 0 };
         if (!dirty && !germsLeft) return;
 
-        cleaningHand?.ResetToOriginalHierarchy();
+        if (cleaningHand is not null)
+        {
+            cleaningHand.ResetToOriginalHierarchy();
+            handRest = cleaningHand.Transform.LocalPosition;
+        }
         TakeGerms();
         washing = dirty;
         running = true;
@@ -156,6 +165,7 @@ public class WinSparkle : AManagedBehaviour
         if (!running) return;
         float dt = Time.DeltaTime;
         elapsed += dt;
+        LiftHand();
         PopDueGerms();
         if (washing) Fade(dt);
         Twinkle();
@@ -168,6 +178,14 @@ public class WinSparkle : AManagedBehaviour
         sparkle?.Clear();
         pops?.Clear();
         gameRoundEndedSignal?.Continue();
+    }
+
+    private void LiftHand()
+    {
+        if (cleaningHand is null) return;
+        float t = handAsideSeconds > 0f ? Math.Clamp(elapsed / handAsideSeconds, 0f, 1f) : 1f;
+        float eased = 1f - (1f - t) * (1f - t);
+        cleaningHand.Transform.LocalPosition = handRest + handAside * eased;
     }
 
     private void TakeGerms()
