@@ -303,7 +303,7 @@ public class WinSparkle : AManagedBehaviour
             {
                 int candidate = (int)(Hash(round, (uint)g, (uint)attempt) % (uint)count);
                 if (levels[candidate] < floor) continue;
-                if (Vector3.Dot(Vector3.TransformNormal(normals[candidate], meshToWorld), viewDirection) > -0.2f) continue;
+                if (!GermPlacement.FacesView(normals[candidate], meshToWorld, viewDirection)) continue;
                 vertex = candidate;
             }
             // Where nothing is left to find, nothing glints.
@@ -358,8 +358,8 @@ public class WinSparkle : AManagedBehaviour
         return scratch;
     }
 
-    private static float Unit(uint a, uint b, uint c) => (Hash(a, b, c) >> 8) * (1f / 16777216f);
+    // Picks of their own, apart from the germs' placements.
+    private static uint Hash(uint a, uint b, uint c) => GermPlacement.Hash(a ^ 0x5BD1E995u, b, c);
 
-    private static uint Hash(uint a, uint b, uint c)
-        => Levels.ValueNoise.Hash(a * 0x9E3779B1u ^ b * 0x85EBCA77u ^ c * 0xC2B2AE3Du ^ 0x5BD1E995u);
+    private static float Unit(uint a, uint b, uint c) => GermPlacement.Unit(a ^ 0x5BD1E995u, b, c);
 }
