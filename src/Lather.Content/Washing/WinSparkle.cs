@@ -131,7 +131,7 @@ public class WinSparkle : AManagedBehaviour
             return;
         }
 
-        bool dirty = successful && dirtModifier is not null && dirtModifier.HasDirt();
+        bool dirty = successful && dirtModifier is not null && dirtModifier.CurrentDirtLevel > 0f;
         bool germsLeft = germs is { ParticleCount: > 0 };
         if (!dirty && !germsLeft) return;
 

@@ -171,7 +171,7 @@ public class MeshVertexColorModifier : Behaviour
     /// <summary>
     /// Takes <paramref name="share"/> (0..1) of every vertex's remaining dirt off at once, the colours with it,
     /// wherever the spheres are; a share of 1 leaves the hand exactly clean. It is not a cleaning step: nothing
-    /// is told, and the initial level stays, so the progress it implies is nobody's business but the caller's.
+    /// is reported, and the initial level stays (so <see cref="GetProgress"/> moves with it, for whoever asks).
     /// </summary>
     public void FadeDirt(float share)
     {
@@ -192,15 +192,6 @@ public class MeshVertexColorModifier : Behaviour
         if (!changed) return;
         (target?.Mesh ?? mesh)?.SetColors(colors);
         currentDirtLevel = CalculateDirtLevel();
-    }
-
-    /// <summary>True while some vertex still carries dirt.</summary>
-    public bool HasDirt()
-    {
-        var dirt = CollectionsMarshal.AsSpan(dirtLevels);
-        for (int i = 0; i < dirt.Length; i++)
-            if (dirt[i] > 0f) return true;
-        return false;
     }
 
     public bool RunModifier() => RunModifier(changeSpeed);
