@@ -251,7 +251,7 @@ public class WinSparkle : AManagedBehaviour
                 Velocity = direction * speckSpeed * (0.6f + 0.4f * Unit(round, (uint)n, 13u)),
                 StartLifetime = life,
                 RemainingLifetime = life,
-                Size = speckSize * (0.7f + 0.3f * (germ.Size > 0f ? MathF.Min(1f, germ.Size / 0.15f) : 1f)),
+                Size = speckSize,
                 Color = germ.Color,
             };
         }
