@@ -161,6 +161,12 @@ public static class GameScene
         var placement = director.AddComponent<GermPlacement>();
         placement.germs = germs;
         placement.dirtModifier = dirt;
+        var sparkle = director.AddComponent<WinSparkle>();
+        sparkle.dirtModifier = dirt;
+        sparkle.cleaningHand = hand;
+        sparkle.germs = germs;
+        sparkle.sparkle = BuildWinEffect("Win Sparkle", poseRoot, Tuning.WinSparkleMaxParticles, SparkleSprite.Create());
+        sparkle.pops = BuildWinEffect("Germ Pops", poseRoot, Tuning.GermMaxParticles * sparkle.specksPerPop, null);
         // Every round opens with the camera's presentation of the hands, whether or not the round waits to start.
         var preview = director.AddComponent<SignalListenerEventBinding<InitializeGameRoundSignal>>();
         preview.signalEvent.AddListener(() => cameraAnimator.Play(CameraAnimation.PreviewState));
@@ -168,8 +174,8 @@ public static class GameScene
         director.AddComponent<ParticleWarmUp>().systems = [.. soapArea.systems, celebration.burst];
 
         var initializer = new Entity("Scene Initializer").AddComponent<ManagedSceneInitializer>();
-        initializer.sceneTargets.AddRange([activeCamera, controller, hand, fitting, presenter, rest, celebration, placement, preview]);
-        Sound.GameAudio.Install(scene, assets, initializer, hand);
+        initializer.sceneTargets.AddRange([activeCamera, controller, hand, fitting, presenter, rest, celebration, placement, sparkle, preview]);
+        sparkle.soundPlayer = Sound.GameAudio.Install(scene, assets, initializer, hand);
         Screens.ServiceScreens.Install(scene, assets, initializer);
 
         // The round's screens, each on its own canvas: the overlay while washing (10), the pose buttons (20),
@@ -372,6 +378,28 @@ public static class GameScene
         system.emission.enabled = false;
         system.shape.radius = 0.4f;
         entity.AddComponent<ParticleSystemRenderer>().SharedMaterial = new Material(Shader.Unlit, "Celebration") { RenderQueue = RenderQueue.Transparent };
+        return system;
+    }
+
+    /// <summary>
+    /// What the win shows on the washed hand before the pose (glints, the specks of popping germs): in the
+    /// space the germs live in, moved only by whoever owns them.
+    /// </summary>
+    private static ParticleSystem BuildWinEffect(string name, Transform poseRoot, int maxParticles, Texture2D? sprite)
+    {
+        var entity = Child(name, poseRoot).Entity;
+        var system = entity.AddComponent<ParticleSystem>();
+        system.main.simulationSpace = ParticleSystemSimulationSpace.Local;
+        system.main.maxParticles = maxParticles;
+        system.main.playOnAwake = false;
+        system.emission.enabled = false;
+        system.shape.enabled = false;
+        var material = new Material(Shader.Unlit, name) { RenderQueue = RenderQueue.Transparent };
+        if (sprite is not null) material.MainTexture = sprite;
+        var renderer = entity.AddComponent<ParticleSystemRenderer>();
+        renderer.SharedMaterial = material;
+        // Over the germs and the skin.
+        renderer.sortingOrder = 6;
         return system;
     }
 

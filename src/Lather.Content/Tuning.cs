@@ -185,6 +185,24 @@ public static class Tuning
 
     public static readonly Color CelebrationGold = Color.FromHex("#FFC300");
 
+    /// <summary>Seconds in which the dirt left at the win sparkles away, before the winning pose.</summary>
+    public const float WinSparkleSeconds = 0.45f;
+
+    /// <summary>The germs left at the win all pop within this many seconds of it.</summary>
+    public const float WinGermPopSeconds = 0.2f;
+
+    public const int WinSparkleMaxParticles = 300;
+
+    /// <summary>The soapy hand lifts this far off its rest (to the side and towards the camera) while the dirt sparkles away.</summary>
+    public static readonly Vector3 WinHandAside = new(1.1f, -0.35f, -0.25f);
+
+    /// <summary>Glints a second over a hand that is dirty all over; a few spots left glint a few times.</summary>
+    public const float WinSparkleRate = 240f;
+
+    public static readonly (float Min, float Max) WinSparkleSize = (0.12f, 0.22f);
+
+    public static readonly Color WinSparkleColor = Color.FromHex("#FFF6D8");
+
     // ---- round screens ----
 
     /// <summary>Where the three stars stand on the bar, as round progress (the round is won at 0.98).</summary>
@@ -214,6 +232,14 @@ public static class Tuning
     public const float ScreenFadeLength = 0.3f;
 
     public const float WhiteFlashLength = 0.6f;
+
+    /// <summary>
+    /// The soft glow instead of the flash: at most this much white, rising and falling over this many seconds
+    /// each way, slow and faint enough not to read as a flash.
+    /// </summary>
+    public const float SoftFlashPeak = 0.3f;
+
+    public const float SoftFlashLength = 0.4f;
 
     /// <summary>Seconds a coin takes from its star to the coin counter.</summary>
     public const float CoinFlightSeconds = 0.6f;

@@ -68,8 +68,9 @@ public sealed class GameAudio
     /// <summary>
     /// Puts the game's audio into <paramref name="scene"/>: the sources, the player that plays them on the
     /// game's signals and the connector of the sound switch, brought up by <paramref name="initializer"/>.
+    /// Returns the player, for the scene's other sounds.
     /// </summary>
-    public static void Install(Scene scene, ContentAssets assets, ManagedSceneInitializer initializer, Game.Gameplay.CleaningHand cleaningHand)
+    public static GameSoundPlayer Install(Scene scene, ContentAssets assets, ManagedSceneInitializer initializer, Game.Gameplay.CleaningHand cleaningHand)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(initializer);
@@ -95,6 +96,7 @@ public sealed class GameAudio
         connector.snapshotOn = audio.OnSnapshot;
         connector.snapshotOff = audio.OffSnapshot;
         initializer.sceneTargets.AddRange([player, connector]);
+        return player;
     }
 
     private static AudioSource Source(Entity root, string name, AudioMixerGroup group)

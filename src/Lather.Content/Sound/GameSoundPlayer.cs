@@ -113,6 +113,14 @@ public class GameSoundPlayer : AManagedBehaviour
         if (won && sounds is not null) effectsSource?.PlayOneShot(sounds.Fanfare, fanfareVolume);
     }
 
+    /// <summary>A germ bursting (the win washes the last ones away); <paramref name="loudness"/> 0..1 of the bubbles' pop volume.</summary>
+    public void PlayPop(float loudness = 1f)
+    {
+        if (sounds is null) return;
+        var pops = sounds.Pops;
+        effectsSource?.PlayOneShot(pops[random!.Next(pops.Length)], popVolume * Math.Clamp(loudness, 0f, 1f) * (0.8f + 0.2f * (float)random.NextDouble()));
+    }
+
     public void PlayClick()
     {
         if (sounds is not null) interfaceSource?.PlayOneShot(sounds.Click, clickVolume);

@@ -92,7 +92,7 @@ public class GermPlacement : AManagedBehaviour
                 int candidate = (int)(Hash(round, (uint)i, (uint)attempt) % (uint)count);
                 if (levels[candidate] < minDirt) continue;
                 bool picky = attempt < FacingAttempts;
-                if (picky && Vector3.Dot(Vector3.TransformNormal(normals[candidate], meshToWorld), view) > -0.2f) continue;
+                if (picky && !FacesView(normals[candidate], meshToWorld, view)) continue;
                 // Early picks keep clear of the germs already placed, so they spread over the dirt.
                 if (picky && Crowded(Vector3.Transform(vertices[candidate], meshToGerms), kept)) continue;
                 vertex = candidate;
@@ -100,7 +100,7 @@ public class GermPlacement : AManagedBehaviour
             // No dirt found for it: the germ has nowhere to live.
             if (vertex < 0) continue;
 
-            float pick = (Hash(round, (uint)i, 0xFFFFu) >> 8) * (1f / 16777216f);
+            float pick = Unit(round, (uint)i, 0xFFFFu);
             float size = minSize + (maxSize - minSize) * pick;
             var particle = buffer[i];
             particle.Size = size;
@@ -122,6 +122,14 @@ public class GermPlacement : AManagedBehaviour
         return false;
     }
 
-    private static uint Hash(uint a, uint b, uint c)
+    /// <summary>Skin whose normal (in the mesh's space) turns towards the camera looking along <paramref name="view"/>.</summary>
+    internal static bool FacesView(Vector3 normal, Matrix4x4 meshToWorld, Vector3 view)
+        => Vector3.Dot(Vector3.TransformNormal(normal, meshToWorld), view) <= -0.2f;
+
+    /// <summary>A pick from three counters, the same on every run; never the game's shared random numbers.</summary>
+    internal static uint Hash(uint a, uint b, uint c)
         => Levels.ValueNoise.Hash(a * 0x9E3779B1u ^ b * 0x85EBCA77u ^ c * 0xC2B2AE3Du);
+
+    /// <summary>The same pick as a number in [0, 1).</summary>
+    internal static float Unit(uint a, uint b, uint c) => (Hash(a, b, c) >> 8) * (1f / 16777216f);
 }

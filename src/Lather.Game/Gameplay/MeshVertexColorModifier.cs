@@ -168,6 +168,32 @@ public class MeshVertexColorModifier : Behaviour
         mesh?.SetColors(colors);
     }
 
+    /// <summary>
+    /// Takes <paramref name="share"/> (0..1) of every vertex's remaining dirt off at once, the colours with it,
+    /// wherever the spheres are; a share of 1 leaves the hand exactly clean. It is not a cleaning step: nothing
+    /// is reported, and the initial level stays (so <see cref="GetProgress"/> moves with it, for whoever asks).
+    /// </summary>
+    public void FadeDirt(float share)
+    {
+        if (!(share > 0f) || colors is null) return;
+        float keep = share >= 1f ? 0f : 1f - share;
+        var dirt = CollectionsMarshal.AsSpan(dirtLevels);
+        var cols = CollectionsMarshal.AsSpan(colors);
+        int count = Math.Min(dirt.Length, cols.Length);
+        bool changed = false;
+        for (int i = 0; i < count; i++)
+        {
+            if (dirt[i] <= 0f) continue;
+            dirt[i] *= keep;
+            // As a cleaning step colours: the share of dirt left is the share of the dirty colour left.
+            cols[i] = keep == 0f ? targetColor : Color.Lerp(targetColor, cols[i], keep);
+            changed = true;
+        }
+        if (!changed) return;
+        (target?.Mesh ?? mesh)?.SetColors(colors);
+        currentDirtLevel = CalculateDirtLevel();
+    }
+
     public bool RunModifier() => RunModifier(changeSpeed);
 
     /// <summary>One cleaning step; true when at least one vertex changed.</summary>

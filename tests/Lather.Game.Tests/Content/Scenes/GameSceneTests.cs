@@ -202,8 +202,10 @@ public sealed class GameSceneTests : GameTestBase
             return Played.LevelFinished;
         }, 60));
         pointer.Release();
-        host.RunFrames(2);
+        // The pose follows once the dirt left has sparkled away.
         var win = Played.WinPose!.GetHandMeshData(Played.Hands)!;
+        Assert.True(host.RunUntil(() => ReferenceEquals(win.RightHand, controller.CurrentHands.BackedMeshFilter[1].sharedMesh), (int)(Tuning.WinSparkleSeconds * 60f) + 5));
+        host.RunFrames(2);
         Assert.Same(win.RightHand, controller.CurrentHands.BackedMeshFilter[1].sharedMesh);
         // The right hand is back where the win pose puts it, not where it was scrubbing.
         Assert.True(cleaning.Transform.LocalPosition.Length() < 1e-4f, $"the cleaning hand is at {cleaning.Transform.LocalPosition}");

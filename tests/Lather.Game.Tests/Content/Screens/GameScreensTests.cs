@@ -225,7 +225,8 @@ public sealed class GameScreensTests : GameTestBase
         new ScriptedPointer(PointerKind.Touch).Click(host, Middle(Finish.GetComponent<Button>()!));
         Assert.Equal(1, ended);
         Assert.False(Finish.ActiveSelf);
-        Assert.True(Screen(WhiteFlash.Name).ActiveSelf);
+        // The flash comes with the winning pose, once the dirt left has sparkled away.
+        Assert.True(host.RunUntil(() => Screen(WhiteFlash.Name).ActiveSelf, (int)(Tuning.WinSparkleSeconds * 60f) + 5));
 
         // Won: the next level, the first star's coins, and the next round held on the start screen.
         Assert.True(host.RunUntil(() => StartFade.CurrentStatus == Status.Visible, 300));
