@@ -96,7 +96,8 @@ public sealed class OnlyTheRoundWashesTests : GameTestBase
         if (moment == Moment.AfterTheWin)
         {
             assets.QuickSignals.GameRoundEndedSuccessful();
-            host.Frame();
+            // The win's own sparkle glides the soap aside and fades the dirt left; the rubbing comes after it.
+            host.RunFrames((int)MathF.Ceiling(Tuning.WinSparkleSeconds * 60f) + 5);
         }
         // Where the hand is among the hands: the win's animation moves them all.
         var hand = Hand.LocalPosition;
