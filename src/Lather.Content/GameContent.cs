@@ -25,6 +25,7 @@ public static class GameContent
         GameScene.Register(assets);
         Scenes.RenderTestScene.Register();
         Scenes.DirtContrastScene.Register();
+        Scenes.ScrubPreviewScene.Register(assets);
         Scenes.UiArtPreviewScene.Register();
         Scenes.UiGraphicsPreviewScene.Register();
         Scenes.UiGalleryScene.Register();

@@ -34,6 +34,9 @@ public class ScrubView : Behaviour
     /// <summary>Seconds to fade between solid and see-through.</summary>
     public float fadeSeconds = Tuning.ScrubFadeSeconds;
 
+    /// <summary>Shows the hand as if the finger were down (a preview of the look, no round needed).</summary>
+    public bool alwaysScrubbing;
+
     private Level? level;
     private float see;
     private Material?[] ghosts = [];
@@ -60,7 +63,7 @@ public class ScrubView : Behaviour
     public override void LateUpdate()
     {
         bool washing = level is { LevelFinished: false, CurrentState: Level.State.Soaping };
-        bool down = washing && hand is { HandDown: true };
+        bool down = alwaysScrubbing || (washing && hand is { HandDown: true });
         float step = fadeSeconds > 0f ? Time.DeltaTime / fadeSeconds : 1f;
         see = Math.Clamp(see + (down ? step : -step), 0f, 1f);
 
