@@ -51,11 +51,7 @@ public static class GameScene
         assets.GameManager.levelData = levels.LevelData;
         var firstScheme = levels.ColorSchemes[0];
 
-        RenderSettings.Skybox = RenderSettings.CreateSkybox(firstScheme.BgTopColor, firstScheme.BgBottomColor);
-        RenderSettings.AmbientLight = Tuning.AmbientLight;
-        var sun = new Entity("Sun");
-        sun.Transform.Rotation = Rotations.Euler(Tuning.SunAngles);
-        sun.AddComponent<Light>().intensity = Tuning.SunIntensity;
+        LightTheStage(firstScheme.BgTopColor, firstScheme.BgBottomColor);
 
         // The stage holds the camera on its rig and the level, so the success animation can move both.
         var stage = new Entity(StageName);
@@ -237,6 +233,16 @@ public static class GameScene
         // Once the scene reports itself initialised, the first round begins.
         initializer.onSceneInitialized.AddListener(assets.QuickSignals.InitalizeGameRound);
         Screens.SettingsScreens.Install(scene, assets);
+    }
+
+    /// <summary>The sky, the ambient light and the key light the hands are washed under.</summary>
+    public static void LightTheStage(Color skyTop, Color skyBottom)
+    {
+        RenderSettings.Skybox = RenderSettings.CreateSkybox(skyTop, skyBottom);
+        RenderSettings.AmbientLight = Tuning.AmbientLight;
+        var sun = new Entity("Sun");
+        sun.Transform.Rotation = Rotations.Euler(Tuning.SunAngles);
+        sun.AddComponent<Light>().intensity = Tuning.SunIntensity;
     }
 
     private static (Camera Camera, ActiveCamera Active, Animator Animator) BuildCamera(ContentAssets assets, Transform rig)

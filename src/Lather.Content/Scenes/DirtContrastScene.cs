@@ -62,11 +62,7 @@ public static class DirtContrastScene
     private static void Build(int scheme)
     {
         var colors = Tuning.ColorSchemes[scheme];
-        RenderSettings.Skybox = RenderSettings.CreateSkybox(colors.Top, colors.Bottom);
-        RenderSettings.AmbientLight = Tuning.AmbientLight;
-        var sun = new Entity("Sun");
-        sun.Transform.Rotation = Rotations.Euler(Tuning.SunAngles);
-        sun.AddComponent<Light>().intensity = Tuning.SunIntensity;
+        GameScene.LightTheStage(colors.Top, colors.Bottom);
 
         var cameraEntity = new Entity("Main Camera") { Tag = Camera.MainCameraTag };
         cameraEntity.Transform.Position = new Vector3(0f, 0f, -Distance);

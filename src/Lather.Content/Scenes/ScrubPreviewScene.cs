@@ -37,11 +37,7 @@ public static class ScrubPreviewScene
     {
         var levels = assets.Levels;
         var colors = Tuning.ColorSchemes[Scheme];
-        RenderSettings.Skybox = RenderSettings.CreateSkybox(colors.Top, colors.Bottom);
-        RenderSettings.AmbientLight = Tuning.AmbientLight;
-        var sun = new Entity("Sun");
-        sun.Transform.Rotation = Rotations.Euler(Tuning.SunAngles);
-        sun.AddComponent<Light>().intensity = Tuning.SunIntensity;
+        GameScene.LightTheStage(colors.Top, colors.Bottom);
         Shader.SetGlobalColor(RenderSettings.DirtColorId, Tuning.DirtColor);
 
         var hands = new Entity(GameScene.HandsName).Transform;
