@@ -25,12 +25,17 @@ public static class Tuning
     ];
 
     /// <summary>
-    /// How much lighter (above 0) or darker (below 0) full dirt is drawn on each skin tone than the dirt
-    /// colour multiplied with the skin gives. Darkening alone leaves mud on the deeper tones close to the
-    /// skin itself: there it is drawn darker still, and on the deepest as a pale, dusty clay, so that full
-    /// dirt and the faintest painted dirt stand out on every tone and in every colour scheme.
+    /// What full dirt adds on each skin tone to the dirt colour multiplied with the skin: lighter above 0,
+    /// darker below. Darkening alone leaves mud on the deeper tones close to the skin itself: there it is
+    /// drawn darker still, and on the deepest as a pale olive clay, so that full dirt and the faintest
+    /// painted dirt stand out on every tone and in every colour scheme.
     /// </summary>
-    public static readonly float[] SkinDirtLift = [-0.2f, -0.15f, -0.2f, -0.5f, 0.8f];
+    public static readonly Color[] SkinDirtLift =
+    [
+        Grey(-0.1f), Grey(-0.05f), Grey(-0.15f), Grey(-0.5f), new(0.62f, 0.72f, 0.5f),
+    ];
+
+    private static Color Grey(float v) => new(v, v, v);
 
     /// <summary>A fully dirty vertex (multiplied with the skin); a clean one is white, so the skin shows.</summary>
     public static readonly Color DirtColor = Color.FromHex("#5C4A2E");

@@ -145,10 +145,10 @@ public sealed class GameLevels
     }
 
     /// <summary>A skin tone, with its dirt drawn lighter or darker so that it shows on this skin.</summary>
-    public static Material SkinMaterial(Color tone, float dirtLift, string name)
+    public static Material SkinMaterial(Color tone, Color dirtLift, string name)
     {
         var skin = new Material(Shader.Lit, name) { Color = tone };
-        skin.SetFloat(RenderSettings.DirtLiftId, dirtLift);
+        skin.SetColor(RenderSettings.DirtLiftId, dirtLift);
         return skin;
     }
 

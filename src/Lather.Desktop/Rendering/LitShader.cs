@@ -34,7 +34,7 @@ internal sealed class LitShader : IDisposable
         uniform float rimStrength;
         uniform float lighting;
         uniform vec4 dirtColor;
-        uniform float dirtLift;
+        uniform vec3 dirtLift;
         out vec4 color;
         void main()
         {
@@ -45,9 +45,9 @@ internal sealed class LitShader : IDisposable
             // A vertex colour lies between white and the dirt colour: its share of the way is its visible dirt.
             float span = 1.0 - min(dirtColor.r, min(dirtColor.g, dirtColor.b));
             float share = span > 0.0 ? clamp((1.0 - min(vertexColor.r, min(vertexColor.g, vertexColor.b))) / span, 0.0, 1.0) : 0.0;
-            // Lifted (or deepened) half in grey, half in the dirt's own hue, so each dirt colour keeps its character.
+            // Lifted (or deepened) mostly in grey, with a quarter of the dirt's own hue, so each dirt colour keeps its character.
             vec3 hue = dirtColor.rgb / max(max(dirtColor.r, max(dirtColor.g, dirtColor.b)), 0.0001);
-            albedo.rgb = max(albedo.rgb + share * dirtLift * mix(vec3(1.0), hue, 0.5), vec3(0.0));
+            albedo.rgb = max(albedo.rgb + share * dirtLift * mix(vec3(1.0), hue, 0.25), vec3(0.0));
             // Wrapped diffuse: the light fades out past the terminator instead of stopping hard.
             float wrapped = clamp((dot(n, -lightDirection) + 0.45) / 1.45, 0.0, 1.0);
             float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
@@ -121,11 +121,11 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, rimStrength, rim, ShaderUniformDataType.Float);
     }
 
-    public void SetMaterial(Vector4 color, bool lit, float liftDirt, Vector4 dirt)
+    public void SetMaterial(Vector4 color, bool lit, Vector3 liftDirt, Vector4 dirt)
     {
         Raylib.SetShaderValue(Shader, dirtColor, dirt, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, materialColor, color, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, dirtLift, liftDirt, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, dirtLift, liftDirt, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lighting, lit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 

@@ -316,7 +316,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var (plain, textured) = Shaders();
         var shader = texture is not null ? textured : plain;
-        float lift = lit && mat.TryGetFloat(RenderSettings.DirtLiftId, out float own) ? own : 0f;
+        var lift = lit && mat.TryGetVector(RenderSettings.DirtLiftId, out var own) ? new Vector3(own.X, own.Y, own.Z) : Vector3.Zero;
         shader.SetMaterial(mat.Color, lit, lift, mat.TryGetVector(RenderSettings.DirtColorId, out var dirt) ? dirt : dirtColor);
         material.Shader = shader.Shader;
         material.Maps[0].Texture = texture is not null ? textures.Get(texture) : whiteTexture;

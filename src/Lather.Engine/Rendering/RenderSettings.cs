@@ -7,9 +7,9 @@ public static class RenderSettings
     public static readonly int BottomColorId = Shader.PropertyToID("_Color1");
 
     /// <summary>
-    /// Global colour of a fully dirty vertex. A lit material with a "_DirtLift" float draws its dirt that
-    /// much lighter (or, below 0, darker) than the vertex colour alone would, by each vertex's share of this
-    /// colour, so that dirt can stand out on skin too deep for darkening alone to show it.
+    /// Global colour of a fully dirty vertex. A lit material with a "_DirtLift" colour adds it (its channels
+    /// may be below 0, to darken) to its dirt by each vertex's share of this colour, so that dirt can stand
+    /// out on skin too deep for darkening alone to show it.
     /// </summary>
     public static readonly int DirtColorId = Shader.PropertyToID("_DirtColor");
 
