@@ -83,7 +83,6 @@ public static class DirtContrastScene
             {
                 var (share, dirt) = DirtOf((Swatch)column);
                 var material = new Material(skin);
-                material.CopyPropertiesFromMaterial(skin);
                 // Each ball says which dirt colour its vertices carry, as the game's dirt does for all of them.
                 material.SetColor(RenderSettings.DirtColorId, dirt);
                 var entity = new Entity($"Tone {tone + 1} {(Swatch)column}");

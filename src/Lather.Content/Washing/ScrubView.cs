@@ -83,26 +83,29 @@ public class ScrubView : Behaviour
     {
         int n = spheres.Length;
         if (n == 0) return;
+        // Read from the spheres' transforms: their own centres may be in the germs' space just now.
         Vector3 sum = Vector3.Zero;
         float front = float.PositiveInfinity, radius = 0f;
         for (int i = 0; i < n; i++)
         {
-            var s = spheres[i];
-            s.UpdateSphereCenter();
-            sum += s.sphereCenter;
-            radius = MathF.Max(radius, s.scaledRadius);
-            front = MathF.Min(front, s.sphereCenter.Z - s.scaledRadius);
+            var (c, r) = World(spheres[i]);
+            sum += c;
+            radius = MathF.Max(radius, r);
+            front = MathF.Min(front, c.Z - r);
         }
         var centre = sum / n;
         float spread = 0f;
         for (int i = 0; i < n; i++)
         {
-            var d = spheres[i].sphereCenter - centre;
+            var d = World(spheres[i]).Centre - centre;
             spread = MathF.Max(spread, MathF.Sqrt(d.X * d.X + d.Y * d.Y));
         }
         ContactPoint = new Vector3(centre.X, centre.Y, front);
         ContactRadius = spread + radius;
     }
+
+    private static (Vector3 Centre, float Radius) World(SphereModifier sphere)
+        => (sphere.Transform.Position, sphere.radius * sphere.Transform.LocalScale.X);
 
     // The level puts its skin on the renderer: while scrubbing, a see-through copy of it stands in.
     private void Dress(int i)
