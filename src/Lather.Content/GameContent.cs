@@ -24,6 +24,8 @@ public static class GameContent
         Scenes.BootScene.Register(assets);
         GameScene.Register(assets);
         Scenes.RenderTestScene.Register();
+        Scenes.DirtContrastScene.Register();
+        Scenes.ScrubPreviewScene.Register(assets);
         Scenes.UiArtPreviewScene.Register();
         Scenes.UiGraphicsPreviewScene.Register();
         Scenes.UiGalleryScene.Register();

@@ -51,11 +51,7 @@ public static class GameScene
         assets.GameManager.levelData = levels.LevelData;
         var firstScheme = levels.ColorSchemes[0];
 
-        RenderSettings.Skybox = RenderSettings.CreateSkybox(firstScheme.BgTopColor, firstScheme.BgBottomColor);
-        RenderSettings.AmbientLight = Tuning.AmbientLight;
-        var sun = new Entity("Sun");
-        sun.Transform.Rotation = Rotations.Euler(Tuning.SunAngles);
-        sun.AddComponent<Light>().intensity = Tuning.SunIntensity;
+        LightTheStage(firstScheme.BgTopColor, firstScheme.BgBottomColor);
 
         // The stage holds the camera on its rig and the level, so the success animation can move both.
         var stage = new Entity(StageName);
@@ -135,7 +131,8 @@ public static class GameScene
         controller.handPoseRootGo = poseRoot.Entity;
         controller.maleHands = male;
         controller.femaleHands = female;
-        controller.soapSystems = soapSystems;
+        var scrubView = BuildScrubView(hand, spheres, [(MeshRenderer)male.BackedMeshes[1]!, (MeshRenderer)female.BackedMeshes[1]!]);
+        controller.soapSystems = [.. soapSystems, scrubView.trail!.GetComponent<ParticleSystemCountController>()!];
         controller.bgElements = background;
         controller.cleaningHand = hand;
         controller.handRootTransform = handRoot;
@@ -158,6 +155,7 @@ public static class GameScene
         var celebration = director.AddComponent<WinCelebration>();
         celebration.burst = BuildCelebration(hands);
         celebration.count = Tuning.CelebrationCount;
+        director.AddComponent<DirtShading>().dirtModifier = dirt;
         var placement = director.AddComponent<GermPlacement>();
         placement.germs = germs;
         placement.dirtModifier = dirt;
@@ -171,7 +169,7 @@ public static class GameScene
         var preview = director.AddComponent<SignalListenerEventBinding<InitializeGameRoundSignal>>();
         preview.signalEvent.AddListener(() => cameraAnimator.Play(CameraAnimation.PreviewState));
 
-        director.AddComponent<ParticleWarmUp>().systems = [.. soapArea.systems, celebration.burst];
+        director.AddComponent<ParticleWarmUp>().systems = [.. soapArea.systems, scrubView.trail!, celebration.burst];
 
         var initializer = new Entity("Scene Initializer").AddComponent<ManagedSceneInitializer>();
         initializer.sceneTargets.AddRange([activeCamera, controller, hand, fitting, presenter, rest, celebration, placement, sparkle, preview]);
@@ -248,6 +246,16 @@ public static class GameScene
         // Once the scene reports itself initialised, the first round begins.
         initializer.onSceneInitialized.AddListener(assets.QuickSignals.InitalizeGameRound);
         Screens.SettingsScreens.Install(scene, assets);
+    }
+
+    /// <summary>The sky, the ambient light and the key light the hands are washed under.</summary>
+    public static void LightTheStage(Color skyTop, Color skyBottom)
+    {
+        RenderSettings.Skybox = RenderSettings.CreateSkybox(skyTop, skyBottom);
+        RenderSettings.AmbientLight = Tuning.AmbientLight;
+        var sun = new Entity("Sun");
+        sun.Transform.Rotation = Rotations.Euler(Tuning.SunAngles);
+        sun.AddComponent<Light>().intensity = Tuning.SunIntensity;
     }
 
     private static (Camera Camera, ActiveCamera Active, Animator Animator) BuildCamera(ContentAssets assets, Transform rig)
@@ -360,6 +368,34 @@ public static class GameScene
         count.particleSystemRenderer = renderer;
         count.maxParticles = Tuning.SoapMaxParticles;
         return count;
+    }
+
+    /// <summary>The see-through scrubbing hand, the foam ring at the contact point and the lather trail behind it.</summary>
+    private static ScrubView BuildScrubView(CleaningHand hand, SphereModifier[] spheres, MeshRenderer[] rightHands)
+    {
+        var entity = new Entity("Scrub View");
+        var view = entity.AddComponent<ScrubView>();
+        view.hand = hand;
+        view.spheres = spheres;
+        view.handRenderers = rightHands;
+
+        var ring = new Entity("Scrub Mark");
+        ring.AddComponent<MeshFilter>().sharedMesh = ScrubView.Ring();
+        var mark = ring.AddComponent<MeshRenderer>();
+        // Over everything else in the scene, the last of the blended draws.
+        mark.SharedMaterial = new Material(Shader.Unlit, "Scrub Mark") { RenderQueue = RenderQueue.Overlay };
+        mark.Enabled = false;
+        view.mark = mark;
+
+        var trail = Soap("Lather Trail", entity.Transform, foam: true);
+        var system = trail.ParticleSystem!;
+        system.emission.rateOverTime = Tuning.TrailRate;
+        system.main.startSize = new MinMaxFloat(Tuning.TrailSize.Min, Tuning.TrailSize.Max);
+        system.main.startLifetime = new MinMaxFloat(Tuning.TrailLifetime.Min, Tuning.TrailLifetime.Max);
+        system.main.startSpeed = new MinMaxFloat(0f, 0.04f);
+        system.shape.radius = 0.05f;
+        view.trail = system;
+        return view;
     }
 
     private static ParticleSystem BuildCelebration(Transform hands)

@@ -24,6 +24,19 @@ public static class Tuning
         Color.FromHex("#F6D5C3"), Color.FromHex("#E8B894"), Color.FromHex("#C68A62"), Color.FromHex("#9A6240"), Color.FromHex("#6B4128"),
     ];
 
+    /// <summary>
+    /// What full dirt adds on each skin tone to the dirt colour multiplied with the skin: lighter above 0,
+    /// darker below. Darkening alone leaves mud on the deeper tones close to the skin itself: there it is
+    /// drawn darker still, and on the deepest as a pale olive clay, so that full dirt and the faintest
+    /// painted dirt stand out on every tone and in every colour scheme.
+    /// </summary>
+    public static readonly Color[] SkinDirtLift =
+    [
+        Grey(-0.1f), Grey(-0.05f), Grey(-0.15f), Grey(-0.5f), new(0.62f, 0.72f, 0.5f),
+    ];
+
+    private static Color Grey(float v) => new(v, v, v);
+
     /// <summary>A fully dirty vertex (multiplied with the skin); a clean one is white, so the skin shows.</summary>
     public static readonly Color DirtColor = Color.FromHex("#5C4A2E");
 
@@ -58,12 +71,13 @@ public static class Tuning
         ("Lagoon", Color.FromHex("#9BF6FF"), Color.FromHex("#E0FBFC"), Color.FromHex("#E4D4FF"), Color.FromHex("#FBF8FF"), Color.White.WithAlpha(0.45f)),
     ];
 
-    public static readonly Color AmbientLight = new(0.5f, 0.5f, 0.54f);
+    /// <summary>Soft, even light: a strong key light leaves deep shade, where dirt on deep skin cannot be seen.</summary>
+    public static readonly Color AmbientLight = new(0.55f, 0.55f, 0.59f);
 
     /// <summary>The key light comes from above left, in front of the hands.</summary>
     public static readonly Vector3 SunAngles = new(38f, -28f, 0f);
 
-    public const float SunIntensity = 0.75f;
+    public const float SunIntensity = 0.5f;
 
     // ---- camera ----
 
@@ -145,6 +159,22 @@ public static class Tuning
     public const float BubbleLift = -0.03f;
 
     public const int SoapMaxParticles = 400;
+
+    // ---- seeing the scrubbed spot ----
+
+    /// <summary>How much of the soapy right hand shows while it scrubs: the dirt under it stays in sight.</summary>
+    public const float ScrubHandOpacity = 0.3f;
+
+    /// <summary>Seconds the right hand takes to fade out when the finger goes down, and back when it lifts.</summary>
+    public const float ScrubFadeSeconds = 0.12f;
+
+    /// <summary>Opacity of the foam ring that marks where the soap works.</summary>
+    public const float ScrubMarkOpacity = 0.75f;
+
+    /// <summary>The lather trail behind the contact point: flecks per second, their size and how long they stay.</summary>
+    public const int TrailRate = 90;
+    public static readonly (float Min, float Max) TrailSize = (0.05f, 0.1f);
+    public static readonly (float Min, float Max) TrailLifetime = (0.3f, 0.55f);
 
     // ---- germs ----
 

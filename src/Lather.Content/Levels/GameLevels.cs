@@ -52,7 +52,7 @@ public sealed class GameLevels
         MaleFeatures = new HandFeatures(hands.Male);
         FemaleFeatures = new HandFeatures(hands.Female);
 
-        SkinMaterials = Tuning.SkinTones.Select((tone, i) => new Material(Shader.Lit, $"Skin {i + 1}") { Color = tone }).ToArray();
+        SkinMaterials = Tuning.SkinTones.Select((tone, i) => SkinMaterial(tone, Tuning.SkinDirtLift[i], $"Skin {i + 1}")).ToArray();
         // White foam with a hint of the soap's colour.
         SoapMaterials = Tuning.SoapTints.Select((tint, i) => new Material(Shader.LitTransparent, Tuning.SoapNames[i]) { Color = Color.Lerp(Color.White, tint, Tuning.SoapTintStrength) }).ToArray();
         ColorSchemes = Tuning.ColorSchemes.Select(s => new ColorScheme
@@ -142,6 +142,14 @@ public sealed class GameLevels
         var levels = new GameLevels(hands);
         Log.Info($"Levels built in {clock.Elapsed.TotalMilliseconds:0} ms");
         return levels;
+    }
+
+    /// <summary>A skin tone, with its dirt drawn lighter or darker so that it shows on this skin.</summary>
+    public static Material SkinMaterial(Color tone, Color dirtLift, string name)
+    {
+        var skin = new Material(Shader.Lit, name) { Color = tone };
+        skin.SetColor(RenderSettings.DirtLiftId, dirtLift);
+        return skin;
     }
 
     /// <summary>Straight between the tuned keys, holding the last strength above the top speed.</summary>

@@ -8,7 +8,8 @@ namespace Lather.Desktop.Rendering;
 /// light and a rim light, in the game's world space. The light is worked out per vertex and blended across
 /// each triangle: on the dense, smooth meshes of the game that looks the same as per-pixel light, and a
 /// software rasteriser pays per interpolated value per triangle. The textured variant also carries texture
-/// coordinates; unlit materials set the lighting weight to 0.
+/// coordinates; unlit materials set the lighting weight to 0. A material may lift its dirt (see
+/// RenderSettings.DirtColorId), and highlights roll off instead of clipping.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -32,6 +33,8 @@ internal sealed class LitShader : IDisposable
         uniform vec3 cameraPosition;
         uniform float rimStrength;
         uniform float lighting;
+        uniform vec4 dirtColor;
+        uniform vec3 dirtLift;
         out vec4 color;
         void main()
         {
@@ -39,11 +42,20 @@ internal sealed class LitShader : IDisposable
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec3 toEye = normalize(cameraPosition - worldPosition);
             vec4 albedo = vertexColor * materialColor;
+            // A vertex colour lies between white and the dirt colour: its share of the way is its visible dirt.
+            float span = 1.0 - min(dirtColor.r, min(dirtColor.g, dirtColor.b));
+            float share = span > 0.0 ? clamp((1.0 - min(vertexColor.r, min(vertexColor.g, vertexColor.b))) / span, 0.0, 1.0) : 0.0;
+            // Lifted (or deepened) mostly in grey, with a quarter of the dirt's own hue, so each dirt colour keeps its character.
+            vec3 hue = dirtColor.rgb / max(max(dirtColor.r, max(dirtColor.g, dirtColor.b)), 0.0001);
+            albedo.rgb = max(albedo.rgb + share * dirtLift * mix(vec3(1.0), hue, 0.25), vec3(0.0));
             // Wrapped diffuse: the light fades out past the terminator instead of stopping hard.
             float wrapped = clamp((dot(n, -lightDirection) + 0.45) / 1.45, 0.0, 1.0);
             float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
             float rim = edge * edge * edge * rimStrength;
             vec3 lit = albedo.rgb * (ambientColor + lightColor * wrapped) + rim * lightColor * 0.35;
+            // Highlights roll off towards white without clipping a channel, so pale skin keeps its hue.
+            float peak = max(lit.r, max(lit.g, lit.b));
+            if (peak > 0.85) lit *= (0.85 + 0.15 * (1.0 - exp((0.85 - peak) / 0.15))) / peak;
             color = vec4(mix(albedo.rgb, lit, lighting), albedo.a);
         #ifdef TEXTURED
             texCoord = vertexTexCoord;
@@ -70,7 +82,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int materialColor, lightDirection, lightColor, ambientColor, cameraPosition, rimStrength, lighting;
+    private readonly int materialColor, lightDirection, lightColor, ambientColor, cameraPosition, rimStrength, lighting, dirtColor, dirtLift;
 
     public LitShader(bool textured)
     {
@@ -84,6 +96,8 @@ internal sealed class LitShader : IDisposable
         cameraPosition = Raylib.GetShaderLocation(Shader, "cameraPosition");
         rimStrength = Raylib.GetShaderLocation(Shader, "rimStrength");
         lighting = Raylib.GetShaderLocation(Shader, "lighting");
+        dirtColor = Raylib.GetShaderLocation(Shader, "dirtColor");
+        dirtLift = Raylib.GetShaderLocation(Shader, "dirtLift");
     }
 
     public Shader Shader { get; }
@@ -107,9 +121,11 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, rimStrength, rim, ShaderUniformDataType.Float);
     }
 
-    public void SetMaterial(Vector4 color, bool lit)
+    public void SetMaterial(Vector4 color, bool lit, Vector3 liftDirt, Vector4 dirt)
     {
+        Raylib.SetShaderValue(Shader, dirtColor, dirt, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, materialColor, color, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, dirtLift, liftDirt, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lighting, lit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 

@@ -46,6 +46,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly bool multisampling;
     private int frame;
 
+    // The dirt colour of the frame (a material may name its own).
+    private Vector4 dirtColor;
+
     public SceneRenderer()
     {
         material = Raylib.LoadMaterialDefault();
@@ -276,6 +279,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightRgb = new Vector3(light.R, light.G, light.B);
         var ambientRgb = new Vector3(ambient.R, ambient.G, ambient.B);
         var (plain, textured) = Shaders();
+        dirtColor = Lather.Engine.Rendering.Shader.GetGlobalColor(RenderSettings.DirtColorId);
         plain.SetScene(travel, lightRgb, ambientRgb, camera.Transform.Position, rim);
         textured.SetScene(travel, lightRgb, ambientRgb, camera.Transform.Position, rim);
     }
@@ -312,7 +316,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var (plain, textured) = Shaders();
         var shader = texture is not null ? textured : plain;
-        shader.SetMaterial(mat.Color, lit);
+        var lift = lit && mat.TryGetVector(RenderSettings.DirtLiftId, out var own) ? new Vector3(own.X, own.Y, own.Z) : Vector3.Zero;
+        shader.SetMaterial(mat.Color, lit, lift, mat.TryGetVector(RenderSettings.DirtColorId, out var dirt) ? dirt : dirtColor);
         material.Shader = shader.Shader;
         material.Maps[0].Texture = texture is not null ? textures.Get(texture) : whiteTexture;
         var model = GlSpace.ToRaylib(item.Model);

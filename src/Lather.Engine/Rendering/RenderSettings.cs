@@ -6,6 +6,15 @@ public static class RenderSettings
     public static readonly int TopColorId = Shader.PropertyToID("_Color0");
     public static readonly int BottomColorId = Shader.PropertyToID("_Color1");
 
+    /// <summary>
+    /// Global colour of a fully dirty vertex. A lit material with a "_DirtLift" colour adds it (its channels
+    /// may be below 0, to darken) to its dirt by each vertex's share of this colour, so that dirt can stand
+    /// out on skin too deep for darkening alone to show it.
+    /// </summary>
+    public static readonly int DirtColorId = Shader.PropertyToID("_DirtColor");
+
+    public static readonly int DirtLiftId = Shader.PropertyToID("_DirtLift");
+
     static RenderSettings() => ProcessState.OnReset(SetDefaults);
 
     /// <summary>

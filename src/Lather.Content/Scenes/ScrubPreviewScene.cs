@@ -1,0 +1,117 @@
+using System.Numerics;
+using Lather.Content.Hands;
+using Lather.Content.Washing;
+using Lather.Engine;
+using Lather.Engine.Rendering;
+using Lather.Game.Gameplay;
+
+namespace Lather.Content.Scenes;
+
+/// <summary>
+/// The deepest skin tone's hands in the soaping pose, the washed one dirty all over, with the soapy right
+/// hand where it rests and its soap fitted as in the game, the camera looking straight at the spot the soap
+/// works on. "ScrubPreview" shows the right hand scrubbing, "ScrubPreviewResting" the hand with the finger
+/// lifted, "ScrubPreviewBare" the dirt with no right hand at all: side by side they show whether the dirt
+/// under the soap stays in sight.
+/// </summary>
+public static class ScrubPreviewScene
+{
+    public const string Name = "ScrubPreview";
+    public const string RestingName = "ScrubPreviewResting";
+    public const string BareName = "ScrubPreviewBare";
+
+    /// <summary>The soap's reach around the contact point, as a share of half the screen's height.</summary>
+    public const float ReachOnScreen = 0.25f;
+
+    private const int Tone = 4;
+    private const int Scheme = 4;
+
+    public static void Register(ContentAssets assets)
+    {
+        SceneManager.Register(Name, _ => Build(assets, scrubbing: true, bare: false));
+        SceneManager.Register(RestingName, _ => Build(assets, scrubbing: false, bare: false));
+        SceneManager.Register(BareName, _ => Build(assets, scrubbing: false, bare: true));
+    }
+
+    private static void Build(ContentAssets assets, bool scrubbing, bool bare)
+    {
+        var levels = assets.Levels;
+        var colors = Tuning.ColorSchemes[Scheme];
+        GameScene.LightTheStage(colors.Top, colors.Bottom);
+        Shader.SetGlobalColor(RenderSettings.DirtColorId, Tuning.DirtColor);
+
+        var hands = new Entity(GameScene.HandsName).Transform;
+        var poseRoot = new Entity("Pose Root").Transform;
+        poseRoot.SetParent(hands, false);
+        var (male, female) = levels.Hands.BuildRigs(poseRoot);
+        male.Root.SetActive(false);
+        var pose = levels.Hands.Pose(HandPoseId.Soaping);
+        levels.Hands.Clip.SampleAnimation(poseRoot.Entity, levels.Hands.Clip.FrameToTime(pose.frameIndex));
+        var meshes = pose.GetHandMeshData(Level.HandType.Female)!;
+        var skin = levels.SkinMaterials[Tone];
+
+        var washed = new Mesh(meshes.LeftHand!, "Dirty Left Hand");
+        var dirt = new Color[washed.VertexCount];
+        Array.Fill(dirt, Tuning.DirtColor);
+        washed.SetColors(dirt);
+        female.LeftHand.AddComponent<MeshFilter>().sharedMesh = washed;
+        female.LeftHand.AddComponent<MeshRenderer>().SharedMaterial = skin;
+
+        var cleaning = new Entity(GameScene.CleaningHandName);
+        cleaning.Transform.SetParent(hands, false);
+        var spheres = new SphereModifier[CleaningFits.SphereCount];
+        for (int i = 0; i < spheres.Length; i++)
+        {
+            var sphere = new Entity("Cleaning Sphere " + i);
+            sphere.Transform.SetParent(cleaning.Transform, false);
+            spheres[i] = sphere.AddComponent<SphereModifier>();
+        }
+        var right = new Entity("Right Hand");
+        right.Transform.SetParent(cleaning.Transform, false);
+        right.AddComponent<MeshFilter>().sharedMesh = meshes.RightHand;
+        var rightRenderer = right.AddComponent<MeshRenderer>();
+        rightRenderer.SharedMaterial = skin;
+        right.SetActive(!bare);
+
+        var bounds = new Entity("Hand Bounds").AddComponent<HandPositionConstraint>();
+        bounds.topLeft = new Entity("Top Left").Transform;
+        bounds.bottomRight = new Entity("Bottom Right").Transform;
+        bounds.rotationPosition = new Entity("Rotation Position").Transform;
+        bounds.rotationMin = new Entity("Rotation Min").Transform;
+        bounds.rotationMax = new Entity("Rotation Max").Transform;
+        var fitting = new Entity("Fitting").AddComponent<HandPoseFitting>();
+        fitting.spheres = spheres;
+        fitting.positionConstraint = bounds;
+        fitting.handSpace = hands;
+        fitting.liftedParts = [right.Transform];
+        fitting.Apply(levels.Fits.Get(Level.HandType.Female, pose)!);
+
+        var view = new Entity("Scrub View").AddComponent<ScrubView>();
+        view.spheres = spheres;
+        view.handRenderers = [rightRenderer];
+        view.alwaysScrubbing = scrubbing;
+        view.fadeSeconds = 0f;
+
+        // The camera looks straight at the contact point, from as far as puts the soap's reach at its share of the screen.
+        Vector3 centre = Vector3.Zero;
+        float reach = 0f;
+        foreach (var s in spheres)
+        {
+            s.UpdateSphereCenter();
+            centre += s.sphereCenter;
+        }
+        centre /= spheres.Length;
+        foreach (var s in spheres)
+            reach = MathF.Max(reach, MathF.Sqrt(Sq(s.sphereCenter.X - centre.X) + Sq(s.sphereCenter.Y - centre.Y)) + s.scaledRadius);
+        float distance = reach / (ReachOnScreen * MathF.Tan(Tuning.CameraFieldOfView * 0.5f * MathF.PI / 180f));
+        var cameraEntity = new Entity(GameScene.CameraName) { Tag = Camera.MainCameraTag };
+        cameraEntity.Transform.Position = new Vector3(centre.X, centre.Y, centre.Z - distance);
+        var camera = cameraEntity.AddComponent<Camera>();
+        camera.fieldOfView = Tuning.CameraFieldOfView;
+        camera.nearClipPlane = 0.1f;
+        camera.farClipPlane = 40f;
+        camera.clearFlags = CameraClearFlags.Skybox;
+    }
+
+    private static float Sq(float v) => v * v;
+}
