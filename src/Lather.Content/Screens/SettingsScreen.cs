@@ -9,7 +9,7 @@ using Lather.Game.UI;
 namespace Lather.Content.Screens;
 
 /// <summary>
-/// The settings screen over a dimmed game: sound, graphics quality, reduced motion, the colour-blind-safe
+/// The settings screen over a dimmed game: sound (on/off, effects and water volumes), graphics quality, reduced motion, the colour-blind-safe
 /// dirt, a place for the analytics consent, resetting the progress behind a confirmation, and the version.
 /// Every choice is a preference-bound control, so it is kept across restarts.
 /// </summary>
@@ -31,7 +31,7 @@ public static class SettingsScreen
         // The scrim takes every press the card does not, so nothing reaches the hands underneath.
         Widgets.Picture(Widgets.Stretch("Scrim", canvas), null, Palette.Scrim, raycastTarget: true);
 
-        float cardHeight = 2f * Inset + 60f + 6f * (RowHeight + RowGap) + 40f;
+        float cardHeight = 2f * Inset + 60f + 7f * (RowHeight + RowGap) + 40f;
         var card = Widgets.Rect("Card", canvas, Widgets.Middle, Vector2.Zero, new Vector2(CardWidth, cardHeight));
         ui.Card(card);
         Widgets.Label(Widgets.Rect("Title", card, Widgets.Top, new Vector2(0f, -Inset), new Vector2(CardWidth - 140f, 52f), new Vector2(0.5f, 1f)),
@@ -47,7 +47,7 @@ public static class SettingsScreen
             return row;
         }
 
-        BoolToggle(ui, Row("Sound"), "Sound", settings.SoundEnabled);
+        SoundSettingsBlock.Build(ui, Row("Sound"), Row("Volumes"), settings);
 
         var quality = Row("Graphics");
         Widgets.Label(Widgets.Rect("Label", quality, Widgets.Left, new Vector2(8f, 0f), new Vector2(150f, RowHeight)), "Graphics", 24f, Palette.Ink, TextAnchor.MiddleLeft);

@@ -182,12 +182,19 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         GameLoop.EndOfFrame += pump;
     }
 
+    // 0 not yet asked, 1 real-time, 2 raised niceness, 3 neither (as the system gave it).
+    private static int threadPriority;
+
+    [ThreadStatic]
+    private static bool priorityAsked;
+
     // Called by the device's thread whenever it needs more: nothing here may throw into native code.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
         try
         {
+            if (!priorityAsked) AskForPriority();
             var output = new Span<float>(buffer, (int)frames);
             if (Volatile.Read(ref playing) is null) output.Clear();
             else AudioSystem.RenderOnDevice(output, Rate);
@@ -198,10 +205,54 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
+    // A busy machine must not keep the sound waiting behind other work: the thread that mixes asks for
+    // a real-time slot (as audio threads do; a low one, below the sound server's own), or failing that
+    // for a better niceness. Without the right to either it runs as it was.
+    private static void AskForPriority()
+    {
+        priorityAsked = true;
+        if (!OperatingSystem.IsLinux())
+        {
+            Volatile.Write(ref threadPriority, 3);
+            return;
+        }
+        try
+        {
+            int priority = RealTimePriority;
+            int result = sched_setscheduler(0, SchedRoundRobin, &priority) == 0 ? 1 : setpriority(0, 0, -11) == 0 ? 2 : 3;
+            Volatile.Write(ref threadPriority, result);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Volatile.Write(ref threadPriority, 3);
+        }
+    }
+
+    private const int SchedRoundRobin = 2;
+    private const int RealTimePriority = 3;
+
+    [DllImport("libc", EntryPoint = "sched_setscheduler")]
+    private static extern int sched_setscheduler(int pid, int policy, int* priority);
+
+    [DllImport("libc", EntryPoint = "setpriority")]
+    private static extern int setpriority(int which, int who, int priority);
+
+    private bool reportedPriority;
+
     private void Pump()
     {
         if (!open) return;
         AudioSystem.Publish();
+        if (!reportedPriority && Volatile.Read(ref threadPriority) is int priority and not 0)
+        {
+            reportedPriority = true;
+            Log.Info(priority switch
+            {
+                1 => "The sound device's thread mixes at real-time priority",
+                2 => "The sound device's thread mixes at a raised priority (no real-time slot allowed)",
+                _ => "The sound device's thread mixes at the ordinary priority (no higher one allowed)",
+            });
+        }
         if (!reportedFailure && AudioSystem.MixFailure is { } failure)
         {
             reportedFailure = true;
