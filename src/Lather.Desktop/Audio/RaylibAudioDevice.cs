@@ -56,8 +56,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         RaylibLog.CaptureAudioMessages(report);
         try
         {
-            AskForShortBuffer();
+            bool asked = AskForShortBuffer();
             Raylib.InitAudioDevice();
+            // The stream has connected; programs the game opens (a browser) keep their own buffers.
+            int? latency = PulseLatency();
+            if (asked) ForgetShortBuffer();
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Info(SilentMessage);
@@ -72,7 +75,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             }
             var device = new RaylibAudioDevice(stream);
             device.Start();
-            Log.Info(Describe(report, PulseLatency()));
+            Log.Info(Describe(report, latency));
             return device;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -127,18 +130,33 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     // The sound library asks PulseAudio for about 75 ms of buffer, and a sound started by the game waits
     // behind all of it. The mix is made on the device's thread, so a short buffer does not starve; the
     // server reads the wish from the environment when the stream connects.
-    private static void AskForShortBuffer()
+    private static bool AskForShortBuffer()
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC") is { Length: > 0 }) return;
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC") is { Length: > 0 }) return false;
         try
         {
-            setenv("PULSE_LATENCY_MSEC", PulseLatencyMs.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+            return setenv("PULSE_LATENCY_MSEC", PulseLatencyMs.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Then the library's own buffer it is.
+            return false;
         }
     }
+
+    private static void ForgetShortBuffer()
+    {
+        try
+        {
+            unsetenv("PULSE_LATENCY_MSEC");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "unsetenv")]
+    private static extern int unsetenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 
     // What PulseAudio was asked to buffer, as the process's environment has it now.
     private static int? PulseLatency()
