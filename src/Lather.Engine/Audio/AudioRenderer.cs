@@ -163,14 +163,14 @@ internal sealed class AudioRenderer
                     channel.AppliedTransport = command.Transport;
                     break;
                 case AudioCommandKind.Release:
-                    channels[command.Channel] = Fresh(channel);
+                    Forget(channel);
                     break;
             }
         }
     }
 
     // A released channel's object is kept (nothing is allocated on this thread), its state is not.
-    private static Channel Fresh(Channel channel)
+    private static void Forget(Channel channel)
     {
         channel.Playing = false;
         channel.Clip = null;
@@ -183,7 +183,6 @@ internal sealed class AudioRenderer
         channel.Filtered = false;
         channel.Filter.Reset();
         channel.AppliedTransport = 0;
-        return channel;
     }
 
     private static void SetParams(Channel channel, in AudioCommand command)
@@ -383,8 +382,8 @@ internal struct GrainPlayer
             if (age >= half)
             {
                 // The newer grain is half way: it becomes the older one, and a fresh grain starts.
-                older = newer + 0;
-                newer = Draw(data.Length - length - 2 - step * length);
+                older = newer;
+                newer = Draw(data.Length - length * Math.Max(step, 1.0) - 2);
                 age -= half;
             }
             double phase = age / length;                  // 0..0.5 for the newer grain

@@ -32,8 +32,11 @@ public static class AudioSystem
         set
         {
             if (ReferenceEquals(device, value)) return;
+            var previous = device;
             device = value;
             if (value is null) return;
+            // Without a device nothing mixes, so the mix can start afresh; then it hears every source.
+            if (previous is null) renderer.Reset();
             foreach (var source in sources) source.Resend();
         }
     }
