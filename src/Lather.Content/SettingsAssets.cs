@@ -14,6 +14,10 @@ public sealed class SettingsAssets
     /// <summary>The key of the player's sound switch, which the game's audio follows.</summary>
     public const string SoundEnabledKey = "SoundEnabled";
 
+    /// <summary>The keys of the player's volumes (0..1) for the effects (chimes, fanfare, bubbles, taps) and for the water.</summary>
+    public const string EffectsVolumeKey = "EffectsVolume";
+    public const string WaterVolumeKey = "WaterVolume";
+
     /// <summary>
     /// Deep cobalt: multiplied over any of the skin tones it stays far from every skin tone for normal
     /// vision and for all three kinds of dichromacy (blue is the axis red-green colour blindness keeps,
@@ -30,6 +34,8 @@ public sealed class SettingsAssets
         ArgumentNullException.ThrowIfNull(progress);
         // Read by the audio connector: true plays the "on" mix, false the muted one.
         SoundEnabled = new BoolPlayerPref { Name = SoundEnabledKey, BoolDefaultValue = true };
+        EffectsVolume = new FloatPlayerPref { Name = EffectsVolumeKey, FloatDefaultValue = 1f };
+        WaterVolume = new FloatPlayerPref { Name = WaterVolumeKey, FloatDefaultValue = 1f };
         GraphicsQuality = new IntPlayerPref { Name = "GraphicsQuality", IntDefaultValue = QualitySettings.DefaultLevel };
         ReducedMotion = new BoolPlayerPref { Name = "ReducedMotion", BoolDefaultValue = false };
         ColorBlindDirt = new BoolPlayerPref { Name = "ColorBlindDirt", BoolDefaultValue = false };
@@ -42,10 +48,14 @@ public sealed class SettingsAssets
 #endif
         progress.DebugSettings.developerMenu = DeveloperMenu;
         DebugPreferences = new AssetPlayerPrefs { Name = "Debug Preferences", playerPrefs = [progress.ShowAds, DeveloperMenu] };
-        PlayerSettings = new AssetPlayerPrefs { Name = "Player Settings", playerPrefs = [SoundEnabled, GraphicsQuality, ReducedMotion, ColorBlindDirt, SoapFollows] };
+        PlayerSettings = new AssetPlayerPrefs { Name = "Player Settings", playerPrefs = [SoundEnabled, EffectsVolume, WaterVolume, GraphicsQuality, ReducedMotion, ColorBlindDirt, SoapFollows] };
     }
 
     public BoolPlayerPref SoundEnabled { get; }
+
+    public FloatPlayerPref EffectsVolume { get; }
+
+    public FloatPlayerPref WaterVolume { get; }
 
     public IntPlayerPref GraphicsQuality { get; }
 

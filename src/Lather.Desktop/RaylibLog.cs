@@ -9,8 +9,21 @@ namespace Lather.Desktop;
 /// <summary>raylib's warnings and errors go to the game's log; its chatter stays out.</summary>
 internal static unsafe partial class RaylibLog
 {
+    private static List<string>? audioMessages;
+
     /// <summary>While set, raylib's "AUDIO:" lines stay out: the audio device reports its own outcome in one line.</summary>
     public static bool HoldAudioMessages { get; set; }
+
+    /// <summary>
+    /// While <paramref name="into"/> is set, raylib's audio lines, its informative ones too (the device's
+    /// backend, rate and buffer), go into it instead of the log; null ends the capture.
+    /// </summary>
+    public static void CaptureAudioMessages(List<string>? into)
+    {
+        audioMessages = into;
+        HoldAudioMessages = into is not null;
+        Raylib.SetTraceLogLevel(into is null ? TraceLogLevel.Warning : TraceLogLevel.Info);
+    }
 
     public static void Install()
     {
@@ -26,6 +39,11 @@ internal static unsafe partial class RaylibLog
             string message = Format(format, args, out string raw);
             // raylib reports its own F12 screenshots and Ctrl+F12 recordings being refused by the file guard; that is intended.
             if (OwnCapture().IsMatch(message)) return;
+            if (audioMessages is { } captured && (message.StartsWith("AUDIO:", StringComparison.Ordinal) || message.StartsWith("    > ", StringComparison.Ordinal)))
+            {
+                captured.Add(message);
+                return;
+            }
             if (HoldAudioMessages && message.StartsWith("AUDIO:", StringComparison.Ordinal)) return;
             // Repeats are told by the format, not the filled-in text: a resize storm sends the same warning
             // for one character after another.

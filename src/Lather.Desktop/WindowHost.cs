@@ -133,6 +133,8 @@ public sealed class WindowHost
         }
         finally
         {
+            // The sound fades out before the game shuts down, instead of stopping with a tick.
+            audio?.FadeOut();
             WaitQuietly(loading);
             GameLoop.Render -= render;
             // The quit callbacks run once, whatever ended the loop.

@@ -10,8 +10,9 @@ using Lather.Game.UI;
 namespace Lather.Content.Screens;
 
 /// <summary>
-/// The settings screen over a dimmed game: sound, graphics quality, reduced motion, the colour-blind-safe
-/// dirt, whether the soap follows the mouse pointer or is dragged, a place for the analytics consent, resetting the progress behind a confirmation, and the version.
+/// The settings screen over a dimmed game: sound (on/off, effects and water volumes), graphics quality,
+/// reduced motion, the colour-blind-safe dirt, whether the soap follows the mouse pointer or is dragged, a
+/// place for the analytics consent, resetting the progress behind a confirmation, and the version.
 /// Every choice is a preference-bound control, so it is kept across restarts.
 /// </summary>
 public static class SettingsScreen
@@ -48,7 +49,7 @@ public static class SettingsScreen
             return row;
         }
 
-        BoolToggle(ui, Row("Sound"), "Sound", settings.SoundEnabled);
+        SoundSettingsBlock.Build(ui, Row("Sound"), Row("Volumes"), settings);
 
         var quality = Row("Graphics");
         Widgets.Label(Widgets.Rect("Label", quality, Widgets.Left, new Vector2(8f, 0f), new Vector2(150f, RowHeight)), "Graphics", 24f, Palette.Ink, TextAnchor.MiddleLeft);

@@ -20,7 +20,9 @@ public sealed class GameAudio
     private static readonly ConditionalWeakTable<ContentAssets, GameAudio> perAssets = new();
 
     /// <param name="soundOn">The player's sound switch (the settings screen's).</param>
-    public GameAudio(BoolPlayerPref soundOn)
+    /// <param name="effectsVolume">The player's volume for the effects and the taps, 0..1; full when null.</param>
+    /// <param name="waterVolume">The player's volume for the water, 0..1; full when null.</param>
+    public GameAudio(BoolPlayerPref soundOn, FloatPlayerPref? effectsVolume = null, FloatPlayerPref? waterVolume = null)
     {
         Mixer = new AudioMixer("Game Mixer");
         Water = Mixer.AddGroup("Water");
@@ -37,6 +39,19 @@ public sealed class GameAudio
             .SetVolume(Interface, 0.8f);
 
         SoundOn = soundOn ?? throw new ArgumentNullException(nameof(soundOn));
+        EffectsVolume = effectsVolume;
+        WaterVolume = waterVolume;
+        // The groups follow the player's volumes from now on; the preferences live as long as the content.
+        if (effectsVolume is not null)
+        {
+            SetEffectsScale(effectsVolume.Value);
+            effectsVolume.ValueChanged += (_, value) => SetEffectsScale(value);
+        }
+        if (waterVolume is not null)
+        {
+            Water.Scale = waterVolume.Value;
+            waterVolume.ValueChanged += (_, value) => Water.Scale = value;
+        }
         Sounds = Task.Run(GameSounds.Synthesise);
     }
 
@@ -44,7 +59,11 @@ public sealed class GameAudio
     public static GameAudio For(ContentAssets assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
-        return perAssets.GetValue(assets, static a => new GameAudio(Screens.SettingsScreens.Settings(a).SoundEnabled));
+        return perAssets.GetValue(assets, static a =>
+        {
+            var settings = Screens.SettingsScreens.Settings(a);
+            return new GameAudio(settings.SoundEnabled, settings.EffectsVolume, settings.WaterVolume);
+        });
     }
 
     public AudioMixer Mixer { get; }
@@ -61,6 +80,18 @@ public sealed class GameAudio
 
     /// <summary>The player's sound switch, stored under "SoundEnabled" and set on the settings screen; on by default.</summary>
     public BoolPlayerPref SoundOn { get; }
+
+    /// <summary>The player's volume for the effects (the interface's taps too), stored under "EffectsVolume".</summary>
+    public FloatPlayerPref? EffectsVolume { get; }
+
+    /// <summary>The player's volume for the water, stored under "WaterVolume".</summary>
+    public FloatPlayerPref? WaterVolume { get; }
+
+    private void SetEffectsScale(float value)
+    {
+        Effects.Scale = value;
+        Interface.Scale = value;
+    }
 
     /// <summary>The clips, once the worker has made them.</summary>
     public Task<GameSounds> Sounds { get; }

@@ -17,6 +17,9 @@ namespace Lather.Content.Sound;
 /// </summary>
 public class GameSoundPlayer : AManagedBehaviour
 {
+    public const string ChimeMessage = "Chime";
+    public const string FanfareMessage = "Fanfare for a won round";
+
     public CleaningHand? cleaningHand;
     public AudioSource? waterSource;
     public AudioLowPassFilter? waterFilter;
@@ -35,6 +38,12 @@ public class GameSoundPlayer : AManagedBehaviour
     public float chimeVolume = 0.6f;
     public float fanfareVolume = 0.75f;
     public float clickVolume = 0.5f;
+    /// <summary>The water plays as grains this long, from places drawn at random: it never repeats.</summary>
+    public float waterGrainSeconds = 0.12f;
+    /// <summary>How far the water swells and ebbs (a share of its level), and how long a swell takes at least and at most.</summary>
+    public float swellDepth = 0.22f;
+    public float swellMinSeconds = 1.1f;
+    public float swellMaxSeconds = 3.3f;
 
     private Task<GameSounds>? pendingSounds;
     private GameSounds? sounds;
@@ -43,6 +52,8 @@ public class GameSoundPlayer : AManagedBehaviour
     private float untilNextPop;
     private int starsThisRound;
     private Random? random;
+    private Random? swellRandom;
+    private float swellFrom = 1f, swellTo = 1f, swellTime, swellLength = 1f;
     private Action<Scene, LoadSceneMode>? onSceneLoaded;
     private CleanSignal? cleanSignal;
     private StarUnlockedSignal? starUnlockedSignal;
@@ -60,6 +71,7 @@ public class GameSoundPlayer : AManagedBehaviour
     public override void Initialize()
     {
         random = new Random(0x50A9);
+        swellRandom = new Random(0x5E11);
         Signals.Get(out cleanSignal);
         Signals.Get(out starUnlockedSignal);
         Signals.Get(out gameRoundEndedSignal);
@@ -104,13 +116,18 @@ public class GameSoundPlayer : AManagedBehaviour
 
     public void OnStarUnlocked(StarUI star)
     {
-        if (sounds is not null) effectsSource?.PlayOneShot(sounds.ChimeFor(starsThisRound), chimeVolume);
-        starsThisRound++;
+        int step = starsThisRound++;
+        if (sounds is null || effectsSource is null) return;
+        effectsSource.PlayOneShot(sounds.ChimeFor(step), chimeVolume);
+        // The moment a sound is started is worth a line: it is what a recording of the game is held against.
+        Log.Info($"{ChimeMessage} {step + 1} for a star", this);
     }
 
     public void OnGameRoundEnded(bool won)
     {
-        if (won && sounds is not null) effectsSource?.PlayOneShot(sounds.Fanfare, fanfareVolume);
+        if (!won || sounds is null || effectsSource is null) return;
+        effectsSource.PlayOneShot(sounds.Fanfare, fanfareVolume);
+        Log.Info(FanfareMessage, this);
     }
 
     /// <summary>A germ bursting (the win washes the last ones away); <paramref name="loudness"/> 0..1 of the bubbles' pop volume.</summary>
@@ -145,7 +162,7 @@ public class GameSoundPlayer : AManagedBehaviour
 
         if (waterSource is not null)
         {
-            waterSource.volume = waterVolume * MathF.Pow(intensity, 0.8f);
+            waterSource.volume = waterVolume * MathF.Pow(intensity, 0.8f) * Swell(dt);
             waterSource.pitch = 0.96f + 0.08f * intensity;
         }
         // Brightness on a musical scale: equal steps of speed are equal steps of pitch.
@@ -158,6 +175,24 @@ public class GameSoundPlayer : AManagedBehaviour
         untilNextPop += 0.4f + (float)random!.NextDouble() * 1.2f;
         var pops = sounds.Pops;
         effectsSource?.PlayOneShot(pops[random.Next(pops.Length)], popVolume * (0.6f + 0.4f * (float)random.NextDouble()));
+    }
+
+    // The water's slow rise and fall: levels drawn at random, eased from one to the next over uneven
+    // times, so there is no cycle to pick out; seeded, so it is the same on every run.
+    private float Swell(float dt)
+    {
+        swellTime += dt;
+        if (swellTime >= swellLength)
+        {
+            swellTime -= swellLength;
+            if (swellTime > swellLength) swellTime = 0f;
+            swellFrom = swellTo;
+            swellTo = 1f - swellDepth * (float)swellRandom!.NextDouble();
+            swellLength = swellMinSeconds + (swellMaxSeconds - swellMinSeconds) * (float)swellRandom.NextDouble();
+        }
+        float t = swellLength > 0f ? Math.Clamp(swellTime / swellLength, 0f, 1f) : 1f;
+        t = t * t * (3f - 2f * t);
+        return swellFrom + (swellTo - swellFrom) * t;
     }
 
     // The hand's speed as a share of a brisk scrub, halved while it moves without washing anything off.
@@ -189,6 +224,7 @@ public class GameSoundPlayer : AManagedBehaviour
         if (waterSource is null) return;
         waterSource.clip = sounds.Water;
         waterSource.loop = true;
+        waterSource.grainSeconds = waterGrainSeconds;
         waterSource.volume = 0f;
         waterSource.Play();
     }

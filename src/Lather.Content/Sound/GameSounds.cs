@@ -51,7 +51,7 @@ public sealed class GameSounds
         Click = click;
     }
 
-    /// <summary>The scrubbing loop: water and foam, seamless, to be filtered and faded with the hand's speed.</summary>
+    /// <summary>The scrubbing water and foam, seamless, to be played as grains, filtered and faded with the hand's speed.</summary>
     public AudioClip Water { get; }
 
     /// <summary>A few bubble pops of different sizes.</summary>
@@ -96,8 +96,9 @@ public sealed class GameSounds
     }
 
     /// <summary>
-    /// Running water (noise, mostly low, swelling slowly) with foam crackling in it (tiny bubble blips). The
-    /// swells repeat with the loop, and its start is crossfaded with its tail, so it loops without a seam.
+    /// Running water (noise, mostly low) with foam crackling in it (tiny bubble blips): an even texture
+    /// without swells of its own, so that grains drawn from anywhere in it sound alike (the game plays it
+    /// as grains and swells it itself). Its start is crossfaded with its tail, so it also loops without a seam.
     /// </summary>
     public static AudioClip MakeWater()
     {
@@ -113,15 +114,7 @@ public sealed class GameSounds
         Synth.LowPass(body, SampleRate, 1400f);
         var sheen = noise;
         Synth.LowPass(sheen, SampleRate, 3500f);
-        // Swells at whole cycles per loop, so they line up across the seam.
-        float p1 = random.Range(0f, 6.28f), p2 = random.Range(0f, 6.28f), p3 = random.Range(0f, 6.28f);
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            float swell = 0.75f + 0.12f * MathF.Sin(2f * MathF.PI * 0.5f * t + p1) + 0.08f * MathF.Sin(2f * MathF.PI * 1.5f * t + p2)
-                + 0.05f * MathF.Sin(2f * MathF.PI * 3f * t + p3);
-            samples[i] = swell * (body[i] * 2.2f + sheen[i] * 0.25f);
-        }
+        for (int i = 0; i < samples.Length; i++) samples[i] = 0.75f * (body[i] * 2.2f + sheen[i] * 0.25f);
 
         // Foam: many very small bubbles, each a quick rising blip, quiet and scattered.
         float seconds = samples.Length / (float)SampleRate;

@@ -20,6 +20,15 @@ public sealed class AudioMixerGroup
 
     internal int Index { get; }
 
+    private float scale = 1f;
+
+    /// <summary>The player's own volume for this group (linear, 0..1), on top of whatever the snapshots set.</summary>
+    public float Scale
+    {
+        get => scale;
+        set => scale = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
     /// <summary>This group's own volume (linear, 0..1) at this moment, blended between snapshots.</summary>
     public float Volume => AudioMixer.CurrentVolume(Index);
 
@@ -29,7 +38,7 @@ public sealed class AudioMixerGroup
         get
         {
             float volume = 1f;
-            for (var g = this; g is not null; g = g.Parent) volume *= g.Volume;
+            for (var g = this; g is not null; g = g.Parent) volume *= g.Volume * g.scale;
             return volume;
         }
     }

@@ -5,6 +5,8 @@ namespace Lather.Engine.Audio;
 /// volume and pitch, into its mixer group. Volume changes are ramped over a mixed block, so a volume
 /// set every frame does not crackle. Disabling the source stops it. With no audio device, one-shots are
 /// dropped at once and a clip that plays stays playing: nothing is heard and nothing moves on.
+/// The sound itself is made by the mix on its own thread; a play, a stop or a one-shot goes to it at once,
+/// the volume, pitch and filter at the end of the frame, and what it has played comes back a frame later.
 /// </summary>
 public class AudioSource : Behaviour
 {
@@ -17,20 +19,24 @@ public class AudioSource : Behaviour
     public bool playOnAwake = true;
     public bool mute;
     public AudioMixerGroup? outputAudioMixerGroup;
-
-    private struct Voice
-    {
-        public AudioClip? Clip;
-        public double Position;
-        public float Volume;
-    }
+    /// <summary>
+    /// Above 0, the clip plays as an endless stream of overlapping grains this many seconds long, read
+    /// from places drawn at random, instead of from start to end: a texture (water, wind) that never
+    /// repeats audibly. A seeded draw, so every run sounds the same.
+    /// </summary>
+    public float grainSeconds;
 
     private bool playing;
     private double position;
-    private readonly Voice[] oneShots = new Voice[MaxOneShots];
     private int oneShotCount;
-    private float lastGain = -1f;
+    private int transport;
     private AudioLowPassFilter? filter;
+
+    // What the mix was last told, so an unchanged source sends nothing.
+    private float sentGain = float.NaN, sentPitch = float.NaN, sentCutoff = float.NaN, sentResonance = float.NaN;
+    private bool sentFiltered;
+
+    internal int Channel { get; set; } = -1;
 
     /// <summary>True while the clip or a one-shot plays.</summary>
     public bool IsPlaying => playing || oneShotCount > 0;
@@ -39,7 +45,11 @@ public class AudioSource : Behaviour
     public float PlaybackTime
     {
         get => clip is null ? 0f : (float)(position / clip.Frequency);
-        set => position = clip is null || !float.IsFinite(value) ? 0 : Math.Clamp(value * (double)clip.Frequency, 0, clip.Samples);
+        set
+        {
+            position = clip is null || !float.IsFinite(value) ? 0 : Math.Clamp(value * (double)clip.Frequency, 0, clip.Samples);
+            if (playing) Send(AudioCommandKind.Play, null, 1f);
+        }
     }
 
     public int OneShotCount => oneShotCount;
@@ -67,16 +77,17 @@ public class AudioSource : Behaviour
         }
         position = 0;
         playing = true;
-        if (oneShotCount == 0) filter?.ResetState();
+        Send(AudioCommandKind.Play, null, 1f);
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>
     public void Stop()
     {
+        bool wasPlaying = IsPlaying;
         playing = false;
         position = 0;
-        Array.Clear(oneShots);
         oneShotCount = 0;
+        if (wasPlaying) Send(AudioCommandKind.Stop, null, 1f);
     }
 
     /// <summary>
@@ -87,67 +98,80 @@ public class AudioSource : Behaviour
     {
         ArgumentNullException.ThrowIfNull(shot);
         if (!AudioSystem.HasDevice || !IsActiveAndEnabled) return;
-        int slot = oneShotCount;
-        if (slot == MaxOneShots)
-        {
-            slot = 0;
-            for (int i = 1; i < MaxOneShots; i++)
-                if (oneShots[i].Position / oneShots[i].Clip!.Samples > oneShots[slot].Position / oneShots[slot].Clip!.Samples) slot = i;
-        }
-        else oneShotCount++;
-        oneShots[slot] = new Voice { Clip = shot, Position = 0, Volume = float.IsFinite(volumeScale) ? MathF.Max(volumeScale, 0f) : 1f };
+        if (oneShotCount < MaxOneShots) oneShotCount++;
+        Send(AudioCommandKind.OneShot, shot, float.IsFinite(volumeScale) ? MathF.Max(volumeScale, 0f) : 1f);
     }
 
-    /// <summary>Adds this source's next <paramref name="mix"/>.Length samples into <paramref name="mix"/>, using <paramref name="scratch"/>.</summary>
-    internal void MixInto(Span<float> mix, Span<float> scratch, int sampleRate)
+    /// <summary>The gain the mix applies: the volume, the group's volume and the mute switch together.</summary>
+    internal float Gain => mute ? 0f : (float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f) * (outputAudioMixerGroup?.EffectiveVolume ?? 1f);
+
+    private float Pitch => float.IsFinite(pitch) ? Math.Clamp(pitch, 0.05f, 8f) : 1f;
+
+    private bool Filtered => filter is not null && filter.IsActiveAndEnabled;
+
+    /// <summary>Sends the volume, pitch and filter when they changed since the mix last heard them.</summary>
+    internal void Publish()
     {
-        if (!IsPlaying) return;
-        scratch.Clear();
-        float step = float.IsFinite(pitch) ? Math.Clamp(pitch, 0.05f, 8f) : 1f;
-        if (playing && clip is not null)
-            playing = Render(clip, ref position, 1f, loop, step * clip.Frequency / sampleRate, scratch);
-        for (int i = 0; i < oneShotCount; i++)
-        {
-            ref var voice = ref oneShots[i];
-            if (Render(voice.Clip!, ref voice.Position, voice.Volume, false, step * voice.Clip!.Frequency / sampleRate, scratch)) continue;
-            // Finished: the last one takes its place.
-            oneShots[i] = oneShots[oneShotCount - 1];
-            oneShots[oneShotCount - 1] = default;
-            oneShotCount--;
-            i--;
-        }
-
-        if (filter is not null && filter.IsActiveAndEnabled) filter.Process(scratch, sampleRate);
-
-        float gain = mute ? 0f : (float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f) * (outputAudioMixerGroup?.EffectiveVolume ?? 1f);
-        float start = lastGain < 0f ? gain : lastGain;
-        lastGain = gain;
-        if (start == 0f && gain == 0f) return;
-        float slope = (gain - start) / mix.Length;
-        for (int i = 0; i < mix.Length; i++) mix[i] += scratch[i] * (start + slope * i);
+        float gain = Gain, step = Pitch;
+        bool filtered = Filtered;
+        float cutoff = filtered ? filter!.cutoffFrequency : 0f, resonance = filtered ? filter!.lowpassResonanceQ : 0f;
+        if (gain.Equals(sentGain) && step.Equals(sentPitch) && filtered == sentFiltered && cutoff.Equals(sentCutoff) && resonance.Equals(sentResonance)) return;
+        Send(AudioCommandKind.Params, null, 1f);
     }
 
-    // Adds the clip from position on, with linear interpolation; false once a clip that does not loop has ended.
-    private static bool Render(AudioClip source, ref double position, float level, bool looping, double step, Span<float> into)
+    /// <summary>Takes what the mix reports once it has seen every play, stop and one-shot sent.</summary>
+    internal void TakeReport(AudioRenderer renderer)
     {
-        var data = source.Data;
-        int count = data.Length;
-        if (count == 0) return false;
-        for (int i = 0; i < into.Length; i++)
+        if (Channel < 0 || !renderer.TryRead(Channel, out int applied, out bool reportedPlaying, out int shots, out double reportedPosition)) return;
+        if (applied != transport) return;
+        playing = reportedPlaying;
+        oneShotCount = shots;
+        if (playing) position = reportedPosition;
+    }
+
+    /// <summary>Everything the mix needs to play this source from where it is, after a device arrived.</summary>
+    internal void Resend()
+    {
+        sentGain = float.NaN;
+        if (playing) Send(AudioCommandKind.Play, null, 1f);
+        else Publish();
+    }
+
+    private void Send(AudioCommandKind kind, AudioClip? shot, float level)
+    {
+        if (Channel < 0 || !AudioSystem.HasDevice) return;
+        bool filtered = Filtered;
+        var command = new AudioCommand
         {
-            if (position >= count)
-            {
-                if (!looping) return false;
-                position %= count;
-            }
-            int index = (int)position;
-            float frac = (float)(position - index);
-            float a = data[index];
-            float b = index + 1 < count ? data[index + 1] : looping ? data[0] : 0f;
-            into[i] += (a + (b - a) * frac) * level;
-            position += step;
+            Kind = kind,
+            Channel = Channel,
+            Gain = Gain,
+            Pitch = Pitch,
+            Filtered = filtered,
+            Cutoff = filtered ? filter!.cutoffFrequency : 0f,
+            Resonance = filtered ? filter!.lowpassResonanceQ : 0f,
+        };
+        switch (kind)
+        {
+            case AudioCommandKind.Play:
+                command.Clip = clip;
+                command.Position = position;
+                command.Loop = loop;
+                command.Grain = float.IsFinite(grainSeconds) ? Math.Max(grainSeconds, 0f) : 0f;
+                command.ResetFilter = oneShotCount == 0;
+                break;
+            case AudioCommandKind.OneShot:
+                command.Clip = shot;
+                command.Level = level;
+                break;
         }
-        if (position >= count && !looping) return false;
-        return true;
+        if (kind != AudioCommandKind.Params) command.Transport = transport + 1;
+        if (!AudioSystem.Queue(command)) return;
+        if (kind != AudioCommandKind.Params) transport++;
+        sentGain = command.Gain;
+        sentPitch = command.Pitch;
+        sentFiltered = command.Filtered;
+        sentCutoff = command.Cutoff;
+        sentResonance = command.Resonance;
     }
 }

@@ -1,8 +1,9 @@
 namespace Lather.Engine.Audio;
 
 /// <summary>
-/// Where the mix goes. The host that has a sound card sets <see cref="AudioSystem.Device"/> and pulls the
-/// mix with <see cref="AudioSystem.Render"/>; without one the game is silent.
+/// Where the mix goes. The host that has a sound card sets <see cref="AudioSystem.Device"/>, hands the
+/// frame's changes over with <see cref="AudioSystem.Publish"/> and pulls the mix on the card's own thread
+/// with <see cref="AudioSystem.RenderOnDevice"/>; without one the game is silent.
 /// </summary>
 public interface IAudioDevice
 {

@@ -181,4 +181,93 @@ public class AudioSourceTests : EngineTest
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void The_mix_plays_on_from_another_thread_while_the_game_loop_stalls_and_allocates_nothing_there()
+    {
+        var source = Source(Constant(300, 0.25f));
+        source.loop = true;
+        source.Play();
+        source.PlayOneShot(Constant(50, 0.25f));
+        AudioSystem.Publish();
+
+        // The game loop hands nothing more over; the device's thread keeps pulling a tenth of a second at a time.
+        long allocated = -1;
+        var blocks = new List<float>(16);
+        var device = new Thread(() =>
+        {
+            var block = new float[100];
+            AudioSystem.RenderOnDevice(block, Rate);
+            blocks.Add(block[0]);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++)
+            {
+                AudioSystem.RenderOnDevice(block, Rate);
+                blocks.Add(block.Min());
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        device.Start();
+        device.Join();
+
+        Assert.Equal(0.5f, blocks[0], 5);   // the clip and the one-shot together
+        Assert.All(blocks.Skip(1), level => Assert.Equal(0.25f, level, 5));
+        Assert.Equal(0, allocated);
+        // What the mix did comes back at the next hand-over: the one-shot is done.
+        Assert.Equal(1, source.OneShotCount);
+        AudioSystem.Publish();
+        Assert.Equal(0, source.OneShotCount);
+    }
+
+    [Fact]
+    public void A_fade_out_reaches_silence_smoothly_and_what_stops_after_it_is_not_heard_stopping()
+    {
+        var source = Source(Constant(Rate, 0.5f));
+        source.loop = true;
+        source.Play();
+        Mix(10);
+        AudioSystem.BeginFadeOut(0.1f);
+        source.Stop();
+        var tail = Mix(150);
+        Assert.True(AudioSystem.FadedOut);
+        // From full level to nothing in 100 samples (a tenth of a second at this rate), never a step.
+        Assert.Equal(0.5f, tail[0], 3);
+        for (int i = 1; i < tail.Length; i++) Assert.True(MathF.Abs(tail[i] - tail[i - 1]) < 0.5f * MathF.PI / 2f / 100f + 1e-4f, $"a step at {i}");
+        Assert.All(tail[100..], s => Assert.Equal(0f, s));
+        Assert.InRange(tail[50], 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void Grains_make_an_even_endless_texture_the_same_on_every_run()
+    {
+        var noise = new float[400];
+        uint state = 12345;
+        for (int i = 0; i < noise.Length; i++)
+        {
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            noise[i] = (state >> 8) / 16777216f - 0.5f;
+        }
+        var clip = new AudioClip("Noise", noise, Rate);
+        float[] Play()
+        {
+            ProcessState.Reset();
+            AudioSystem.Device = new FakeDevice();
+            var source = Source(clip);
+            source.grainSeconds = 0.04f;
+            source.Play();
+            return Mix(4000);
+        }
+
+        var first = Play();
+        Assert.Equal(first, Play());
+        // Ten times the clip's length and still sounding, at a steady power: no grain leaves a hole.
+        double whole = first.Average(s => (double)s * s);
+        for (int at = 0; at + 200 <= first.Length; at += 200)
+        {
+            double part = first.Skip(at).Take(200).Average(s => (double)s * s);
+            Assert.InRange(part / whole, 0.5, 1.6);
+        }
+    }
 }

@@ -80,6 +80,34 @@ public sealed class SettingsScreensTests : GameTestBase
 
     private static int SoapFollowsOfTheHand => Entity.Find(GameScene.CleaningHandName)!.GetComponent<CleaningHand>()!.soapFollows!.Value;
 
+    [Fact]
+    public void The_effects_and_water_volumes_are_kept_across_a_restart_and_scale_their_groups_at_start()
+    {
+        using var folder = new TempFolder();
+        StartGame(folder.Path);
+        Screens.OpenSettings();
+        host.Frame();
+        Slider Volume(string name) => Screens.settings!.GetComponentsInChildren<Slider>(true).Single(s => s.Entity.Transform.Parent?.Entity.Name == name);
+        var audio = Content.Sound.GameAudio.For(assets);
+        Assert.Equal((1f, 1f), (Volume(SoundSettingsBlock.EffectsSliderName).Value, Volume(SoundSettingsBlock.WaterSliderName).Value));
+
+        Volume(SoundSettingsBlock.EffectsSliderName).Value = 0.25f;
+        Volume(SoundSettingsBlock.WaterSliderName).Value = 0.5f;
+        // The taps are effects too; the water group keeps its own mix level under the player's.
+        Assert.Equal((0.25f, 0.25f), (audio.Effects.EffectiveVolume, audio.Interface.EffectiveVolume / audio.OnSnapshot.GetVolume(audio.Interface)));
+        Assert.Equal(0.5f * audio.OnSnapshot.GetVolume(audio.Water), audio.Water.EffectiveVolume, 5);
+        PlayerPrefs.Close();
+
+        ProcessState.Reset();
+        StartGame(folder.Path);
+        audio = Content.Sound.GameAudio.For(assets);
+        Assert.Equal((0.25f, 0.5f), (audio.Effects.Scale, audio.Water.Scale));
+        Screens.OpenSettings();
+        host.Frame();
+        Assert.Equal((0.25f, 0.5f), (Volume(SoundSettingsBlock.EffectsSliderName).Value, Volume(SoundSettingsBlock.WaterSliderName).Value));
+        PlayerPrefs.Close();
+    }
+
     // Between clean white and the dirt colour: the same share of the way on every channel.
     private static bool OnLine(Color c, Color dirt)
     {
