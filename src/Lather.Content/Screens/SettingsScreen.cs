@@ -33,8 +33,8 @@ public static class SettingsScreen
         // The scrim takes every press the card does not, so nothing reaches the hands underneath.
         Widgets.Picture(Widgets.Stretch("Scrim", canvas), null, Palette.Scrim, raycastTarget: true);
 
-        float cardHeight = 2f * Inset + 60f + 7f * (RowHeight + RowGap) + 40f;
-        var card = Widgets.Rect("Card", canvas, Widgets.Middle, Vector2.Zero, new Vector2(CardWidth, cardHeight));
+        // Sized to its rows once they are all placed.
+        var card = Widgets.Rect("Card", canvas, Widgets.Middle, Vector2.Zero, new Vector2(CardWidth, 0f));
         ui.Card(card);
         Widgets.Label(Widgets.Rect("Title", card, Widgets.Top, new Vector2(0f, -Inset), new Vector2(CardWidth - 140f, 52f), new Vector2(0.5f, 1f)),
             "Settings", 36f, Palette.Ink);
@@ -82,6 +82,8 @@ public static class SettingsScreen
 
         var reset = ui.Button(Row("Reset Progress"), "Reset progress", Palette.Primary, 26f);
         reset.onClick.AddListener(screens.AskResetProgress);
+        // Below the last row: room for the version line and the card's own margin.
+        card.sizeDelta = new Vector2(CardWidth, -y - RowGap + Inset + 40f);
 
         var version = Widgets.Label(Widgets.Rect("Version", card, Widgets.Bottom, new Vector2(0f, Inset - 6f), new Vector2(CardWidth - 2f * Inset, 28f), new Vector2(0.5f, 0f)),
             "", 18f, Palette.InkSoft);
