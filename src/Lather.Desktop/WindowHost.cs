@@ -167,6 +167,7 @@ public sealed class WindowHost
             if (options.ScreenshotPath is not null && (lastFrame || Application.QuitRequested))
             {
                 SaveScreenshot(options.ScreenshotPath, announce: false);
+                if (options.TextReportPath is not null) UiTextReport.Write(options.TextReportPath, height);
                 lastFrame = false;
             }
         }

@@ -19,6 +19,7 @@ public static class CommandLine
           --autoplay=player      let a new player wash: rubbing only where dirt shows
           --rounds N             quit after N rounds
           --frame-report FILE    write frame-time statistics when the game ends
+          --text-report FILE     with --screenshot, write where each text of that frame is
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
@@ -81,6 +82,10 @@ public static class CommandLine
                 case "--frame-report":
                     options.FrameReportPath = Next();
                     if (string.IsNullOrWhiteSpace(options.FrameReportPath)) return Fail(out error, "--frame-report needs a file name");
+                    break;
+                case "--text-report":
+                    options.TextReportPath = Next();
+                    if (string.IsNullOrWhiteSpace(options.TextReportPath)) return Fail(out error, "--text-report needs a file name");
                     break;
                 case "--scene":
                     options.Scene = Next();

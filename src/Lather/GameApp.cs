@@ -114,6 +114,7 @@ public static class GameApp
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FrameReportPath = options.FrameReportPath,
+            TextReportPath = options.TextReportPath,
             ScreenshotFolder = folder,
             // The first frame is the loading screen.
             FirstTextSizes = options.Scene is null ? () => Lather.Content.Screens.LoadingScreen.PixelTextSizes(options.Width, options.Height) : null,

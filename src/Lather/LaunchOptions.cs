@@ -17,4 +17,6 @@ public sealed class LaunchOptions
     public bool AutoplayAsPlayer { get; set; }
     public int? Rounds { get; set; }
     public string? FrameReportPath { get; set; }
+
+    public string? TextReportPath { get; set; }
 }

@@ -33,7 +33,7 @@ public static class UiGalleryScene
         var canvas = Widgets.Canvas("Gallery Canvas", 0);
 
         Widgets.Label(Widgets.Rect("Title", canvas, Widgets.Top, new Vector2(0f, -24f), new Vector2(CardWidth, 48f)),
-            "Lather widgets", 36f, Color.White, TextAnchor.MiddleCenter, shadow: true);
+            "Lather widgets", 36f, Palette.Ink, TextAnchor.MiddleCenter);
 
         var card = Widgets.Rect("Card", canvas, Widgets.Top, new Vector2(0f, -84f), new Vector2(CardWidth, 760f));
         ui.Card(card);

@@ -57,7 +57,7 @@ public static class ProgressCard
         cell.pivot = new Vector2(0.5f, 0.5f);
         cell.sizeDelta = Vector2.Zero;
         cell.anchoredPosition = Vector2.Zero;
-        Widgets.Label(Widgets.Stretch("Caption", cell, 0f, 44f, 0f, 0f), caption, 18f, Palette.InkSoft);
+        Widgets.Label(Widgets.Stretch("Caption", cell, 0f, 42f, 0f, 0f), caption, 20f, Palette.InkSoft);
         var valueArea = Widgets.Stretch("Value Area", cell, 0f, 0f, 0f, 26f);
         if (icon is not null)
         {

@@ -24,9 +24,9 @@ public static class StartScreen
         var fade = Fade(canvas);
 
         Widgets.Label(Widgets.Rect("Title", canvas, Widgets.Top, new Vector2(0f, -70f), new Vector2(420f, 80f)),
-            "Lather", 68f, Color.White, TextAnchor.MiddleCenter, shadow: true);
+            "Lather", 68f, Palette.Ink, TextAnchor.MiddleCenter);
         var level = Widgets.Label(Widgets.Rect("Level", canvas, Widgets.Top, new Vector2(0f, -150f), new Vector2(360f, 48f)),
-            "Level", 36f, Color.White, TextAnchor.MiddleCenter, shadow: true);
+            "Level", 36f, Palette.Ink, TextAnchor.MiddleCenter);
 
         var coins = CoinPill(ui, canvas, "Coins");
 
@@ -34,7 +34,7 @@ public static class StartScreen
         // The round's screens take no part in keyboard navigation: the keys belong to the game.
         start.navigation = Selectable.NavigationMode.None;
         Widgets.Label(Widgets.Rect("Keys Hint", canvas, Widgets.Bottom, new Vector2(0f, 76f), new Vector2(360f, 32f)),
-            "or press Enter", 22f, Color.White, TextAnchor.MiddleCenter, shadow: true);
+            "or press Enter", 22f, Palette.Ink, TextAnchor.MiddleCenter);
 
         var screen = canvas.Entity.AddComponent<StartScreenUi>();
         screen.fadeGroup = fade;
