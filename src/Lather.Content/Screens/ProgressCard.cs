@@ -62,8 +62,18 @@ public static class ProgressCard
         if (icon is not null)
         {
             Widgets.Picture(Widgets.Rect("Icon", valueArea, Widgets.Left, new Vector2(6f, 0f), new Vector2(28f, 28f)), icon, Color.White);
-            return Widgets.Label(Widgets.Stretch("Value", valueArea, 30f, 0f, 0f, 0f), "", 28f, Palette.Ink);
+            return OneLine(Widgets.Label(Widgets.Stretch("Value", valueArea, 36f, 0f, 0f, 0f), "", 28f, Palette.Ink));
         }
-        return Widgets.Label(valueArea, "", 28f, Palette.Ink);
+        return OneLine(Widgets.Label(valueArea, "", 28f, Palette.Ink));
+    }
+
+    // A large figure shrinks a little rather than break over two lines.
+    private static Text OneLine(Text value)
+    {
+        value.wrap = false;
+        value.resizeTextForBestFit = true;
+        value.resizeTextMinSize = 14f;
+        value.resizeTextMaxSize = 28f;
+        return value;
     }
 }
