@@ -96,7 +96,8 @@ public static class UiGalleryScene
         level.onSubmit.AddListener(text => motion.Say("Level " + (text.Length > 0 ? text : "?")));
 
         // A dropdown whose list opens over everything.
-        var quality = ui.Dropdown(Row("Quality"), ["Very low", "Low", "Medium", "High", "Very high", "Ultra"]);
+        // The same names the settings list, from the one place they are spelt.
+        var quality = ui.Dropdown(Row("Quality"), Lather.Engine.Rendering.QualitySettings.Names);
         quality.Value = 3;
         quality.onValueChanged.AddListener(v => motion.Say("Quality: " + quality.options[v].text));
 

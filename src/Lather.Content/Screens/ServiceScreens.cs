@@ -69,6 +69,7 @@ public static class ServiceScreens
         var button = rect.Entity.AddComponent<Button>();
         button.targetGraphic = target;
         Widgets.Label(rect, "Label", ConsentTexts.Get(ConsentTexts.PrivacyLink), 20f, Palette.Ink, TextAnchor.MiddleCenter);
+        new Widgets(InterfaceArt.Shared).FocusRing(button, rect);
         button.onClick.AddListener(OpenConsentDialog);
         return button;
     }

@@ -80,6 +80,68 @@ public sealed class SettingsScreensTests : GameTestBase
         return MathF.Abs(1f - share * (1f - dirt.G) - c.G) < 1e-3f && MathF.Abs(1f - share * (1f - dirt.B) - c.B) < 1e-3f;
     }
 
+    [Theory]
+    [InlineData(480, 640)]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_graphics_list_stays_in_the_window_and_off_the_title_and_scrolls_when_it_must(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        // The privacy question was answered at an earlier start; it would take the pointer otherwise.
+        PlayerPrefs.SetInt(ServiceAssets.ConsentAskedKey, 1);
+        StartGame();
+        Screens.OpenSettings();
+        host.RunFrames(3);
+        var screen = Screens.settings!;
+        var dropdown = screen.GetComponentInChildren<Dropdown>(true)!;
+        var title = screen.GetComponentsInChildren<Text>(true).First(t => t.text == "Settings");
+        new ScriptedPointer().Click(host, ((RectTransform)dropdown.Transform).PixelRect.Center);
+        Assert.True(dropdown.IsExpanded);
+        host.Frame();
+
+        var list = (RectTransform)dropdown.ListRoot!.Transform.GetChild(1);
+        var frame = list.PixelRect;
+        var titleRect = title.RectTransform.PixelRect;
+        Assert.True(frame.X >= 0f && frame.Y >= 0f && frame.XMax <= width && frame.YMax <= height, $"the list {frame} is in the {width}x{height} window");
+        Assert.True(frame.Y >= titleRect.YMax || frame.YMax <= titleRect.Y, $"the list {frame} leaves the title {titleRect} in view");
+        // Every row that shows lies inside the list; the rest are reached by scrolling.
+        int shown = Enumerable.Range(0, dropdown.Items.Count).Count(dropdown.IsItemInView);
+        Assert.InRange(shown, 1, dropdown.Items.Count);
+        Assert.True(dropdown.IsItemInView(dropdown.Value), "the chosen option is in view");
+        if (shown == dropdown.Items.Count)
+        {
+            Assert.Equal(0f, dropdown.MaxScroll);
+            return;
+        }
+
+        // Scrolled: the wheel goes to either end and no further, the arrows bring each row into view.
+        new ScriptedPointer().MoveTo(frame.Center);
+        host.Frame();
+        void Wheel(float notches)
+        {
+            InputSystem.Mouse.QueueScroll(new System.Numerics.Vector2(0f, notches));
+            host.Frame();
+        }
+        for (int i = 0; i < 10; i++) Wheel(-1f);
+        Assert.Equal(dropdown.MaxScroll, dropdown.ScrollOffset, 3);
+        Assert.True(dropdown.IsItemInView(dropdown.Items.Count - 1));
+        for (int i = 0; i < 10; i++) Wheel(1f);
+        Assert.Equal(0f, dropdown.ScrollOffset);
+        Assert.True(dropdown.IsItemInView(0));
+        EventSystem.Current!.SetSelectedGameObject(dropdown.Items[0].Entity);
+        host.Frame();
+        for (int i = 1; i < dropdown.Items.Count; i++)
+        {
+            InputSystem.Keyboard.QueueKey(Key.DownArrow, true);
+            host.Frame();
+            InputSystem.Keyboard.QueueKey(Key.DownArrow, false);
+            host.Frame();
+            Assert.Same(dropdown.Items[i].Entity, EventSystem.Current!.currentSelectedGameObject);
+            Assert.True(dropdown.IsItemInView(i), $"row {i} was scrolled into view");
+        }
+    }
+
     [Fact]
     public void Progress_is_reset_only_once_the_confirmation_is_accepted()
     {
