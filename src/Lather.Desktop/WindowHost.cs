@@ -182,7 +182,11 @@ public sealed class WindowHost
     {
         if (ScreenCapture.Save(path))
         {
-            if (announce) Log.Info($"Screenshot saved to {path}");
+            if (announce)
+            {
+                Log.Info($"Screenshot saved to {path}");
+                Toasts.Show("Screenshot saved");
+            }
         }
         else Log.Error($"Could not save the screenshot '{path}'");
     }

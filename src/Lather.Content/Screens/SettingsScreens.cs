@@ -66,6 +66,7 @@ public static class SettingsScreens
         screens.settings = settingsScreen;
         screens.confirmReset = confirm;
         screens.developerMenu = menu;
+        Toast.Build(ui).Entity.Transform.SetParent(root.Transform, false);
 
         AManagedBehaviour[] managed = [quality, motion, dirt, history, toggles];
         var initializer = Find<ManagedSceneInitializer>(scene);
@@ -109,6 +110,7 @@ public static class SettingsScreens
         Signals.Get<ResetGameStatisticsSignal>().Dispatch();
         settings.RoundTimes.DeleteStoredValue();
         Log.Info("Progress reset");
+        Toasts.Show("Progress reset");
         if (GameManager.Instance.GameRoundInformation.State != RunState.Active) assets.QuickSignals.InitalizeGameRound();
     }
 

@@ -168,6 +168,39 @@ public sealed class SettingsScreensTests : GameTestBase
         Assert.Equal((1, 0), (assets.Progress.Level.Value, assets.Progress.Runs.Value));
         Assert.False(PlayerPrefs.HasKey("RoundTimes"));
         Assert.Equal(1, rounds);
+
+        // The player is told it happened, for a moment.
+        var toast = Entity.Find(Toast.CanvasName)!.GetComponent<Toast>()!;
+        host.Frame();
+        Assert.Equal(("Progress reset", 1f), (toast.label!.text, toast.group!.alpha));
+        host.RunFrames((int)((toast.shownSeconds + toast.fadeSeconds) * 60f) + 2);
+        Assert.Equal(0f, toast.group.alpha);
+    }
+
+    private sealed class FakeDevice : Lather.Engine.Audio.IAudioDevice
+    {
+        public int SampleRate => 48000;
+    }
+
+    [Theory]
+    [InlineData(false, "No sound device found", false, 0f)]
+    [InlineData(true, "Sound", true, 1f)]
+    public void The_sound_switch_says_when_there_is_no_sound_device_and_shows_no_tick_over_the_silence(bool device, string label, bool usable, float tickAlpha)
+    {
+        StartGame();
+        Screens.OpenSettings();
+        host.Frame();
+        var sound = Toggle(Screens.settings!, "Sound");
+        Assert.True(sound.IsOn); // the stored choice is on either way
+        Lather.Engine.Audio.AudioSystem.Device = device ? new FakeDevice() : null;
+        host.Frame();
+        Assert.Equal((label, usable, tickAlpha), (sound.GetComponentInChildren<Text>()!.text, sound.interactable, sound.graphic!.color.A));
+
+        // The device opens a moment after the window: the switch follows it either way.
+        Lather.Engine.Audio.AudioSystem.Device = device ? null : new FakeDevice();
+        host.Frame();
+        Assert.NotEqual(label, sound.GetComponentInChildren<Text>()!.text);
+        Assert.True(sound.IsOn);
     }
 
     [Fact]
