@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 namespace Lather.Desktop.Tests.Interface;
 
 /// <summary>
-/// Every text of the start, washing, settings and privacy screens stands out from what is drawn behind
+/// Every text of the loading, start, washing, settings and privacy screens stands out from what is drawn behind
 /// it, read off a real frame: the game says where each line is, the screenshot says what it looks like.
 /// </summary>
 public sealed class TextContrastWindowTests(ITestOutputHelper testOutput) : WindowProcessTest(testOutput, "contrast")
@@ -15,13 +15,14 @@ public sealed class TextContrastWindowTests(ITestOutputHelper testOutput) : Wind
         """;
 
     [Theory]
-    [InlineData("start", "540x960", true, new string[0])]
-    [InlineData("start", "1280x720", true, new string[0])]
-    [InlineData("washing", "540x960", true, new[] { "--autoplay" })]
-    [InlineData("settings", "540x960", true, new[] { "--scene", "SettingsPreview" })]
-    [InlineData("settings", "1280x720", true, new[] { "--scene", "SettingsPreview" })]
-    [InlineData("privacy", "540x960", false, new string[0])]
-    public void Every_text_on_the_screen_has_enough_contrast(string screen, string size, bool answered, string[] args)
+    [InlineData("loading", "540x960", 3, false, new string[0])]
+    [InlineData("start", "540x960", 150, true, new string[0])]
+    [InlineData("start", "1280x720", 150, true, new string[0])]
+    [InlineData("washing", "540x960", 420, true, new[] { "--autoplay" })]
+    [InlineData("settings", "540x960", 150, true, new[] { "--scene", "SettingsPreview" })]
+    [InlineData("settings", "1280x720", 150, true, new[] { "--scene", "SettingsPreview" })]
+    [InlineData("privacy", "540x960", 150, false, new string[0])]
+    public void Every_text_on_the_screen_has_enough_contrast(string screen, string size, int frames, bool answered, string[] args)
     {
         if (!CanRunWindow()) return;
         string data = Path.Combine(folder, screen + size);
@@ -29,7 +30,7 @@ public sealed class TextContrastWindowTests(ITestOutputHelper testOutput) : Wind
         if (answered) File.WriteAllText(Path.Combine(data, "prefs.json"), Answered);
         string shot = Path.Combine(folder, $"{screen}-{size}.png"), report = Path.Combine(folder, $"{screen}-{size}.jsonl");
         var result = GameProcess.Run(
-            [.. args, "--frames", screen == "washing" ? "420" : "150", "--size", size, "--data-dir", data, "--screenshot", shot, "--text-report", report],
+            [.. args, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--size", size, "--data-dir", data, "--screenshot", shot, "--text-report", report],
             underXvfb: true);
         output.WriteLine(result.Errors);
         Assert.Equal(0, result.ExitCode);
