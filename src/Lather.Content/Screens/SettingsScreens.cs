@@ -66,7 +66,7 @@ public static class SettingsScreens
         screens.settings = settingsScreen;
         screens.confirmReset = confirm;
         screens.developerMenu = menu;
-        Toast.Build(ui).Entity.Transform.SetParent(root.Transform, false);
+        Toast.Build(ui);
 
         AManagedBehaviour[] managed = [quality, motion, dirt, history, toggles];
         var initializer = Find<ManagedSceneInitializer>(scene);

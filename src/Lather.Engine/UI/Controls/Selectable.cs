@@ -138,6 +138,7 @@ public class Selectable : Behaviour,
         if (!all.Contains(this)) all.Add(this);
         enableOrder = ++enableCount;
         snapTint = true;
+        // The ring starts hidden, whatever colour it was made with.
         ringShown = true;
         ShowRing(false);
     }

@@ -361,7 +361,6 @@ public class EventSystem : Behaviour
         heldMove = direction;
         if (moved)
         {
-            FocusVisible = currentSelectedGameObject is not null || firstSelectedGameObject is not null;
             if (currentSelectedGameObject is null)
             {
                 if (firstSelectedGameObject is { IsDestroyed: false }) SetSelectedGameObject(firstSelectedGameObject);
@@ -379,13 +378,17 @@ public class EventSystem : Behaviour
                 };
                 ExecuteEvents.Execute(currentSelectedGameObject, data, ExecuteEvents.moveHandler);
             }
+            if (currentSelectedGameObject is not null) FocusVisible = true;
         }
 
         if (currentSelectedGameObject is null) return;
         bool submit = keyboard[Key.Enter].WasPressedThisFrame || keyboard[Key.NumpadEnter].WasPressedThisFrame
             || keyboard[Key.Space].WasPressedThisFrame || gamepad.ButtonSouth.WasPressedThisFrame;
-        if (submit) FocusVisible = true;
-        if (submit) ExecuteEvents.Execute(currentSelectedGameObject, Fresh(baseData), ExecuteEvents.submitHandler);
+        if (submit)
+        {
+            FocusVisible = true;
+            ExecuteEvents.Execute(currentSelectedGameObject, Fresh(baseData), ExecuteEvents.submitHandler);
+        }
         if (currentSelectedGameObject is null) return;
         bool cancel = keyboard[Key.Escape].WasPressedThisFrame || gamepad.ButtonEast.WasPressedThisFrame;
         // Cancel goes up from the selected object, so a list closes whichever of its items is selected.
