@@ -181,6 +181,7 @@ public sealed class WindowHost
             if (options.ScreenshotPath is not null && (lastFrame || Application.QuitRequested))
             {
                 SaveScreenshot(options.ScreenshotPath, announce: false);
+                if (options.TextReportPath is not null) UiTextReport.Write(options.TextReportPath, height);
                 lastFrame = false;
             }
         }
@@ -195,7 +196,11 @@ public sealed class WindowHost
     {
         if (ScreenCapture.Save(path))
         {
-            if (announce) Log.Info($"Screenshot saved to {path}");
+            if (announce)
+            {
+                Log.Info($"Screenshot saved to {path}");
+                Toasts.Show("Screenshot saved");
+            }
         }
         else Log.Error($"Could not save the screenshot '{path}'");
     }

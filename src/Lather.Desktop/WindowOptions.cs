@@ -12,6 +12,9 @@ public sealed class WindowOptions
     /// <summary>Save the last frame here (a PNG).</summary>
     public string? ScreenshotPath;
 
+    /// <summary>With the screenshot, write where every text of that frame is (see <see cref="UiTextReport"/>).</summary>
+    public string? TextReportPath;
+
     /// <summary>Write the median and 95th-percentile frame time (ms) here as text at the end.</summary>
     public string? FrameReportPath;
 

@@ -20,6 +20,7 @@ public static class CommandLine
           --rounds N             quit after N rounds
           --frame-report FILE    write frame-time statistics when the game ends
           --export-icons DIR     write the icon as lather-SIZE.png files into DIR and exit
+          --text-report FILE     with --screenshot, write where each text of that frame is
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
@@ -86,6 +87,10 @@ public static class CommandLine
                 case "--export-icons":
                     options.ExportIconsTo = Next();
                     if (string.IsNullOrWhiteSpace(options.ExportIconsTo)) return Fail(out error, "--export-icons needs a folder");
+                    break;
+                case "--text-report":
+                    options.TextReportPath = Next();
+                    if (string.IsNullOrWhiteSpace(options.TextReportPath)) return Fail(out error, "--text-report needs a file name");
                     break;
                 case "--scene":
                     options.Scene = Next();

@@ -187,6 +187,7 @@ public static class GameApp
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FrameReportPath = options.FrameReportPath,
+            TextReportPath = options.TextReportPath,
             ScreenshotFolder = folder,
             Icons = () => [.. GameIcon.WindowSizes.Select(size => (size, GameIcon.Rgba(size)))],
             // The first frame is the loading screen.

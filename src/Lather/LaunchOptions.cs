@@ -20,4 +20,6 @@ public sealed class LaunchOptions
 
     /// <summary>Write the icon as PNG files into this folder and exit (for the packages).</summary>
     public string? ExportIconsTo { get; set; }
+
+    public string? TextReportPath { get; set; }
 }

@@ -38,6 +38,13 @@ public sealed class InterfaceArt
     public const float IconSize = 48f;
     public const float CaretSize = 32f;
 
+    // Focus ring: a dark band between two white ones, so it shows on the sky, on cards and around a
+    // dark button alike. Placed FocusOutset outside the control's edge.
+    public const float FocusRadius = 24f;
+    public const float FocusEdge = 1.5f;
+    public const float FocusBand = 3f;
+    public const float FocusOutset = 7f;
+
     public static readonly Color Gold = Color.FromHex("#FFC300");
     public static readonly Color GoldLight = Color.FromHex("#FFE07A");
     public static readonly Color GoldDark = Color.FromHex("#C98A00");
@@ -81,6 +88,7 @@ public sealed class InterfaceArt
         SoundOn = Add(DrawIcon("SoundOn", IconSize, SoundOnShape));
         SoundOff = Add(DrawIcon("SoundOff", IconSize, SoundOffShape));
         Back = Add(DrawIcon("Back", IconSize, BackShape));
+        FocusRing = Add(DrawFocusRing());
     }
 
     /// <summary>Texture pixels per reference unit.</summary>
@@ -109,6 +117,9 @@ public sealed class InterfaceArt
     public Sprite SoundOn { get; }
     public Sprite SoundOff { get; }
     public Sprite Back { get; }
+
+    /// <summary>Sliced; carries its own colours (not for tinting), drawn around the control the keyboard is on.</summary>
+    public Sprite FocusRing { get; }
 
     public IReadOnlyList<Sprite> All => all;
 
@@ -179,6 +190,24 @@ public sealed class InterfaceArt
         var centre = new Vector2(w * 0.5f, h * 0.5f);
         var texture = Paint("Pill", w, h, p => Color.White.WithAlpha(Sdf.Coverage(Sdf.RoundedBox(p, centre, centre, r))));
         return new Sprite(texture, border: new Vector4(r, r, r, r), pixelsPerUnit: Scale, name: "Pill");
+    }
+
+    private Sprite DrawFocusRing()
+    {
+        int r = Pixels(FocusRadius);
+        int w = 2 * r + SliceMiddle, h = 2 * r + SliceMiddle;
+        var centre = new Vector2(w * 0.5f, h * 0.5f);
+        float edge = FocusEdge * Scale, band = FocusBand * Scale;
+        var dark = Palette.Focus;
+        var texture = Paint("FocusRing", w, h, p =>
+        {
+            // Depth into the shape from its outer edge, in pixels.
+            float depth = -Sdf.RoundedBox(p, centre, centre, r);
+            float shape = Sdf.Coverage(-depth) * (1f - Sdf.Coverage(2f * edge + band - depth));
+            float core = Sdf.Coverage(edge - depth) * (1f - Sdf.Coverage(edge + band - depth));
+            return Over(dark, core, Color.White).WithAlpha(shape);
+        });
+        return new Sprite(texture, border: new Vector4(r, r, r, r), pixelsPerUnit: Scale, name: "FocusRing");
     }
 
     private Sprite DrawCircle()

@@ -85,6 +85,17 @@ public sealed class Widgets
     public Image Card(RectTransform rect, Color? color = null, bool blocksPointer = true)
         => Picture(rect, Art.Panel, color ?? Palette.Card, Image.ImageType.Sliced, blocksPointer);
 
+    /// <summary>
+    /// The ring that shows the keyboard is on <paramref name="control"/>: around <paramref name="rect"/>,
+    /// <paramref name="outset"/> units outside it (a negative outset draws it inside, for rows of a list).
+    /// </summary>
+    public Image FocusRing(Selectable control, RectTransform rect, float outset = InterfaceArt.FocusOutset)
+    {
+        var ring = Picture(Stretch("Focus Ring", rect, -outset, -outset, -outset, -outset), Art.FocusRing, Color.White.WithAlpha(0f), Image.ImageType.Sliced);
+        control.focusRing = ring;
+        return ring;
+    }
+
     /// <summary>Text filling <paramref name="rect"/>; <paramref name="shadow"/> gives white text on the sky its soft dark shadow.</summary>
     public static Text Label(RectTransform rect, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool shadow = false)
     {
@@ -115,6 +126,7 @@ public sealed class Widgets
         button.targetGraphic = face;
         // The label sits on the face, above the lip.
         Label(Stretch("Label", rect, 8f, InterfaceArt.ButtonLip, 8f, 0f), label, fontSize, Color.White, TextAnchor.MiddleCenter, shadow: true);
+        FocusRing(button, rect);
         return button;
     }
 
@@ -125,6 +137,7 @@ public sealed class Widgets
         var button = rect.Entity.AddComponent<Button>();
         button.targetGraphic = disc;
         Picture(Stretch("Icon", rect, rect.sizeDelta.X * 0.18f, rect.sizeDelta.Y * 0.18f, rect.sizeDelta.X * 0.18f, rect.sizeDelta.Y * 0.18f), icon, Color.White);
+        FocusRing(button, rect);
         return button;
     }
 
@@ -140,6 +153,7 @@ public sealed class Widgets
         // The tick alone comes and goes, so an unticked box is plainly empty.
         toggle.graphic = Picture(Stretch("Tick", well, box * 0.14f, box * 0.14f, box * 0.14f, box * 0.14f), Art.Check, Palette.Accent);
         Label(Stretch("Label", rect, box + 18f, 0f, 12f, 0f), label, fontSize, Palette.Ink, TextAnchor.MiddleLeft);
+        FocusRing(toggle, rect);
         toggle.Group = group;
         toggle.SetIsOnWithoutNotify(isOn);
         return toggle;
@@ -159,6 +173,7 @@ public sealed class Widgets
         field.textComponent = text;
         field.caretColor = Palette.Ink;
         field.selectionColor = Palette.Secondary.WithAlpha(0.35f);
+        FocusRing(field, rect);
         return field;
     }
 
@@ -172,16 +187,18 @@ public sealed class Widgets
         Picture(Rect("Chevron", rect, Right, new Vector2(-14f, 0f), new Vector2(28f, 28f)), Art.Caret, Palette.InkSoft);
 
         float itemHeight = Math.Max(rect.sizeDelta.Y, 44f);
+        FocusRing(dropdown, rect);
         var template = Rect("Template", rect, Bottom, new Vector2(0f, -6f), new Vector2(rect.sizeDelta.X, itemHeight + 16f), new Vector2(0.5f, 1f));
         Picture(template, Art.Panel, Palette.Card, Image.ImageType.Sliced, raycastTarget: true);
         var item = Rect("Item", template, Top, new Vector2(0f, -8f), new Vector2(rect.sizeDelta.X - 16f, itemHeight), new Vector2(0.5f, 1f));
         var highlight = Picture(item, Art.Pill, Color.White, Image.ImageType.Sliced, raycastTarget: true);
         var toggle = item.Entity.AddComponent<Toggle>();
         toggle.targetGraphic = highlight;
+        // The pointer's row is lightly shaded; the keyboard's row has the darker well and its ring.
         toggle.colors = new ColorBlock
         {
             normalColor = Color.White,
-            highlightedColor = Palette.Track,
+            highlightedColor = Palette.Field,
             pressedColor = Palette.Track * new Color(0.9f, 0.9f, 0.9f),
             selectedColor = Palette.Track,
             disabledColor = Color.White.WithAlpha(0.5f),
@@ -191,6 +208,7 @@ public sealed class Widgets
         var check = Rect("Check", item, Left, new Vector2(10f, 0f), new Vector2(24f, 24f));
         toggle.graphic = Picture(check, Art.Check, Palette.Accent);
         dropdown.itemText = Label(Stretch("Item Label", item, 44f, 0f, 12f, 0f), "", fontSize, Palette.Ink, TextAnchor.MiddleLeft);
+        FocusRing(toggle, item, -1f);
         template.Entity.SetActive(false);
         dropdown.template = template;
 
@@ -226,6 +244,7 @@ public sealed class Widgets
         slider.maxValue = max;
         slider.wholeNumbers = wholeNumbers;
         slider.SetValueWithoutNotify(value);
+        FocusRing(slider, rect, 2f);
         return slider;
     }
 }

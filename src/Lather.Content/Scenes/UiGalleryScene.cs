@@ -33,7 +33,7 @@ public static class UiGalleryScene
         var canvas = Widgets.Canvas("Gallery Canvas", 0);
 
         Widgets.Label(Widgets.Rect("Title", canvas, Widgets.Top, new Vector2(0f, -24f), new Vector2(CardWidth, 48f)),
-            "Lather widgets", 36f, Color.White, TextAnchor.MiddleCenter, shadow: true);
+            "Lather widgets", 36f, Palette.Ink, TextAnchor.MiddleCenter);
 
         var card = Widgets.Rect("Card", canvas, Widgets.Top, new Vector2(0f, -84f), new Vector2(CardWidth, 760f));
         ui.Card(card);
@@ -96,7 +96,8 @@ public static class UiGalleryScene
         level.onSubmit.AddListener(text => motion.Say("Level " + (text.Length > 0 ? text : "?")));
 
         // A dropdown whose list opens over everything.
-        var quality = ui.Dropdown(Row("Quality"), ["Very low", "Low", "Medium", "High", "Very high", "Ultra"]);
+        // The same names the settings list, from the one place they are spelt.
+        var quality = ui.Dropdown(Row("Quality"), Lather.Engine.Rendering.QualitySettings.Names);
         quality.Value = 3;
         quality.onValueChanged.AddListener(v => motion.Say("Quality: " + quality.options[v].text));
 

@@ -55,6 +55,9 @@ public class CoinCounter : AManagedBehaviour
     private Action<float>? countStep;
     private Action<float>? popStep;
 
+    /// <summary>How an amount of coins is written everywhere: with thousands separators, "21,350".</summary>
+    public static string Format(int amount) => amount.ToString("#,0", CultureInfo.InvariantCulture);
+
     /// <summary>The amount the counter shows now.</summary>
     public int Shown => shown;
 
@@ -105,7 +108,7 @@ public class CoinCounter : AManagedBehaviour
         foreach (var star in stars) most = Math.Max(most, star.Coins);
         int count = (int)Math.Clamp((long)most + 1, 1, MaxCachedNumbers);
         if (numbers.Length < count) numbers = new string[count];
-        for (int i = 0; i < count; i++) numbers[i] = unchecked(stored + i).ToString(CultureInfo.InvariantCulture);
+        for (int i = 0; i < count; i++) numbers[i] = Format(unchecked(stored + i));
         numbersCount = count;
         shown = int.MinValue;
         Show(stored);
@@ -161,6 +164,6 @@ public class CoinCounter : AManagedBehaviour
         long at = (long)amount - stored;
         counterText!.text = at >= 0 && at < numbersCount
             ? numbers[at]
-            : amount.ToString(CultureInfo.InvariantCulture);
+            : Format(amount);
     }
 }

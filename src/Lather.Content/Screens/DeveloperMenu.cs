@@ -25,7 +25,7 @@ public static class DeveloperMenu
     public static (Entity Menu, AssetPlayerPrefsUi Toggles) Build(Widgets ui, ContentAssets assets, SettingsAssets settings)
     {
         var canvas = Widgets.Canvas(CanvasName, SortingOrder);
-        var card = Widgets.Rect("Card", canvas, Widgets.TopLeft, new Vector2(16f, -16f), new Vector2(CardWidth, 700f));
+        var card = Widgets.Rect("Card", canvas, Widgets.Middle, Vector2.Zero, new Vector2(CardWidth, 700f));
         ui.Card(card, Palette.Card.WithAlpha(0.97f));
         Widgets.Label(Widgets.Rect("Title", card, Widgets.Top, new Vector2(0f, -Inset), new Vector2(CardWidth - 2f * Inset, 40f), new Vector2(0.5f, 1f)),
             "Developer", 30f, Palette.Ink);

@@ -112,8 +112,10 @@ public static class IngameScreen
         var picture = Widgets.Stretch("Star Image", rect);
         var image = Widgets.Picture(picture, ui.Art.Star, LockedStar);
         var reward = Widgets.Rect("Reward", rect, Widgets.Bottom, new Vector2(0f, -2f), new Vector2(72f, 24f), new Vector2(0.5f, 1f));
+        // On a light chip: the sky and the hands behind change with every level.
+        Widgets.Picture(reward, ui.Art.Pill, Palette.Card.WithAlpha(0.9f), Image.ImageType.Sliced);
         Widgets.Picture(Widgets.Rect("Coin", reward, Widgets.Left, new Vector2(2f, 0f), new Vector2(22f, 22f)), ui.Art.Coin, Color.White);
-        var coinText = Widgets.Label(Widgets.Stretch("Amount", reward, 26f, 0f, 0f, 0f), "0", 20f, Color.White, TextAnchor.MiddleLeft, shadow: true);
+        var coinText = Widgets.Label(Widgets.Stretch("Amount", reward, 26f, 0f, 0f, 0f), "0", 20f, Palette.Ink, TextAnchor.MiddleLeft);
 
         var animator = rect.Entity.AddComponent<TweenRectTransformAnimator>();
         animator.animations =
@@ -147,7 +149,7 @@ public static class IngameScreen
     private static TweenRectTransformAnimator Praise(RectTransform canvas, string word)
     {
         var rect = Widgets.Rect("Praise " + word, canvas, Widgets.Top, new Vector2(0f, -200f), new Vector2(420f, 72f), new Vector2(0.5f, 0.5f));
-        Widgets.Label(rect, word, 54f, Color.White, TextAnchor.MiddleCenter, shadow: true);
+        Widgets.Label(rect, word, 54f, Palette.Ink, TextAnchor.MiddleCenter);
         var group = rect.Entity.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;

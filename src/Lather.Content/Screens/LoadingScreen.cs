@@ -54,7 +54,7 @@ public static class LoadingScreen
         Widgets.Picture(Widgets.Stretch("Sky", canvas), Gradient(scheme.Top, scheme.Bottom), Color.White, raycastTarget: true);
         Bubbles(canvas, ring);
 
-        Widgets.Label(Widgets.Rect("Title", canvas, Widgets.Middle, new Vector2(0f, 150f), new Vector2(480f, 140f)), Title, TitleSize, Color.White, shadow: true);
+        Widgets.Label(Widgets.Rect("Title", canvas, Widgets.Middle, new Vector2(0f, 150f), new Vector2(480f, 140f)), Title, TitleSize, Palette.Ink);
         Widgets.Label(Widgets.Rect("Caption", canvas, Widgets.Middle, new Vector2(0f, 62f), new Vector2(480f, 44f)), Caption, CaptionSize, Palette.Ink);
 
         var track = Widgets.Rect("Bar", canvas, Widgets.Middle, new Vector2(0f, -40f), BarSize);
@@ -63,7 +63,7 @@ public static class LoadingScreen
         var fill = Widgets.Stretch("Fill", fillArea);
         fill.anchorMax = new Vector2(0f, 1f);
         Widgets.Picture(fill, pill, Palette.Primary, Image.ImageType.Sliced);
-        var percent = Widgets.Label(Widgets.Rect("Percent", canvas, Widgets.Middle, new Vector2(0f, -92f), new Vector2(200f, 44f)), "", PercentSize, Color.White, shadow: true);
+        var percent = Widgets.Label(Widgets.Rect("Percent", canvas, Widgets.Middle, new Vector2(0f, -92f), new Vector2(200f, 44f)), "", PercentSize, Palette.Ink);
 
         var fade = canvas.Entity.AddComponent<FadeCanvasGroup>();
         fade.target = group;

@@ -63,6 +63,10 @@ public static class PoseButtons
             toggle.targetGraphic = card;
             toggle.graphic = border;
             toggle.navigation = Selectable.NavigationMode.None;
+            // The keyboard never comes here (1 to 4 and Tab pick poses): a click leaves no selected shade.
+            var colors = ColorBlock.Default;
+            colors.selectedColor = colors.normalColor;
+            toggle.colors = colors;
             toggle.Group = group;
             toggle.SetIsOnWithoutNotify(i == 0);
             toggles[i] = toggle;

@@ -13,7 +13,7 @@ public static class ProgressCard
 {
     public const float Width = 440f;
     public const float Height = 210f;
-    private const float ChartHeight = 70f;
+    private const float ChartHeight = 54f;
 
     /// <summary>Builds the card in <paramref name="rect"/> (which it fills; about 440 x 210 units reads best).</summary>
     public static ProgressCardUi Build(Widgets ui, RectTransform rect, ContentAssets assets, SettingsAssets settings)
@@ -44,6 +44,15 @@ public static class ProgressCard
         }
         card.bars = bars;
         card.barMaxHeight = ChartHeight;
+
+        // The scale: a faint line where the longest wash reaches, with its time at the left.
+        var scale = Widgets.Rect("Scale", chart, Widgets.BottomLeft, new Vector2(0f, 3f + ChartHeight), new Vector2(Width - 48f, 26f), new Vector2(0f, 0f));
+        Widgets.Picture(Widgets.Rect("Line", scale, Widgets.BottomLeft, Vector2.Zero, new Vector2(Width - 48f, 2f), Vector2.Zero), null, Palette.Track);
+        card.chartScale = Widgets.Label(Widgets.Rect("Longest", scale, Widgets.BottomLeft, new Vector2(0f, 2f), new Vector2(120f, 24f), Vector2.Zero),
+            "", 18f, Palette.InkSoft, TextAnchor.LowerLeft);
+        card.scaleRoot = scale;
+        // Before the first wash there is nothing to chart: a word of welcome instead of an empty box.
+        card.emptyChart = Widgets.Label(Widgets.Stretch("Welcome", chart), "Your first wash starts the chart!", 20f, Palette.Ink);
         card.chartCaption = Widgets.Label(Widgets.Rect("Caption", rect, Widgets.Bottom, new Vector2(0f, 8f), new Vector2(Width - 40f, 26f), new Vector2(0.5f, 0f)),
             "", 18f, Palette.InkSoft);
         return card;
@@ -57,13 +66,23 @@ public static class ProgressCard
         cell.pivot = new Vector2(0.5f, 0.5f);
         cell.sizeDelta = Vector2.Zero;
         cell.anchoredPosition = Vector2.Zero;
-        Widgets.Label(Widgets.Stretch("Caption", cell, 0f, 44f, 0f, 0f), caption, 18f, Palette.InkSoft);
+        Widgets.Label(Widgets.Stretch("Caption", cell, 0f, 42f, 0f, 0f), caption, 20f, Palette.InkSoft);
         var valueArea = Widgets.Stretch("Value Area", cell, 0f, 0f, 0f, 26f);
         if (icon is not null)
         {
             Widgets.Picture(Widgets.Rect("Icon", valueArea, Widgets.Left, new Vector2(6f, 0f), new Vector2(28f, 28f)), icon, Color.White);
-            return Widgets.Label(Widgets.Stretch("Value", valueArea, 30f, 0f, 0f, 0f), "", 28f, Palette.Ink);
+            return OneLine(Widgets.Label(Widgets.Stretch("Value", valueArea, 36f, 0f, 0f, 0f), "", 28f, Palette.Ink));
         }
-        return Widgets.Label(valueArea, "", 28f, Palette.Ink);
+        return OneLine(Widgets.Label(valueArea, "", 28f, Palette.Ink));
+    }
+
+    // A large figure shrinks a little rather than break over two lines.
+    private static Text OneLine(Text value)
+    {
+        value.wrap = false;
+        value.resizeTextForBestFit = true;
+        value.resizeTextMinSize = 14f;
+        value.resizeTextMaxSize = 28f;
+        return value;
     }
 }

@@ -20,6 +20,13 @@ public class ProgressCardUi : Behaviour
     public Text? roundsText;
     public Text? coinsText;
     public Text? chartCaption;
+
+    /// <summary>The chart's scale (the longest time, at full height), and the line it sits on.</summary>
+    public Text? chartScale;
+    public RectTransform? scaleRoot;
+
+    /// <summary>Shown instead of the chart before the first wash.</summary>
+    public Text? emptyChart;
     public RectTransform[] bars = [];
     public float barMaxHeight = 80f;
     public float barMinHeight = 4f;
@@ -80,12 +87,28 @@ public class ProgressCardUi : Behaviour
             bar.Entity.SetActive(heights[i] > 0f);
             bar.sizeDelta = new System.Numerics.Vector2(bar.sizeDelta.X, heights[i]);
         }
-        if (chartCaption is not null)
-        {
-            chartCaption.text = times.Count == 0
-                ? "Your washing times show here"
-                : string.Create(CultureInfo.InvariantCulture, $"Last {Math.Min(times.Count, bars.Length)} washes · best {Seconds(Min(times))}");
-        }
+        int shown = Math.Min(times.Count, bars.Length);
+        if (chartCaption is not null) chartCaption.text = Caption(times, shown);
+        emptyChart?.Entity.SetActive(shown == 0);
+        scaleRoot?.Entity.SetActive(shown > 0);
+        if (chartScale is not null) chartScale.text = shown == 0 ? "" : Seconds(Longest(times, shown));
+    }
+
+    /// <summary>"Last wash · 12.5 s", "Last 5 washes · best 9.0 s"; nothing before the first.</summary>
+    public static string Caption(IReadOnlyList<float> times, int shown)
+    {
+        if (shown <= 0) return "";
+        if (shown == 1) return "Last wash · " + Seconds(times[^1]);
+        float best = float.MaxValue;
+        for (int i = times.Count - shown; i < times.Count; i++) best = Math.Min(best, times[i]);
+        return string.Create(CultureInfo.InvariantCulture, $"Last {shown} washes · best {Seconds(best)}");
+    }
+
+    private static float Longest(IReadOnlyList<float> times, int shown)
+    {
+        float longest = 0f;
+        for (int i = times.Count - shown; i < times.Count; i++) longest = Math.Max(longest, times[i]);
+        return longest;
     }
 
     /// <summary>
@@ -122,10 +145,4 @@ public class ProgressCardUi : Behaviour
 
     private static string Seconds(float s) => string.Create(CultureInfo.InvariantCulture, $"{s:0.0} s");
 
-    private static float Min(List<float> times)
-    {
-        float m = float.MaxValue;
-        foreach (float t in times) m = Math.Min(m, t);
-        return m;
-    }
 }

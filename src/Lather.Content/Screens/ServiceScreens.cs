@@ -68,7 +68,8 @@ public static class ServiceScreens
         var target = rect.Entity.AddComponent<RaycastGraphic>();
         var button = rect.Entity.AddComponent<Button>();
         button.targetGraphic = target;
-        Widgets.Label(rect, "Label", ConsentTexts.Get(ConsentTexts.PrivacyLink), 20f, Color.White, TextAnchor.MiddleCenter, shadow: true);
+        Widgets.Label(rect, "Label", ConsentTexts.Get(ConsentTexts.PrivacyLink), 20f, Palette.Ink, TextAnchor.MiddleCenter);
+        new Widgets(InterfaceArt.Shared).FocusRing(button, rect);
         button.onClick.AddListener(OpenConsentDialog);
         return button;
     }

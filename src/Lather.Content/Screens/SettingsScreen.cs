@@ -49,7 +49,10 @@ public static class SettingsScreen
             return row;
         }
 
-        SoundSettingsBlock.Build(ui, Row("Sound"), Row("Volumes"), settings);
+        var sound = SoundSettingsBlock.Build(ui, Row("Sound"), Row("Volumes"), settings);
+        var notice = sound.Entity.AddComponent<SoundDeviceNotice>();
+        notice.toggle = sound;
+        notice.label = sound.Entity.GetComponentInChildren<Text>(true);
 
         var quality = Row("Graphics");
         Widgets.Label(Widgets.Rect("Label", quality, Widgets.Left, new Vector2(8f, 0f), new Vector2(150f, RowHeight)), "Graphics", 24f, Palette.Ink, TextAnchor.MiddleLeft);

@@ -71,6 +71,7 @@ public static class SettingsScreens
         settingsScreen.AddComponent<UiLayer>().onEscape.AddListener(screens.CloseSettings);
         confirm.AddComponent<UiLayer>().onEscape.AddListener(screens.CancelResetProgress);
         menu.AddComponent<UiLayer>();
+        Toast.Build(ui);
 
         AManagedBehaviour[] managed = [quality, motion, dirt, history, toggles];
         var initializer = Find<ManagedSceneInitializer>(scene);
@@ -114,6 +115,7 @@ public static class SettingsScreens
         Signals.Get<ResetGameStatisticsSignal>().Dispatch();
         settings.RoundTimes.DeleteStoredValue();
         Log.Info("Progress reset");
+        Toasts.Show("Progress reset");
         if (GameManager.Instance.GameRoundInformation.State != RunState.Active) assets.QuickSignals.InitalizeGameRound();
     }
 

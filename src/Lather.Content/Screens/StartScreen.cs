@@ -24,9 +24,9 @@ public static class StartScreen
         var fade = Fade(canvas);
 
         Widgets.Label(Widgets.Rect("Title", canvas, Widgets.Top, new Vector2(0f, -70f), new Vector2(420f, 80f)),
-            "Lather", 68f, Color.White, TextAnchor.MiddleCenter, shadow: true);
+            "Lather", 68f, Palette.Ink, TextAnchor.MiddleCenter);
         var level = Widgets.Label(Widgets.Rect("Level", canvas, Widgets.Top, new Vector2(0f, -150f), new Vector2(360f, 48f)),
-            "Level", 36f, Color.White, TextAnchor.MiddleCenter, shadow: true);
+            "Level", 36f, Palette.Ink, TextAnchor.MiddleCenter);
 
         var coins = CoinPill(ui, canvas, "Coins");
 
@@ -48,7 +48,7 @@ public static class StartScreen
         // The round's screens take no part in keyboard navigation: the keys belong to the game.
         start.navigation = Selectable.NavigationMode.None;
         Widgets.Label(Widgets.Rect("Keys Hint", canvas, Widgets.Bottom, new Vector2(0f, 76f), new Vector2(360f, 32f)),
-            "or press Enter", 22f, Color.White, TextAnchor.MiddleCenter, shadow: true);
+            "or press Enter", 22f, Palette.Ink, TextAnchor.MiddleCenter);
 
         var screen = canvas.Entity.AddComponent<StartScreenUi>();
         screen.fadeGroup = fade;
@@ -79,12 +79,20 @@ public static class StartScreen
         return fade;
     }
 
-    /// <summary>A white pill in the top-right corner with a coin and an amount; returns the amount's label.</summary>
+    /// <summary>
+    /// A white pill in the top-right corner with a coin and an amount; returns the amount's label. Wide
+    /// enough for "999,999" at full size; larger amounts shrink a little and stay on one line.
+    /// </summary>
     public static Text CoinPill(Widgets ui, RectTransform parent, string name, Vector2? position = null)
     {
-        var pill = Widgets.Rect(name, parent, Widgets.TopRight, position ?? new Vector2(-16f, -16f), new Vector2(136f, 52f));
+        var pill = Widgets.Rect(name, parent, Widgets.TopRight, position ?? new Vector2(-16f, -16f), new Vector2(176f, 52f));
         Widgets.Picture(pill, ui.Art.Pill, Palette.Card.WithAlpha(0.92f), Image.ImageType.Sliced);
         Widgets.Picture(Widgets.Rect("Coin", pill, Widgets.Left, new Vector2(4f, 0f), new Vector2(44f, 44f)), ui.Art.Coin, Color.White);
-        return Widgets.Label(Widgets.Stretch("Amount", pill, 52f, 0f, 14f, 0f), "0", 28f, Palette.Ink, TextAnchor.MiddleRight);
+        var amount = Widgets.Label(Widgets.Stretch("Amount", pill, 54f, 0f, 16f, 0f), "0", 28f, Palette.Ink, TextAnchor.MiddleRight);
+        amount.wrap = false;
+        amount.resizeTextForBestFit = true;
+        amount.resizeTextMinSize = 16f;
+        amount.resizeTextMaxSize = 28f;
+        return amount;
     }
 }

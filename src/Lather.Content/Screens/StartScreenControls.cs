@@ -51,7 +51,7 @@ public class StartScreenControls : AManagedBehaviour
         int level = gameData?.Level?.Value ?? 0;
         int coins = gameData?.Coins?.Value ?? 0;
         levelText!.text = "Level " + level.ToString(CultureInfo.InvariantCulture);
-        coinsText!.text = coins.ToString(CultureInfo.InvariantCulture);
+        coinsText!.text = CoinCounter.Format(coins);
     }
 
     /// <summary>

@@ -8,8 +8,9 @@ namespace Lather.Engine.UI;
 /// below or on it, <see cref="itemText"/> and <see cref="itemImage"/>. <see cref="Show"/> copies the template
 /// onto a canvas of its own at <see cref="ListSortingOrder"/>, so the list opens over everything, with one item
 /// per option stacked downwards, and puts a clear full-screen blocker just under it. The list opens where the
-/// template lies, or above the caption when there is no room below. Clicking an item (or Enter on it) picks
-/// it; clicking the blocker or Escape closes the list.
+/// template lies, or above the caption when there is no room below; when neither side holds every option it
+/// takes the room there is on the larger side and scrolls, with the wheel and as the arrow keys move
+/// through it. Clicking an item (or Enter on it) picks it; clicking the blocker or Escape closes the list.
 /// </summary>
 public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICancelHandler
 {
@@ -42,6 +43,12 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     private Entity? list;
     private readonly List<Toggle> items = new();
 
+    // The open list's layout, for scrolling: its frame, its items' slots, how far it is scrolled (pixels).
+    private Rect listFrame;
+    private float listTopGap, listItemLeft, listItemWidth, listItemHeight, listRoom;
+    private float scroll;
+    private Entity? revealed;
+
     public int Value
     {
         get => value;
@@ -55,6 +62,29 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
 
     /// <summary>The open list's items, one per option.</summary>
     public IReadOnlyList<Toggle> Items => items;
+
+    /// <summary>How far the open list is scrolled down, in pixels (0 at the top).</summary>
+    public float ScrollOffset => scroll;
+
+    /// <summary>The most the open list can scroll: 0 when every option is in view.</summary>
+    public float MaxScroll => MathF.Max(0f, items.Count * listItemHeight - listRoom);
+
+    /// <summary>Whether the open list's item <paramref name="index"/> lies wholly in view.</summary>
+    public bool IsItemInView(int index)
+    {
+        float top = index * listItemHeight - scroll;
+        return index >= 0 && index < items.Count && top >= -0.5f && top + listItemHeight <= listRoom + 0.5f;
+    }
+
+    /// <summary>Scrolls the open list by <paramref name="pixels"/> (down is positive), within its ends.</summary>
+    public void ScrollBy(float pixels)
+    {
+        if (list is null) return;
+        float next = Math.Clamp(scroll + pixels, 0f, MaxScroll);
+        if (next == scroll) return;
+        scroll = next;
+        PlaceItems();
+    }
 
     public void SetValueWithoutNotify(int input) => Set(input, false);
 
@@ -156,6 +186,8 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
             scaler.scaleFactor = sourceScaler.scaleFactor;
             scaler.referenceResolution = sourceScaler.referenceResolution;
             scaler.matchWidthOrHeight = sourceScaler.matchWidthOrHeight;
+            // It scaled by its defaults when it came on: the list is measured in the caption's units.
+            scaler.Apply();
         }
         list = root;
 
@@ -181,22 +213,40 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         Rect item = itemRect.Rect;
         int count = options.Count;
         float itemHeight = item.Height;
+        float chrome = shape.Height - itemHeight;
         float height = shape.Height + (Math.Max(count, 1) - 1) * itemHeight;
-        var frame = new Rect(shape.X, shape.YMax - height, shape.Width, height);
-        if (frame.Y < screen.Y)
+        // The room on each side, as far from the caption as the template is below it.
+        float gap = caption.Y - shape.YMax;
+        float below = shape.YMax - screen.Y;
+        float above = screen.YMax - (caption.YMax + gap);
+        bool openAbove = height > below && (height <= above || above > below);
+        float room = openAbove ? above : below;
+        if (height > room)
         {
-            // No room below: open above the caption, as far from it as the template is below.
-            float gap = caption.Y - shape.YMax;
-            var above = new Rect(frame.X, caption.YMax + gap, frame.Width, height);
-            if (above.YMax <= screen.YMax || above.YMax - screen.YMax < screen.Y - frame.Y) frame = above;
+            // Not every option fits: as many whole rows as the room holds (at least one), scrolled.
+            int rows = Math.Max(1, (int)MathF.Floor((room - chrome) / itemHeight));
+            height = chrome + rows * itemHeight;
         }
+        var frame = openAbove
+            ? new Rect(shape.X, caption.YMax + gap, shape.Width, height)
+            : new Rect(shape.X, shape.YMax - height, shape.Width, height);
         float x = Math.Clamp(frame.X, screen.X, MathF.Max(screen.X, screen.XMax - frame.Width));
         float y = Math.Clamp(frame.Y, screen.Y, MathF.Max(screen.Y, screen.YMax - frame.Height));
         frame = new Rect(x, y, frame.Width, frame.Height);
         PlaceAt(panelRect, frame, screen);
+        // Rows scrolled past the frame's edge are clipped by it.
+        panel.AddComponent<RectMask>();
 
         float topGap = shape.YMax - item.YMax;
         float itemLeft = item.X - shape.X;
+        listFrame = frame;
+        listTopGap = topGap;
+        listItemLeft = itemLeft;
+        listItemWidth = item.Width;
+        listItemHeight = itemHeight;
+        listRoom = height - chrome;
+        scroll = 0f;
+        revealed = null;
         items.Clear();
         if (count == 0) ((Entity)map[itemToggle.Entity]).SetActive(false);
         for (int i = 0; i < count; i++)
@@ -210,9 +260,6 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
             }
             var option = options[i];
             itemEntity.Name = $"Item {i}: {option.text}";
-            var rect = (RectTransform)itemEntity.Transform;
-            var place = new Rect(frame.X + itemLeft, frame.YMax - topGap - (i + 1) * itemHeight, item.Width, itemHeight);
-            if (rect.Parent is RectTransform itemParent) PlaceAt(rect, place, itemParent.Rect);
 
             if (itemText is not null && itemMap.TryGetValue(itemText, out var label)) ((Text)label).text = option.text;
             if (itemImage is not null && itemMap.TryGetValue(itemImage, out var picture))
@@ -236,8 +283,43 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
             items[i].selectOnDown = i + 1 < items.Count ? items[i + 1] : null;
         }
 
+        PlaceItems();
         panel.SetActive(true);
-        if (items.Count > 0) EventSystem.Current?.SetSelectedGameObject(items[Math.Clamp(value, 0, items.Count - 1)].Entity);
+        if (items.Count > 0)
+        {
+            int chosen = Math.Clamp(value, 0, items.Count - 1);
+            Reveal(chosen);
+            EventSystem.Current?.SetSelectedGameObject(items[chosen].Entity);
+        }
+    }
+
+    public override void LateUpdate()
+    {
+        base.LateUpdate();
+        // The arrows move the selection through the list: it scrolls to keep the selected row in view.
+        if (list is null) return;
+        var selected = EventSystem.Current?.currentSelectedGameObject;
+        if (selected is null || selected == revealed) return;
+        revealed = selected;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].Entity == selected) Reveal(i);
+    }
+
+    private void Reveal(int index)
+    {
+        float top = index * listItemHeight;
+        if (top < scroll) ScrollBy(top - scroll);
+        else if (top + listItemHeight > scroll + listRoom) ScrollBy(top + listItemHeight - listRoom - scroll);
+    }
+
+    private void PlaceItems()
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var rect = (RectTransform)items[i].Transform;
+            var place = new Rect(listFrame.X + listItemLeft, listFrame.YMax - listTopGap - (i + 1) * listItemHeight + scroll, listItemWidth, listItemHeight);
+            if (rect.Parent is RectTransform itemParent) PlaceAt(rect, place, itemParent.Rect);
+        }
     }
 
     /// <summary>Closes the list (destroys it); the keyboard comes back to the dropdown.</summary>
@@ -271,8 +353,8 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         rect.MarkLayoutForRebuild();
     }
 
-    // On the blocker it closes the list when clicked; on the list it closes it on Escape.
-    private sealed class Closer : Behaviour, IPointerClickHandler, ICancelHandler
+    // On the blocker it closes the list when clicked; on the list it closes it on Escape and scrolls it with the wheel.
+    private sealed class Closer : Behaviour, IPointerClickHandler, ICancelHandler, IScrollHandler
     {
         private Dropdown? dropdown;
         private bool closeOnClick;
@@ -292,6 +374,13 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         {
             eventData.Use();
             dropdown?.Hide();
+        }
+
+        // A notch of the wheel moves one row; up shows the rows above.
+        public void OnScroll(PointerEventData eventData)
+        {
+            if (closeOnClick || dropdown is null) return;
+            dropdown.ScrollBy(-eventData.scrollDelta.Y * dropdown.listItemHeight);
         }
     }
 }

@@ -62,6 +62,9 @@ public class Selectable : Behaviour,
     public Selectable? selectOnLeft;
     public Selectable? selectOnRight;
 
+    /// <summary>Shown (alpha 1) while the keyboard is on this control, hidden (alpha 0) otherwise; see <see cref="EventSystem.FocusVisible"/>.</summary>
+    public Graphic? focusRing;
+
     private bool pointerInside;
     private bool pointerDown;
     private bool hasSelection;
@@ -77,6 +80,7 @@ public class Selectable : Behaviour,
     private float fadeElapsed;
     private float fadeLength;
     private bool snapTint = true;
+    private bool ringShown;
 
     /// <summary>Every enabled selectable, in the order they were enabled.</summary>
     public static IReadOnlyList<Selectable> AllSelectables => all;
@@ -104,6 +108,10 @@ public class Selectable : Behaviour,
         }
     }
 
+    /// <summary>Whether the focus ring is up: selected, reachable by the keyboard, and the keyboard in use.</summary>
+    public bool ShowsFocus => hasSelection && navigation != NavigationMode.None && IsInteractable()
+        && EventSystem.Current is { FocusVisible: true };
+
     /// <summary>The cursor while the pointer is over this control and it can be used.</summary>
     protected virtual CursorShape HoverCursor => CursorShape.PointingHand;
 
@@ -130,6 +138,9 @@ public class Selectable : Behaviour,
         if (!all.Contains(this)) all.Add(this);
         enableOrder = ++enableCount;
         snapTint = true;
+        // The ring starts hidden, whatever colour it was made with.
+        ringShown = true;
+        ShowRing(false);
     }
 
     public override void OnDisable()
@@ -138,6 +149,7 @@ public class Selectable : Behaviour,
         if (pointerInside && MouseCursor.Shape == HoverCursor) MouseCursor.Shape = CursorShape.Default;
         pointerInside = pointerDown = hasSelection = false;
         pressShownFor = 0f;
+        ShowRing(false);
         // Leave the graphic as the designer made it.
         if (tintedGraphic is not null && tintedGraphic.color == lastWritten) tintedGraphic.color = baseColor;
         tintedGraphic = null;
@@ -148,7 +160,16 @@ public class Selectable : Behaviour,
         float dt = Time.UnscaledDeltaTime;
         if (pointerInside) ApplyCursor();
         UpdateTint(dt);
+        ShowRing(ShowsFocus);
         if (pressShownFor > 0f) pressShownFor = MathF.Max(0f, pressShownFor - dt);
+    }
+
+    // Written only when it changes: the ring's colour is otherwise the designer's.
+    private void ShowRing(bool shown)
+    {
+        if (shown == ringShown || focusRing is null) return;
+        ringShown = shown;
+        focusRing.color = focusRing.color.WithAlpha(shown ? 1f : 0f);
     }
 
     private void ApplyCursor()

@@ -45,6 +45,13 @@ public class EventSystem : Behaviour
     public static Func<Entity?, bool, Entity?>? TabNavigator { get; set; }
 
     /// <summary>
+    /// Whether the selection is the keyboard's to show: true once Tab, an arrow or Enter has been used,
+    /// false again from the next pointer press. Controls draw their focus ring only then, so a click
+    /// leaves no ring behind.
+    /// </summary>
+    public bool FocusVisible { get; set; }
+
+    /// <summary>
     /// The frame in which Escape was last taken by the interface (a list closed, a field being typed into);
     /// the window quits on Escape only in frames where nothing took it.
     /// </summary>
@@ -245,6 +252,7 @@ public class EventSystem : Behaviour
         data.pressPosition = data.position;
         data.pointerPressRaycast = hit;
 
+        FocusVisible = false;
         // A press selects what it pressed (or nothing).
         var selectable = ExecuteEvents.GetEventHandler<ISelectHandler>(over);
         if (selectable != currentSelectedGameObject) SetSelectedGameObject(selectable, data);
@@ -340,7 +348,9 @@ public class EventSystem : Behaviour
         {
             bool back = keyboard[Key.LeftShift].IsPressed || keyboard[Key.RightShift].IsPressed;
             var next = navigator(currentSelectedGameObject, back);
-            if (next is not null) SetSelectedGameObject(next);
+            if (next is null) return;
+            SetSelectedGameObject(next);
+            FocusVisible = true;
         }
     }
 
@@ -371,12 +381,17 @@ public class EventSystem : Behaviour
                 };
                 ExecuteEvents.Execute(currentSelectedGameObject, data, ExecuteEvents.moveHandler);
             }
+            if (currentSelectedGameObject is not null) FocusVisible = true;
         }
 
         if (currentSelectedGameObject is null) return;
         bool submit = keyboard[Key.Enter].WasPressedThisFrame || keyboard[Key.NumpadEnter].WasPressedThisFrame
             || keyboard[Key.Space].WasPressedThisFrame || gamepad.ButtonSouth.WasPressedThisFrame;
-        if (submit) ExecuteEvents.Execute(currentSelectedGameObject, Fresh(baseData), ExecuteEvents.submitHandler);
+        if (submit)
+        {
+            FocusVisible = true;
+            ExecuteEvents.Execute(currentSelectedGameObject, Fresh(baseData), ExecuteEvents.submitHandler);
+        }
         if (currentSelectedGameObject is null) return;
         bool cancel = keyboard[Key.Escape].WasPressedThisFrame || gamepad.ButtonEast.WasPressedThisFrame;
         // Cancel goes up from the selected object, so a list closes whichever of its items is selected.

@@ -193,6 +193,8 @@ public class Text : Graphic
         float min = MathF.Min(resizeTextMinSize, resizeTextMaxSize);
         float max = MathF.Max(resizeTextMinSize, resizeTextMaxSize);
         int lo = (int)MathF.Ceiling(min), hi = (int)MathF.Floor(max);
+        // Most texts fit at the largest size: measuring other sizes would make their atlases for nothing.
+        if (lo <= hi && Fits(s, metrics, hi * scale, rectSize)) return hi;
         float best = min;
         while (lo <= hi)
         {

@@ -101,6 +101,53 @@ public class DropdownTests : ControlTest
     }
 
     [Fact]
+    public void A_list_longer_than_the_room_on_either_side_takes_the_larger_side_and_scrolls_by_wheel_and_arrows()
+    {
+        var dropdown = Make(y: 300f);
+        dropdown.AddOptions(Enumerable.Range(4, 17).Select(i => "Option " + i));
+        Click(dropdown);
+        host.Frame();
+
+        // 20 options need 820; above the caption there are 620, room for 15 whole rows.
+        var panel = dropdown.ListRoot!.Transform.GetChild(1).Entity;
+        Assert.Equal(new Rect(100, 340, 200, 620), ((RectTransform)panel.Transform).Rect);
+        Assert.NotNull(panel.GetComponent<RectMask>());
+        Assert.Equal(15, Enumerable.Range(0, 20).Count(dropdown.IsItemInView));
+        Assert.Equal(200f, dropdown.MaxScroll);
+        Assert.Equal(new Rect(100, 910, 200, 40), dropdown.Items[0].RectTransform!.Rect);
+
+        // The wheel: down a notch is a row further, and it stops at either end.
+        var wheel = panel.GetComponent<IScrollHandler>()!;
+        wheel.OnScroll(new PointerEventData(eventSystem) { scrollDelta = new System.Numerics.Vector2(0f, -2f) });
+        Assert.Equal(80f, dropdown.ScrollOffset);
+        Assert.Equal(new Rect(100, 990, 200, 40), dropdown.Items[0].RectTransform!.Rect);
+        wheel.OnScroll(new PointerEventData(eventSystem) { scrollDelta = new System.Numerics.Vector2(0f, -50f) });
+        Assert.Equal(200f, dropdown.ScrollOffset);
+        Assert.True(dropdown.IsItemInView(19));
+        wheel.OnScroll(new PointerEventData(eventSystem) { scrollDelta = new System.Numerics.Vector2(0f, 50f) });
+        Assert.Equal(0f, dropdown.ScrollOffset);
+
+        // The arrows walk down the list, and it scrolls to keep the selected row in view.
+        for (int i = 0; i < 19; i++)
+        {
+            dropdown.Items[i].OnMove(Move(MoveDirection.Down));
+            host.Frame();
+            Assert.True(dropdown.IsItemInView(i + 1), $"row {i + 1} is in view");
+        }
+        Assert.Equal(200f, dropdown.ScrollOffset);
+        dropdown.Items[19].OnMove(Move(MoveDirection.Up));
+        host.Frame();
+        Assert.Equal(200f, dropdown.ScrollOffset); // row 18 was in view already
+
+        // Opened again on a late option, that option is in view from the start.
+        dropdown.Hide();
+        dropdown.Value = 17;
+        Click(dropdown);
+        Assert.True(dropdown.IsItemInView(17));
+        Assert.Same(dropdown.Items[17].Entity, eventSystem.currentSelectedGameObject);
+    }
+
+    [Fact]
     public void Clicking_an_item_picks_it_and_closes_the_list_and_clicking_the_blocker_only_closes_it()
     {
         var dropdown = Make();

@@ -123,13 +123,34 @@ public class TextTests : UiTest
         Assert.Equal(new HashSet<Vector2> { new(2f, -2f), new(-2f, -2f), new(2f, 2f), new(-2f, 2f) }, offsets);
     }
 
+    [Fact]
+    public void Best_fit_measures_no_other_size_when_the_text_fits_at_the_largest()
+    {
+        // The window's font makes an atlas for every size it is asked to measure.
+        var metrics = new CountingMetrics();
+        FontMetrics.Current = metrics;
+        var text = Label("21,350", 200f, 40f);
+        text.wrap = false;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 16f;
+        text.resizeTextMaxSize = 28f;
+        Assert.Equal(28f, text.PixelFontSize, 3);
+        Assert.Equal([28f], metrics.Sizes.Distinct());
+
+        // Too long for it: the search goes on, and still lands on the largest size that fits.
+        text.text = "9,999,999,999";
+        Assert.Equal(27f, text.PixelFontSize, 3);
+    }
+
     private sealed class CountingMetrics : IFontMetrics
     {
         public int Calls;
+        public readonly List<float> Sizes = new();
 
         public float MeasureWidth(ReadOnlySpan<char> text, float pixelSize)
         {
             Calls++;
+            Sizes.Add(pixelSize);
             return FontMetrics.Estimate.Instance.MeasureWidth(text, pixelSize);
         }
 

@@ -36,7 +36,7 @@ public sealed class InterfaceArtTests
     public void Every_sprite_has_its_own_name_and_a_texture_marked_for_upload()
     {
         var names = Art.All.Select(s => s.Name).ToArray();
-        Assert.Equal(["Panel", "Button", "Pill", "Circle", "Ring", "Star", "Coin", "Check", "Caret", "Gear", "Close", "SoundOn", "SoundOff", "Back"], names);
+        Assert.Equal(["Panel", "Button", "Pill", "Circle", "Ring", "Star", "Coin", "Check", "Caret", "Gear", "Close", "SoundOn", "SoundOff", "Back", "FocusRing"], names);
         Assert.All(Art.All, s => Assert.True(s.Texture.Version > 0, $"{s.Name} was applied"));
         Assert.Null(Art.Find("Nothing"));
     }
@@ -45,6 +45,7 @@ public sealed class InterfaceArtTests
     [InlineData("Panel")]
     [InlineData("Button")]
     [InlineData("Pill")]
+    [InlineData("FocusRing")]
     public void Sliced_art_has_borders_round_a_middle_that_stretches_without_seams(string name)
     {
         var sprite = Art.Find(name)!;
@@ -116,6 +117,35 @@ public sealed class InterfaceArtTests
         Assert.True(rim.G < face.G - 0.1f, $"the rim {rim} is darker than the face {face}");
         var coin = Art.Coin.Texture.GetPixel(Art.Coin.Texture.Width / 2, Art.Coin.Texture.Height / 3);
         Assert.True(coin.R > 0.9f && coin.B < 0.4f, $"the coin is gold: {coin}");
+    }
+
+    [Fact]
+    public void The_focus_ring_stands_out_at_3_to_1_from_every_surface_outside_it_and_every_control_inside_it()
+    {
+        // Across the ring's straight middle: outer white edge, dark band, inner white edge.
+        var t = Art.FocusRing.Texture;
+        int y = t.Height / 2;
+        var across = Enumerable.Range(0, t.Width / 2).Select(x => t.GetPixel(x, y)).Where(c => c.A > 0.99f).ToArray();
+        var band = across.MinBy(Luminance);
+        var edge = across.MaxBy(Luminance);
+        var surfaces = new List<Color> { Palette.Card, Palette.Field, Palette.Track };
+        foreach (var scheme in Lather.Content.Tuning.ColorSchemes) surfaces.AddRange([scheme.Top, scheme.Bottom, scheme.TopWin, scheme.BottomWin]);
+        foreach (var surface in surfaces)
+            Assert.True(Contrast(band, surface) >= 3.0, $"the ring's band {band} on {surface}: {Contrast(band, surface):0.00}");
+        foreach (var control in new[] { Palette.Primary, Palette.Secondary, Palette.Accent, Palette.Ink })
+            Assert.True(Contrast(edge, control) >= 3.0, $"the ring's edge {edge} round {control}: {Contrast(edge, control):0.00}");
+    }
+
+    private static double Luminance(Color c)
+    {
+        static double Channel(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
     [Fact]

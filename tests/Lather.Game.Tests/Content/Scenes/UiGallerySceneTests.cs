@@ -125,6 +125,60 @@ public sealed class UiGallerySceneTests : GameTestBase
         Assert.False(EventSystem.EscapeTakenThisFrame);
     }
 
+    private static Selectable[] Ringed => Selectable.AllSelectables.Where(c => c.focusRing is { color.A: > 0.5f }).ToArray();
+
+    [Fact]
+    public void The_keyboard_shows_its_control_with_a_ring_on_every_kind_of_control_and_a_click_leaves_none()
+    {
+        Open();
+        Assert.Empty(Ringed);
+        // Tab round the whole card: the ring follows, one control at a time, whatever kind it is.
+        var kinds = new HashSet<Type>();
+        int reachable = Selectable.AllSelectables.Count(c => c.IsInteractable() && c.navigation != Selectable.NavigationMode.None);
+        for (int i = 0; i < reachable; i++)
+        {
+            Key(Lather.Engine.Input.Key.Tab);
+            var selected = EventSystem.Current!.currentSelectedGameObject!.GetComponent<Selectable>()!;
+            Assert.Equal([selected], Ringed);
+            kinds.Add(selected.GetType());
+        }
+        Assert.Superset(new HashSet<Type> { typeof(Button), typeof(Toggle), typeof(InputField), typeof(Dropdown), typeof(Slider) }, kinds);
+
+        // A click selects without a ring, and the next key brings it back.
+        var soft = Find<Toggle>("Sound");
+        pointer.Click(host, Centre(soft));
+        Assert.Same(soft.Entity, EventSystem.Current!.currentSelectedGameObject);
+        Assert.Empty(Ringed);
+        Key(Lather.Engine.Input.Key.Tab);
+        Assert.Single(Ringed);
+    }
+
+    [Fact]
+    public void In_an_open_list_the_pointers_row_and_the_keyboards_row_look_different()
+    {
+        Open();
+        var quality = Find<Dropdown>("Quality");
+        EventSystem.Current!.SetSelectedGameObject(quality.Entity);
+        Key(Lather.Engine.Input.Key.Enter);
+        Assert.True(quality.IsExpanded);
+        Key(Lather.Engine.Input.Key.DownArrow);
+        var keyboardRow = quality.Items[quality.Value + 1];
+        Assert.Same(keyboardRow.Entity, EventSystem.Current.currentSelectedGameObject);
+        var hoveredRow = quality.Items[0];
+        pointer.MoveTo(Centre(hoveredRow));
+        host.RunFrames(10);
+
+        Assert.Equal([keyboardRow], Ringed);
+        var keyboardShade = keyboardRow.targetGraphic!.color;
+        var hoverShade = hoveredRow.targetGraphic!.color;
+        var plain = quality.Items[^1].targetGraphic!.color;
+        Assert.NotEqual(keyboardShade, hoverShade);
+        Assert.NotEqual(plain, hoverShade);
+        Assert.True(Luma(keyboardShade) < Luma(hoverShade), $"the keyboard's row {keyboardShade} is the darker, the hovered {hoverShade} lighter");
+    }
+
+    private static float Luma(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
     [Fact]
     public void Check_boxes_keep_one_choice_and_the_slider_follows_a_drag()
     {

@@ -204,6 +204,22 @@ public sealed class GameScreensTests : GameTestBase
     }
 
     [Fact]
+    public void A_clicked_pose_button_goes_back_to_its_own_colour_once_the_pointer_leaves()
+    {
+        StartAndWash();
+        var toggles = PoseToggles;
+        var card = toggles[1].targetGraphic!;
+        var own = card.color;
+        var pointer = new ScriptedPointer();
+        pointer.Click(host, Middle(toggles[1]));
+        Assert.True(toggles[1].IsOn);
+        pointer.MoveTo(new Vector2(5f, 5f));
+        host.RunFrames(20);
+        Assert.Same(toggles[1].Entity, EventSystem.Current!.currentSelectedGameObject);
+        Assert.Equal(own, card.color);
+    }
+
+    [Fact]
     public void The_finish_button_comes_with_the_first_star_and_wins_the_round_with_the_coins_so_far()
     {
         PlayerPrefs.SetInt("Coins", 0);

@@ -81,6 +81,24 @@ public sealed class ProgressCardTests : GameTestBase
     [InlineData(float.NaN, "0 s")]
     public void Play_time_reads_in_the_largest_sensible_unit(float seconds, string shown) => Assert.Equal(shown, ProgressCardUi.PlayTime(seconds));
 
+    [Theory]
+    [InlineData("", "", "", true)]
+    [InlineData("12.5", "Last wash · 12.5 s", "12.5 s", false)]
+    [InlineData("30;9;60", "Last 3 washes · best 9.0 s", "60.0 s", false)]
+    public void The_chart_says_how_many_washes_it_shows_and_its_scale_or_welcomes_a_new_player(string stored, string caption, string scale, bool welcome)
+    {
+        PlayerPrefs.SetString("RoundTimes", stored);
+        var assets = GameContent.Register();
+        var ui = new Lather.Content.Interface.Widgets(Lather.Content.Interface.InterfaceArt.Shared);
+        var canvas = Lather.Content.Interface.Widgets.Canvas("Start", 30);
+        var card = SettingsScreens.AddProgressCard(ui, canvas, assets, Lather.Content.Interface.Widgets.Bottom, System.Numerics.Vector2.Zero);
+        host.Frame();
+        Assert.Equal(caption, card.chartCaption!.text);
+        Assert.Equal((scale, !welcome), (card.chartScale!.text, card.scaleRoot!.Entity.ActiveSelf));
+        Assert.Equal(welcome, card.emptyChart!.Entity.ActiveSelf);
+        Assert.False(string.IsNullOrWhiteSpace(card.emptyChart.text));
+    }
+
     [Fact]
     public void The_card_shows_the_stored_statistics_and_follows_a_finished_round()
     {

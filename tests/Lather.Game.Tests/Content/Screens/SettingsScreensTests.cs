@@ -115,6 +115,68 @@ public sealed class SettingsScreensTests : GameTestBase
         return MathF.Abs(1f - share * (1f - dirt.G) - c.G) < 1e-3f && MathF.Abs(1f - share * (1f - dirt.B) - c.B) < 1e-3f;
     }
 
+    [Theory]
+    [InlineData(480, 640)]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_graphics_list_stays_in_the_window_and_off_the_title_and_scrolls_when_it_must(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        // The privacy question was answered at an earlier start; it would take the pointer otherwise.
+        PlayerPrefs.SetInt(ServiceAssets.ConsentAskedKey, 1);
+        StartGame();
+        Screens.OpenSettings();
+        host.RunFrames(3);
+        var screen = Screens.settings!;
+        var dropdown = screen.GetComponentInChildren<Dropdown>(true)!;
+        var title = screen.GetComponentsInChildren<Text>(true).First(t => t.text == "Settings");
+        new ScriptedPointer().Click(host, ((RectTransform)dropdown.Transform).PixelRect.Center);
+        Assert.True(dropdown.IsExpanded);
+        host.Frame();
+
+        var list = (RectTransform)dropdown.ListRoot!.Transform.GetChild(1);
+        var frame = list.PixelRect;
+        var titleRect = title.RectTransform.PixelRect;
+        Assert.True(frame.X >= 0f && frame.Y >= 0f && frame.XMax <= width && frame.YMax <= height, $"the list {frame} is in the {width}x{height} window");
+        Assert.True(frame.Y >= titleRect.YMax || frame.YMax <= titleRect.Y, $"the list {frame} leaves the title {titleRect} in view");
+        // Every row that shows lies inside the list; the rest are reached by scrolling.
+        int shown = Enumerable.Range(0, dropdown.Items.Count).Count(dropdown.IsItemInView);
+        Assert.InRange(shown, 1, dropdown.Items.Count);
+        Assert.True(dropdown.IsItemInView(dropdown.Value), "the chosen option is in view");
+        if (shown == dropdown.Items.Count)
+        {
+            Assert.Equal(0f, dropdown.MaxScroll);
+            return;
+        }
+
+        // Scrolled: the wheel goes to either end and no further, the arrows bring each row into view.
+        new ScriptedPointer().MoveTo(frame.Center);
+        host.Frame();
+        void Wheel(float notches)
+        {
+            InputSystem.Mouse.QueueScroll(new System.Numerics.Vector2(0f, notches));
+            host.Frame();
+        }
+        for (int i = 0; i < 10; i++) Wheel(-1f);
+        Assert.Equal(dropdown.MaxScroll, dropdown.ScrollOffset, 3);
+        Assert.True(dropdown.IsItemInView(dropdown.Items.Count - 1));
+        for (int i = 0; i < 10; i++) Wheel(1f);
+        Assert.Equal(0f, dropdown.ScrollOffset);
+        Assert.True(dropdown.IsItemInView(0));
+        EventSystem.Current!.SetSelectedGameObject(dropdown.Items[0].Entity);
+        host.Frame();
+        for (int i = 1; i < dropdown.Items.Count; i++)
+        {
+            InputSystem.Keyboard.QueueKey(Key.DownArrow, true);
+            host.Frame();
+            InputSystem.Keyboard.QueueKey(Key.DownArrow, false);
+            host.Frame();
+            Assert.Same(dropdown.Items[i].Entity, EventSystem.Current!.currentSelectedGameObject);
+            Assert.True(dropdown.IsItemInView(i), $"row {i} was scrolled into view");
+        }
+    }
+
     [Fact]
     public void Progress_is_reset_only_once_the_confirmation_is_accepted()
     {
@@ -141,6 +203,39 @@ public sealed class SettingsScreensTests : GameTestBase
         Assert.Equal((1, 0), (assets.Progress.Level.Value, assets.Progress.Runs.Value));
         Assert.False(PlayerPrefs.HasKey("RoundTimes"));
         Assert.Equal(1, rounds);
+
+        // The player is told it happened, for a moment.
+        var toast = Entity.Find(Toast.CanvasName)!.GetComponent<Toast>()!;
+        host.Frame();
+        Assert.Equal(("Progress reset", 1f), (toast.label!.text, toast.group!.alpha));
+        host.RunFrames((int)((toast.shownSeconds + toast.fadeSeconds) * 60f) + 2);
+        Assert.Equal(0f, toast.group.alpha);
+    }
+
+    private sealed class FakeDevice : Lather.Engine.Audio.IAudioDevice
+    {
+        public int SampleRate => 48000;
+    }
+
+    [Theory]
+    [InlineData(false, "No sound device found", false, 0f)]
+    [InlineData(true, "Sound", true, 1f)]
+    public void The_sound_switch_says_when_there_is_no_sound_device_and_shows_no_tick_over_the_silence(bool device, string label, bool usable, float tickAlpha)
+    {
+        StartGame();
+        Screens.OpenSettings();
+        host.Frame();
+        var sound = Toggle(Screens.settings!, "Sound");
+        Assert.True(sound.IsOn); // the stored choice is on either way
+        Lather.Engine.Audio.AudioSystem.Device = device ? new FakeDevice() : null;
+        host.Frame();
+        Assert.Equal((label, usable, tickAlpha), (sound.GetComponentInChildren<Text>()!.text, sound.interactable, sound.graphic!.color.A));
+
+        // The device opens a moment after the window: the switch follows it either way.
+        Lather.Engine.Audio.AudioSystem.Device = device ? null : new FakeDevice();
+        host.Frame();
+        Assert.NotEqual(label, sound.GetComponentInChildren<Text>()!.text);
+        Assert.True(sound.IsOn);
     }
 
     [Fact]
