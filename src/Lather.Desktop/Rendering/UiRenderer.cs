@@ -203,9 +203,10 @@ internal sealed unsafe class UiRenderer
         float drawn = command.FontSize * scale;
         int size = UiFontCache.PixelSize(drawn);
         int layoutSize = UiFontCache.PixelSize(command.FontSize);
-        // Scaled text is drawn from an atlas that is already there; only the layout's own size is crisp.
-        bool scaled = size != layoutSize;
-        var font = scaled ? fonts.GetScaled(size, layoutSize) : fonts.Get(size);
+        // Text under a moving scale is drawn from an atlas that is already there; at its atlas's own size it
+        // lands on whole pixels.
+        var font = size == layoutSize ? fonts.Get(size) : fonts.GetScaled(size, layoutSize, scale);
+        bool scaled = font.Size != Math.Min(size, UiFontCache.MaxRasterSize);
         float drawSize = scaled ? drawn : size;
 
         int count = 0;

@@ -111,14 +111,16 @@ internal sealed unsafe class UiFontCache : IDisposable
     }
 
     /// <summary>
-    /// The atlas that text drawn at <paramref name="drawnSize"/> pixels by a scale (a tween's pop, a pulse) takes
-    /// its glyphs from: the size itself when it is loaded, else the smallest loaded size above it, else the
-    /// size the layout measured it at. A scale that changes every frame never rasterises a new size.
+    /// The atlas that text drawn at <paramref name="drawnSize"/> pixels by a <paramref name="scale"/> takes its
+    /// glyphs from. A scale that holds still for <see cref="SettledFrames"/> frames (a card drawn smaller in a
+    /// wide window) gets its own size, crisp; one that moves (a tween's pop or pulse) draws from the smallest
+    /// loaded size at or above it, else the size the layout measured it at, and never rasterises a new size.
     /// </summary>
-    public Entry GetScaled(int drawnSize, int layoutSize)
+    public Entry GetScaled(int drawnSize, int layoutSize, float scale)
     {
         if (fontFile is null) return Get(layoutSize);
         int raster = Math.Min(drawnSize, MaxRasterSize);
+        if (HeldStill(raster, scale)) return Get(raster);
         Entry? best = null;
         for (int i = 0; i < entries.Count; i++)
         {
@@ -128,6 +130,30 @@ internal sealed unsafe class UiFontCache : IDisposable
         if (best is null) return Get(layoutSize);
         best.LastUsed = frame;
         return best;
+    }
+
+    /// <summary>Frames a scale must stay exactly the same before its text gets an atlas of its own.</summary>
+    public const int SettledFrames = 3;
+
+    // The scales text was drawn at lately: since which frame unchanged, and the last frame.
+    private readonly (int Size, float Scale, int Since, int Last)[] scaledAsks = new (int, float, int, int)[16];
+
+    private bool HeldStill(int size, float scale)
+    {
+        int oldest = 0;
+        for (int i = 0; i < scaledAsks.Length; i++)
+        {
+            ref var ask = ref scaledAsks[i];
+            if (ask.Size == size && ask.Scale == scale)
+            {
+                if (ask.Last < frame - 1) ask.Since = frame;
+                ask.Last = frame;
+                return frame - ask.Since >= SettledFrames;
+            }
+            if (ask.Last < scaledAsks[oldest].Last) oldest = i;
+        }
+        scaledAsks[oldest] = (size, scale, frame, frame);
+        return false;
     }
 
     // Rasterised ahead on a worker, or now; only the upload needs the window.
