@@ -47,27 +47,12 @@ public class PlayerInputActions : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>The washing actions.</summary>
-    public sealed class PlayerActions
+    /// <summary>What both maps share: the map itself, switched on and off as one.</summary>
+    public abstract class MapActions
     {
-        internal PlayerActions(InputActionMap map)
-        {
-            Map = map;
-            MoveHand = map.AddAction("MoveHand", InputActionType.Value, expectedControlType: "Vector2")
-                .AddBinding("<Touchscreen>/primaryTouch/delta", TouchScheme)
-                .AddBinding("<Mouse>/delta", KeyboardMouseScheme);
-            HandDown = map.AddAction("HandDown", InputActionType.Value, expectedControlType: "Analog")
-                .AddBinding("<Touchscreen>/primaryTouch/press", TouchScheme)
-                .AddBinding("<Mouse>/leftButton", KeyboardMouseScheme);
-        }
+        private protected MapActions(InputActionMap map) => Map = map;
 
         public InputActionMap Map { get; }
-
-        /// <summary>Pixels moved since the previous input update, by the touch or the mouse.</summary>
-        public InputAction MoveHand { get; }
-
-        /// <summary>0 to 1: the touch is pressed or the left mouse button is held.</summary>
-        public InputAction HandDown { get; }
 
         public bool Enabled => Map.Enabled;
 
@@ -78,12 +63,31 @@ public class PlayerInputActions : IDisposable
         public InputActionMap Get() => Map;
     }
 
-    /// <summary>Interface navigation and pointing; enabled with the set, read by the interface.</summary>
-    public sealed class UIActions
+    /// <summary>The washing actions.</summary>
+    public sealed class PlayerActions : MapActions
     {
-        internal UIActions(InputActionMap map)
+        internal PlayerActions(InputActionMap map) : base(map)
         {
-            Map = map;
+            MoveHand = map.AddAction("MoveHand", InputActionType.Value, expectedControlType: "Vector2")
+                .AddBinding("<Touchscreen>/primaryTouch/delta", TouchScheme)
+                .AddBinding("<Mouse>/delta", KeyboardMouseScheme);
+            HandDown = map.AddAction("HandDown", InputActionType.Value, expectedControlType: "Analog")
+                .AddBinding("<Touchscreen>/primaryTouch/press", TouchScheme)
+                .AddBinding("<Mouse>/leftButton", KeyboardMouseScheme);
+        }
+
+        /// <summary>Pixels moved since the previous input update, by the touch or the mouse.</summary>
+        public InputAction MoveHand { get; }
+
+        /// <summary>0 to 1: the touch is pressed or the left mouse button is held.</summary>
+        public InputAction HandDown { get; }
+    }
+
+    /// <summary>Interface navigation and pointing; enabled with the set, read by the interface.</summary>
+    public sealed class UIActions : MapActions
+    {
+        internal UIActions(InputActionMap map) : base(map)
+        {
             Navigate = map.AddAction("Navigate", InputActionType.Value, expectedControlType: "Vector2");
             Navigate.AddCompositeBinding("2DVector")
                 .With("up", "<Gamepad>/leftStick/up", GamepadScheme)
@@ -109,8 +113,6 @@ public class PlayerInputActions : IDisposable
                 .AddBinding("<Mouse>/rightButton", KeyboardMouseScheme);
         }
 
-        public InputActionMap Map { get; }
-
         public InputAction Navigate { get; }
         public InputAction Submit { get; }
         public InputAction Cancel { get; }
@@ -119,13 +121,5 @@ public class PlayerInputActions : IDisposable
         public InputAction ScrollWheel { get; }
         public InputAction MiddleClick { get; }
         public InputAction RightClick { get; }
-
-        public bool Enabled => Map.Enabled;
-
-        public void Enable() => Map.Enable();
-
-        public void Disable() => Map.Disable();
-
-        public InputActionMap Get() => Map;
     }
 }
