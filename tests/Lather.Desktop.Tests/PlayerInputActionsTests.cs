@@ -63,8 +63,6 @@ public class PlayerInputActionsTests : DesktopTest
         host.Frame();
         Assert.True(ui.Cancel.WasPressedThisFrame());
         Assert.Equal(1f, ui.RightClick.ReadValue<float>());
-        Assert.Equal(Vector3.Zero, ui.TrackedDevicePosition.ReadValue<Vector3>());
-        Assert.Equal(Quaternion.Identity, ui.TrackedDeviceOrientation.ReadValue<Quaternion>());
     }
 
     [Fact]
@@ -73,9 +71,9 @@ public class PlayerInputActionsTests : DesktopTest
         using var actions = new PlayerInputActions();
         Assert.Equal(["Player", "UI"], actions.Asset.ActionMaps.Select(m => m.Name));
         Assert.Equal(["MoveHand", "HandDown"], actions.Player.Map.Actions.Select(a => a.Name));
-        Assert.Equal(["Navigate", "Submit", "Cancel", "Point", "Click", "ScrollWheel", "MiddleClick", "RightClick",
-            "TrackedDevicePosition", "TrackedDeviceOrientation", "TrackedDeviceSelect"], actions.UI.Map.Actions.Select(a => a.Name));
-        Assert.Equal(["Keyboard&Mouse", "Gamepad", "Touch", "Joystick", "VR"], actions.ControlSchemes.Select(s => s.Name));
+        Assert.Equal(["Navigate", "Submit", "Cancel", "Point", "Click", "ScrollWheel", "MiddleClick", "RightClick"],
+            actions.UI.Map.Actions.Select(a => a.Name));
+        Assert.Equal(["Keyboard&Mouse", "Gamepad", "Touch"], actions.ControlSchemes.Select(s => s.Name));
         Assert.True(actions.ControlSchemes[0].SupportsDevice(InputSystem.Mouse));
         Assert.False(actions.ControlSchemes[2].SupportsDevice(InputSystem.Mouse));
         Assert.Equal(["<Touchscreen>/primaryTouch/delta", "<Mouse>/delta"], actions.Player.MoveHand.Bindings.Select(b => b.Path));

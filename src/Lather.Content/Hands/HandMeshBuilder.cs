@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Lather.Engine.Rendering;
 
 namespace Lather.Content.Hands;
 
@@ -46,7 +47,9 @@ internal static class HandMeshBuilder
         Parallel.For(coarseCount, vertices.Length, i => vertices[i] = Project(surface, vertices[i], 3));
         neighbours = Neighbours(vertices.Length, triangles);
         Relax(surface, vertices, neighbours, coarseCount, 2);
-        var normals = Normals(vertices, triangles);
+        // Area-weighted smooth normals, by the engine mesh's own rule.
+        var normals = new Vector3[vertices.Length];
+        Mesh.ComputeNormals(vertices, triangles, normals);
         var (bones, weights) = Strongest(dense, vertices.Length);
         return new SkinnedHandMesh(vertices, normals, triangles, bones, weights);
     }
@@ -151,27 +154,6 @@ internal static class HandMeshBuilder
             ulong h = (ulong)key * 0x9E3779B97F4A7C15ul;
             return (int)(h >> 32) ^ (int)h;
         }
-    }
-
-    /// <summary>Area-weighted vertex normals, the same rule the engine's mesh uses.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Vector3[] Normals(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
-    {
-        var normals = new Vector3[vertices.Length];
-        for (int t = 0; t < triangles.Length; t += 3)
-        {
-            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-            normals[a] += face;
-            normals[b] += face;
-            normals[c] += face;
-        }
-        for (int i = 0; i < normals.Length; i++)
-        {
-            float length = normals[i].Length();
-            normals[i] = length > 1e-20f ? normals[i] / length : Vector3.UnitY;
-        }
-        return normals;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -66,17 +66,17 @@ public sealed class GameLevels
         }).ToArray();
 
         // Every start dirt list of the game, painted side by side: each is its own work.
-        var specs = new List<(HandFeatures Hand, DirtPattern[] Patterns, int Seed, string? Name)>();
+        var recipes = new List<(HandFeatures Hand, DirtPattern[] Patterns, int Seed, string? Name)>();
         foreach (var features in new[] { MaleFeatures, FemaleFeatures })
         {
             foreach (int seed in PoolSeeds)
-                foreach (var pattern in Enum.GetValues<DirtPattern>()) specs.Add((features, [pattern], seed, null));
-            for (int i = 0; i < PoolMixes.Length; i++) specs.Add((features, PoolMixes[i], 303 + i, null));
+                foreach (var pattern in Enum.GetValues<DirtPattern>()) recipes.Add((features, [pattern], seed, null));
+            for (int i = 0; i < PoolMixes.Length; i++) recipes.Add((features, PoolMixes[i], 303 + i, null));
         }
-        int poolSize = specs.Count / 2;
-        foreach (var a in AuthoredLevels) specs.Add((Features(a.Hands), a.Dirt, a.Seed, $"{a.Name} Dirt"));
-        var lists = new DirtLevelList[specs.Count];
-        Parallel.For(0, specs.Count, i => lists[i] = DirtPatterns.Create(specs[i].Hand, specs[i].Patterns, specs[i].Seed, specs[i].Name));
+        int poolSize = recipes.Count / 2;
+        foreach (var a in AuthoredLevels) recipes.Add((Features(a.Hands), a.Dirt, a.Seed, $"{a.Name} Dirt"));
+        var lists = new DirtLevelList[recipes.Count];
+        Parallel.For(0, recipes.Count, i => lists[i] = DirtPatterns.Create(recipes[i].Hand, recipes[i].Patterns, recipes[i].Seed, recipes[i].Name));
         MaleDirt = lists[..poolSize];
         FemaleDirt = lists[poolSize..(2 * poolSize)];
 

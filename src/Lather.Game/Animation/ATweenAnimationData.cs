@@ -91,47 +91,26 @@ public abstract class ATweenAnimationData : ITweenAnimationData
     }
 
     protected virtual bool InitializeFromToValues(FloatPairAsset? fromToValues)
-    {
-        if (fromToValues is null) return Missing("Missing Input type FloatPairAsset.");
-        StartNewTween();
-        startFloat = fromToValues.A;
-        endFloat = fromToValues.B;
-        return true;
-    }
+        => fromToValues is null ? Missing("Missing Input type FloatPairAsset.") : TakePair(fromToValues.A, fromToValues.B, out startFloat, out endFloat);
 
     protected virtual bool InitializeFromToValues(Vector2PairAsset? fromToValues)
-    {
-        if (fromToValues is null) return Missing("Missing Input type Vector2PairAsset.");
-        StartNewTween();
-        startVector2 = fromToValues.A;
-        endVector2 = fromToValues.B;
-        return true;
-    }
+        => fromToValues is null ? Missing("Missing Input type Vector2PairAsset.") : TakePair(fromToValues.A, fromToValues.B, out startVector2, out endVector2);
 
     protected virtual bool InitializeFromToValues(Vector3PairAsset? fromToValues)
-    {
-        if (fromToValues is null) return Missing("Missing Input type Vector3PairAsset.");
-        StartNewTween();
-        startVector3 = fromToValues.A;
-        endVector3 = fromToValues.B;
-        return true;
-    }
+        => fromToValues is null ? Missing("Missing Input type Vector3PairAsset.") : TakePair(fromToValues.A, fromToValues.B, out startVector3, out endVector3);
 
     protected virtual bool InitializeFromToValues(Vector4PairAsset? fromToValues)
-    {
-        if (fromToValues is null) return Missing("Missing Input type Vector4PairAsset.");
-        StartNewTween();
-        startVector4 = fromToValues.A;
-        endVector4 = fromToValues.B;
-        return true;
-    }
+        => fromToValues is null ? Missing("Missing Input type Vector4PairAsset.") : TakePair(fromToValues.A, fromToValues.B, out startVector4, out endVector4);
 
     protected virtual bool InitializeFromToValues(ColorPairAsset? fromToValues)
+        => fromToValues is null ? Missing("Missing Input type ColorPairAsset.") : TakePair(fromToValues.A, fromToValues.B, out startColor, out endColor);
+
+    // Any tween of the previous start is cancelled, without its completion, before the new pair is taken.
+    private bool TakePair<T>(T from, T to, out T start, out T end)
     {
-        if (fromToValues is null) return Missing("Missing Input type ColorPairAsset.");
         StartNewTween();
-        startColor = fromToValues.A;
-        endColor = fromToValues.B;
+        start = from;
+        end = to;
         return true;
     }
 

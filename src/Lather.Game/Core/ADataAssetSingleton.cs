@@ -8,21 +8,5 @@ namespace Lather.Game.Core;
 /// </summary>
 public abstract class ADataAssetSingleton<T> : DataAsset where T : ADataAssetSingleton<T>, new()
 {
-    private static bool _isInstanceSet;
-    private static T? _instance;
-
-    static ADataAssetSingleton() => ProcessState.OnReset(() => { _isInstanceSet = false; _instance = null; });
-
-    public static T Instance
-    {
-        get
-        {
-            if (!_isInstanceSet)
-            {
-                _instance = DataAssetSingletons.Find<T>();
-                _isInstanceSet = true;
-            }
-            return _instance!;
-        }
-    }
+    public static T Instance => DataAssetSingleton<T>.Instance;
 }

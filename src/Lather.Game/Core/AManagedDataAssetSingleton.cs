@@ -1,5 +1,3 @@
-using Lather.Engine;
-
 namespace Lather.Game.Core;
 
 /// <summary>
@@ -8,21 +6,5 @@ namespace Lather.Game.Core;
 /// </summary>
 public abstract class AManagedDataAssetSingleton<T> : AManagedDataAsset where T : AManagedDataAssetSingleton<T>, new()
 {
-    private static bool _isInstanceSet;
-    private static T? _instance;
-
-    static AManagedDataAssetSingleton() => ProcessState.OnReset(() => { _isInstanceSet = false; _instance = null; });
-
-    public static T Instance
-    {
-        get
-        {
-            if (!_isInstanceSet)
-            {
-                _instance = DataAssetSingletons.Find<T>();
-                _isInstanceSet = true;
-            }
-            return _instance!;
-        }
-    }
+    public static T Instance => DataAssetSingleton<T>.Instance;
 }

@@ -6,16 +6,15 @@ namespace Lather.Game.Gameplay;
 /// The player's input-action set: the map <c>Player</c> that washing reads (<c>MoveHand</c>, the pixels the
 /// finger or mouse moved since the previous input update, and <c>HandDown</c>, 0 to 1: touch pressed or
 /// left mouse button) and the map <c>UI</c> for interface navigation and pointing, with the control schemes
-/// "Keyboard&amp;Mouse", "Gamepad", "Touch", "Joystick" and "VR". The game manager makes one at start-up,
-/// enables it, and disables and releases it at shutdown.
+/// "Keyboard&amp;Mouse", "Gamepad" and "Touch", the devices the desktop host feeds (it has no pen, joystick
+/// or tracked controller of its own). The game manager makes one at start-up, enables it, and disables and
+/// releases it at shutdown.
 /// </summary>
 public class PlayerInputActions : IDisposable
 {
     public const string KeyboardMouseScheme = "Keyboard&Mouse";
     public const string GamepadScheme = "Gamepad";
     public const string TouchScheme = "Touch";
-    public const string JoystickScheme = "Joystick";
-    public const string VRScheme = "VR";
 
     public PlayerInputActions()
     {
@@ -23,8 +22,6 @@ public class PlayerInputActions : IDisposable
         Asset.AddControlScheme(KeyboardMouseScheme).WithRequiredDevice("<Keyboard>").WithRequiredDevice("<Mouse>");
         Asset.AddControlScheme(GamepadScheme).WithRequiredDevice("<Gamepad>");
         Asset.AddControlScheme(TouchScheme).WithRequiredDevice("<Touchscreen>");
-        Asset.AddControlScheme(JoystickScheme).WithRequiredDevice("<Joystick>");
-        Asset.AddControlScheme(VRScheme).WithRequiredDevice("<XRController>").WithRequiredDevice("<XRController>");
         Player = new PlayerActions(Asset.AddActionMap("Player"));
         UI = new UIActions(Asset.AddActionMap("UI"));
     }
@@ -50,27 +47,12 @@ public class PlayerInputActions : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>The washing actions.</summary>
-    public sealed class PlayerActions
+    /// <summary>What both maps share: the map itself, switched on and off as one.</summary>
+    public abstract class MapActions
     {
-        internal PlayerActions(InputActionMap map)
-        {
-            Map = map;
-            MoveHand = map.AddAction("MoveHand", InputActionType.Value, expectedControlType: "Vector2")
-                .AddBinding("<Touchscreen>/primaryTouch/delta", TouchScheme)
-                .AddBinding("<Mouse>/delta", KeyboardMouseScheme);
-            HandDown = map.AddAction("HandDown", InputActionType.Value, expectedControlType: "Analog")
-                .AddBinding("<Touchscreen>/primaryTouch/press", TouchScheme)
-                .AddBinding("<Mouse>/leftButton", KeyboardMouseScheme);
-        }
+        private protected MapActions(InputActionMap map) => Map = map;
 
         public InputActionMap Map { get; }
-
-        /// <summary>Pixels moved since the previous input update, by the touch or the mouse.</summary>
-        public InputAction MoveHand { get; }
-
-        /// <summary>0 to 1: the touch is pressed or the left mouse button is held.</summary>
-        public InputAction HandDown { get; }
 
         public bool Enabled => Map.Enabled;
 
@@ -81,12 +63,31 @@ public class PlayerInputActions : IDisposable
         public InputActionMap Get() => Map;
     }
 
-    /// <summary>Interface navigation and pointing; enabled with the set, read by the interface.</summary>
-    public sealed class UIActions
+    /// <summary>The washing actions.</summary>
+    public sealed class PlayerActions : MapActions
     {
-        internal UIActions(InputActionMap map)
+        internal PlayerActions(InputActionMap map) : base(map)
         {
-            Map = map;
+            MoveHand = map.AddAction("MoveHand", InputActionType.Value, expectedControlType: "Vector2")
+                .AddBinding("<Touchscreen>/primaryTouch/delta", TouchScheme)
+                .AddBinding("<Mouse>/delta", KeyboardMouseScheme);
+            HandDown = map.AddAction("HandDown", InputActionType.Value, expectedControlType: "Analog")
+                .AddBinding("<Touchscreen>/primaryTouch/press", TouchScheme)
+                .AddBinding("<Mouse>/leftButton", KeyboardMouseScheme);
+        }
+
+        /// <summary>Pixels moved since the previous input update, by the touch or the mouse.</summary>
+        public InputAction MoveHand { get; }
+
+        /// <summary>0 to 1: the touch is pressed or the left mouse button is held.</summary>
+        public InputAction HandDown { get; }
+    }
+
+    /// <summary>Interface navigation and pointing; enabled with the set, read by the interface.</summary>
+    public sealed class UIActions : MapActions
+    {
+        internal UIActions(InputActionMap map) : base(map)
+        {
             Navigate = map.AddAction("Navigate", InputActionType.Value, expectedControlType: "Vector2");
             Navigate.AddCompositeBinding("2DVector")
                 .With("up", "<Gamepad>/leftStick/up", GamepadScheme)
@@ -94,22 +95,15 @@ public class PlayerInputActions : IDisposable
                 .With("left", "<Gamepad>/leftStick/left", GamepadScheme)
                 .With("right", "<Gamepad>/leftStick/right", GamepadScheme);
             Navigate.AddBinding("<Gamepad>/dpad", GamepadScheme);
-            Navigate.AddCompositeBinding("2DVector")
-                .With("up", "<Joystick>/stick/up", JoystickScheme)
-                .With("down", "<Joystick>/stick/down", JoystickScheme)
-                .With("left", "<Joystick>/stick/left", JoystickScheme)
-                .With("right", "<Joystick>/stick/right", JoystickScheme);
 
             Submit = map.AddAction("Submit", InputActionType.Button).AddBinding("*/{Submit}");
             Cancel = map.AddAction("Cancel", InputActionType.Button).AddBinding("*/{Cancel}");
 
             Point = map.AddAction("Point", InputActionType.PassThrough, expectedControlType: "Vector2")
                 .AddBinding("<Mouse>/position", KeyboardMouseScheme)
-                .AddBinding("<Pen>/position", KeyboardMouseScheme)
                 .AddBinding("<Touchscreen>/touch*/position", TouchScheme);
             Click = map.AddAction("Click", InputActionType.PassThrough, expectedControlType: "Button")
                 .AddBinding("<Mouse>/leftButton", KeyboardMouseScheme)
-                .AddBinding("<Pen>/tip", KeyboardMouseScheme)
                 .AddBinding("<Touchscreen>/touch*/press", TouchScheme);
             ScrollWheel = map.AddAction("ScrollWheel", InputActionType.PassThrough, expectedControlType: "Vector2")
                 .AddBinding("<Mouse>/scroll", KeyboardMouseScheme);
@@ -117,15 +111,7 @@ public class PlayerInputActions : IDisposable
                 .AddBinding("<Mouse>/middleButton", KeyboardMouseScheme);
             RightClick = map.AddAction("RightClick", InputActionType.PassThrough, expectedControlType: "Button")
                 .AddBinding("<Mouse>/rightButton", KeyboardMouseScheme);
-            TrackedDevicePosition = map.AddAction("TrackedDevicePosition", InputActionType.PassThrough, expectedControlType: "Vector3")
-                .AddBinding("<XRController>/devicePosition", VRScheme);
-            TrackedDeviceOrientation = map.AddAction("TrackedDeviceOrientation", InputActionType.PassThrough, expectedControlType: "Quaternion")
-                .AddBinding("<XRController>/deviceRotation", VRScheme);
-            TrackedDeviceSelect = map.AddAction("TrackedDeviceSelect", InputActionType.PassThrough, expectedControlType: "Button")
-                .AddBinding("<XRController>/trigger", VRScheme);
         }
-
-        public InputActionMap Map { get; }
 
         public InputAction Navigate { get; }
         public InputAction Submit { get; }
@@ -135,16 +121,5 @@ public class PlayerInputActions : IDisposable
         public InputAction ScrollWheel { get; }
         public InputAction MiddleClick { get; }
         public InputAction RightClick { get; }
-        public InputAction TrackedDevicePosition { get; }
-        public InputAction TrackedDeviceOrientation { get; }
-        public InputAction TrackedDeviceSelect { get; }
-
-        public bool Enabled => Map.Enabled;
-
-        public void Enable() => Map.Enable();
-
-        public void Disable() => Map.Disable();
-
-        public InputActionMap Get() => Map;
     }
 }

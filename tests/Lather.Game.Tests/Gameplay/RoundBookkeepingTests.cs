@@ -89,7 +89,7 @@ public sealed class RoundBookkeepingTests : GameTestBase
     [Fact]
     public void A_win_is_on_disk_while_the_celebration_holds_the_round_and_counts_once_when_it_is_processed()
     {
-        using var folder = new Preferences.TempFolder();
+        using var folder = new TempFolder();
         PlayerPrefs.Open(folder.Path);
         PlayerPrefs.SetInt("Level", 3);
         EncryptedPlayerPrefs.SetInt("Coins", 40);

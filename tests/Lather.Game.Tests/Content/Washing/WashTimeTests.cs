@@ -1,14 +1,37 @@
 using Lather.Content;
+using Lather.Game.Core;
+using Xunit.Abstractions;
 
 namespace Lather.Game.Tests.Washing;
 
 /// <summary>
-/// The first level as players play it, headless and deterministic, so the times are numbers: the hands
-/// never look clean while the round is not done, on any skin, and a round takes a player's while.
+/// The authored levels as players play them, headless and deterministic, so the times are numbers: the
+/// hands never look clean while the round is not done, on any skin, and a round takes a player's while.
 /// </summary>
-public sealed class WashTimeTests : GameTestBase
+public sealed class WashTimeTests(ITestOutputHelper output) : GameTestBase
 {
+    /// <summary>The levels a designer wrote by hand; every later one is drawn from the pools.</summary>
+    public const int AuthoredLevels = 7;
+
     public static TheoryData<int> Tones() => new(Enumerable.Range(0, Tuning.SkinTones.Length));
+
+    public static TheoryData<int> Levels() => new(Enumerable.Range(0, AuthoredLevels));
+
+    // The new player's times are printed, so the README's command shows them for tuning.
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_authored_level_is_won_by_a_new_player_within_forty_seconds_with_no_hidden_dirt_that_counts(int level)
+    {
+        var time = WashTimes.Play(level, asPlayer: true, maxSeconds: 120f);
+        output.WriteLine(time.ToString());
+
+        // Slot 0 is empty: players count from 1. A level added by hand must join this table.
+        Assert.Equal(AuthoredLevels, GameManager.Instance.LevelData!.PredefinedLevels.Length - 1);
+        Assert.True(time.Won, time.ToString());
+        Assert.InRange(time.Seconds, 1f, 40f);
+        for (int t = 0; t < Tuning.SkinTones.Length; t++) Assert.True(time.WorstGap(t) <= 0f, time.ToString());
+        Assert.Empty(Errors);
+    }
 
     [Theory]
     [MemberData(nameof(Tones))]

@@ -1,7 +1,7 @@
-namespace Lather.Game.Tests.Preferences;
+namespace Lather.TestSupport;
 
 /// <summary>A fresh data folder under the system's temporary folder, deleted afterwards.</summary>
-internal sealed class TempFolder : IDisposable
+public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
