@@ -177,7 +177,9 @@ public static class GameScene
         // question (85).
         var washPoses = levels.WashPoses;
         var ui = new Widgets(InterfaceArt.Shared);
-        Widgets.EventSystem();
+        var events = Widgets.EventSystem();
+        // While the round is washed with nothing over it, the arrows, Space, the stick and the pad's A steer and scrub.
+        events.playOwnsKeys = () => hand.Washing && Lather.Engine.UI.UiLayer.Top is null;
         var screens = new List<AManagedBehaviour>();
         IngameScreen.Build(ui, assets.QuickSignals, screens);
         var poseToggles = PoseButtons.Build(ui, washPoses, levels.WashableDirt, dirt, screens);
