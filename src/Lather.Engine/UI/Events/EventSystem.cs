@@ -364,8 +364,11 @@ public class EventSystem : Behaviour
         {
             if (currentSelectedGameObject is null)
             {
-                var first = UiLayer.Top?.firstSelected ?? firstSelectedGameObject;
-                if (first is { IsDestroyed: false, ActiveInHierarchy: true }) SetSelectedGameObject(first);
+                // The card in front first (its own choice, else its first control), else the scene's.
+                var top = UiLayer.Top;
+                var first = top is null ? firstSelectedGameObject : top.firstSelected ?? Selectable.FirstIn(top.Transform)?.Entity;
+                if (first is { IsDestroyed: false, ActiveInHierarchy: true } && first.GetComponent<Selectable>()?.IsInteractable() != false)
+                    SetSelectedGameObject(first);
             }
             else
             {
