@@ -37,8 +37,10 @@ public static class StartScreen
             "or press Enter", 22f, Color.White, TextAnchor.MiddleCenter, shadow: true);
 
         // The first time: the game needs no mouse.
-        var hint = Widgets.Label(Widgets.Rect("No Mouse Hint", canvas, Widgets.Top, new Vector2(0f, -196f), new Vector2(480f, 60f)),
-            "No mouse needed: arrows or WASD move the soap,\nhold Space to scrub. A gamepad works too.", 21f, Color.White, TextAnchor.MiddleCenter, shadow: true);
+        var hint = Widgets.Rect("No Mouse Hint", canvas, Widgets.Top, new Vector2(0f, -200f), new Vector2(470f, 64f));
+        Widgets.Picture(hint, ui.Art.Pill, Palette.Card.WithAlpha(0.9f), Image.ImageType.Sliced);
+        Widgets.Label(Widgets.Stretch("Text", hint, 18f, 0f, 18f, 0f),
+            "No mouse needed: arrows or WASD move the soap,\nhold Space to scrub. A gamepad works too.", 19f, Palette.Ink);
         canvas.Entity.AddComponent<FirstTimeHint>().hint = hint.Entity;
 
         var screen = canvas.Entity.AddComponent<StartScreenUi>();
