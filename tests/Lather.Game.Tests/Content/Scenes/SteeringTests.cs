@@ -99,8 +99,14 @@ public sealed class SteeringTests : GameTestBase
     /// </summary>
     private void WashUntilWon(Action<Vector2, bool> steer, Action<bool> nextPose, int maxFrames)
     {
+        int poseTurns = WashUntil(() => Played.LevelFinished, steer, nextPose, maxFrames);
+        Assert.True(Played.LevelFinished, $"not won after {maxFrames} frames (progress {Played.CurrentProgress:0.000}, {poseTurns} pose turns)");
+    }
+
+    private int WashUntil(Func<bool> done, Action<Vector2, bool> steer, Action<bool> nextPose, int maxFrames)
+    {
         int poseTurns = 0;
-        for (int frame = 0; frame < maxFrames && !Played.LevelFinished; frame++)
+        for (int frame = 0; frame < maxFrames && !done(); frame++)
         {
             if (Played.CurrentState != Level.State.Soaping)
             {
@@ -129,7 +135,8 @@ public sealed class SteeringTests : GameTestBase
             host.Frame();
         }
         steer(Vector2.Zero, false);
-        Assert.True(Played.LevelFinished, $"not won after {maxFrames} frames (progress {Played.CurrentProgress:0.000}, {poseTurns} pose turns)");
+        host.Frame();
+        return poseTurns;
     }
 
     // A spot that gets no cleaner for a while is out of the soap's reach from here: give it up.
@@ -178,5 +185,99 @@ public sealed class SteeringTests : GameTestBase
         WashUntilWon(Stick, down => Pad.QueueButton(GamepadButton.RightShoulder, down), 30000);
         Assert.True(Hand.Steered);
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_pad_plugged_in_mid_round_steers_at_once_and_pulled_out_lets_go()
+    {
+        LoadAndStart(down => Keys.QueueKey(Key.Enter, down));
+        // No pad yet: the keys wash a while.
+        WashUntil(() => Played.CurrentProgress > 0.1f, Arrows, down => Keys.QueueKey(Key.Tab, down), 3000);
+        Assert.True(Played.CurrentProgress > 0.1f);
+
+        // Plugged in: the window sees it and queues what it reports from then on.
+        Pad.IsConnected = true;
+        var before = OnScreen(Hand.ContactPoint);
+        float progress = Played.CurrentProgress;
+        for (int i = 0; i < 40; i++)
+        {
+            Stick(new Vector2(i / 10 % 2 == 0 ? 1f : -1f, 0.3f), true);
+            host.Frame();
+        }
+        Assert.True(Vector2.Distance(before, OnScreen(Hand.ContactPoint)) > 5f, "the stick did not move the soap");
+        Assert.True(Played.CurrentProgress > progress, "A did not scrub");
+
+        // Pulled out with the stick pushed and A held: the soap stops where it is and scrubs no more.
+        Stick(Vector2.UnitX, true);
+        host.Frame();
+        Pad.IsConnected = false;
+        host.Frame();
+        var stopped = OnScreen(Hand.ContactPoint);
+        progress = Played.CurrentProgress;
+        host.RunFrames(30);
+        Assert.Equal(stopped, OnScreen(Hand.ContactPoint));
+        Assert.Equal(progress, Played.CurrentProgress);
+        Assert.False(Hand.HandDown);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Scrubbing_presses_no_selected_button_and_Enter_or_Y_finish_once_a_star_is_reached(bool pad)
+    {
+        Pad.IsConnected = pad;
+        LoadAndStart(down => Keys.QueueKey(Key.Space, down));
+        Action<Vector2, bool> steer = pad ? Stick : Arrows;
+        var finish = Entity.Find(Lather.Content.Screens.IngameScreen.Name)!.Transform.Find("Finish Button")!.Entity;
+        WashUntil(() => finish.ActiveInHierarchy, steer, down => Keys.QueueKey(Key.Tab, down), 6000);
+        Assert.True(finish.ActiveInHierarchy, "the first star did not come");
+
+        // A button left selected (the mouse clicked it earlier) is not pressed by Space or A, nor reached by the arrows.
+        var events = Lather.Engine.UI.EventSystem.Current!;
+        foreach (var selected in new[] { finish, Entity.Find("Pose 2")! })
+        {
+            events.SetSelectedGameObject(selected);
+            var pose = Played.CurrentPose;
+            for (int i = 0; i < 20; i++)
+            {
+                if (i % 5 == 0) steer(Vector2.Zero, false);
+                else steer(new Vector2(i % 2 == 0 ? 1f : -1f, 0f), true);
+                host.Frame();
+            }
+            steer(Vector2.Zero, false);
+            host.Frame();
+            Assert.False(Played.LevelFinished, $"a scrub pressed '{selected.Name}'");
+            Assert.Same(pose, Played.CurrentPose);
+            Assert.Same(selected, events.currentSelectedGameObject);
+        }
+
+        events.SetSelectedGameObject(null);
+        Tap(down =>
+        {
+            if (pad) Pad.QueueButton(GamepadButton.North, down);
+            else Keys.QueueKey(Key.Enter, down);
+        });
+        Assert.True(Played.LevelFinished, "Finish was not pressed");
+    }
+
+    [Fact]
+    public void Steering_and_scrubbing_with_the_keys_allocate_nothing_per_frame()
+    {
+        LoadAndStart(down => Keys.QueueKey(Key.Space, down));
+        // The first strokes warm the soap up.
+        for (int i = 0; i < 60; i++)
+        {
+            Arrows(new Vector2(i / 15 % 2 == 0 ? 1f : -1f, 0.5f), true);
+            host.Frame();
+        }
+        long worst = 0;
+        for (int i = 0; i < 120 && !Played.LevelFinished; i++)
+        {
+            Arrows(new Vector2(i / 15 % 2 == 0 ? 1f : -1f, i / 30 % 2 == 0 ? 1f : -1f), true);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frame();
+            worst = Math.Max(worst, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, worst);
     }
 }
