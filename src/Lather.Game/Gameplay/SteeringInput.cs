@@ -1,12 +1,14 @@
 using System.Numerics;
 using Lather.Engine.Input;
+using Lather.Engine.UI;
 
 namespace Lather.Game.Gameplay;
 
 /// <summary>
 /// The soap without a pointer: the arrow keys or WASD and the gamepad's left stick give a direction (at most
 /// one long, the stick's tilt as a slower speed), Space, the pad's south button or its right trigger scrub.
-/// Read from the devices themselves, like the pose keys: the washing actions stay the pointer's.
+/// Read from the devices themselves, like the pose keys: the washing actions stay the pointer's. While a
+/// card or dialog is open (the developer menu over a round, say) the keys are its own and steer nothing.
 /// </summary>
 public static class SteeringInput
 {
@@ -15,6 +17,7 @@ public static class SteeringInput
     {
         get
         {
+            if (UiLayer.Top is not null) return Vector2.Zero;
             var keys = InputSystem.Keyboard;
             Vector2 v = InputSystem.Gamepad.LeftStick.Value;
             if (keys[Key.LeftArrow].IsPressed || keys[Key.A].IsPressed) v.X -= 1f;
@@ -31,6 +34,7 @@ public static class SteeringInput
     {
         get
         {
+            if (UiLayer.Top is not null) return false;
             var pad = InputSystem.Gamepad;
             return InputSystem.Keyboard[Key.Space].IsPressed || pad.ButtonSouth.IsPressed || pad.RightTrigger.IsPressed;
         }
