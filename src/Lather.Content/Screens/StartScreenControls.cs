@@ -11,8 +11,8 @@ namespace Lather.Content.Screens;
 
 /// <summary>
 /// The start screen's own controls: it shows the level and the stored coins at every round initialisation,
-/// and its Start button, Enter, Space and the gamepad's Start or A start the round. The keys are read here, on the screen's entity,
-/// so they start a round only while the screen is up.
+/// and its Start button, Enter, Space and the gamepad's A (when no control is selected) or Start start the
+/// round. The keys are read here, on the screen's entity, so they start a round only while the screen is up.
 /// </summary>
 public class StartScreenControls : AManagedBehaviour
 {
@@ -70,17 +70,15 @@ public class StartScreenControls : AManagedBehaviour
     {
         var keyboard = InputSystem.Keyboard;
         var pad = InputSystem.Gamepad;
-        if (keyboard[Key.Enter].WasPressedThisFrame || keyboard[Key.NumpadEnter].WasPressedThisFrame || keyboard[Key.Space].WasPressedThisFrame
-            || pad.StartButton.WasPressedThisFrame || pad.ButtonSouth.WasPressedThisFrame)
-        {
-            // The keys belong to whatever lies over the start screen (the settings, the privacy question),
-            // and to a control the player moved to (the gear, say), which the interface presses.
-            if (CoveredByAnotherScreen || OtherControlSelected) return;
-            StartRound();
-        }
+        bool press = keyboard[Key.Enter].WasPressedThisFrame || keyboard[Key.NumpadEnter].WasPressedThisFrame || keyboard[Key.Space].WasPressedThisFrame
+            || pad.ButtonSouth.WasPressedThisFrame;
+        // The keys belong to whatever lies over the start screen (the settings, the privacy question), and
+        // those that press controls to a control the player moved to (the gear, say): the interface presses it.
+        if (CoveredByAnotherScreen) return;
+        if ((press && !ControlSelected) || pad.StartButton.WasPressedThisFrame) StartRound();
     }
 
-    private bool OtherControlSelected
+    private bool ControlSelected
         => EventSystem.Current?.currentSelectedGameObject is { IsDestroyed: false, ActiveInHierarchy: true };
 
     private static bool CoveredByAnotherScreen

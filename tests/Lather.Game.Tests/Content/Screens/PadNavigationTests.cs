@@ -190,4 +190,26 @@ public sealed class PadNavigationTests : GameTestBase
         Press(GamepadButton.East);
         Assert.False(dialog.IsOpen);
     }
+
+    [Theory]
+    [InlineData(GamepadButton.South, Key.None)]
+    [InlineData(GamepadButton.Start, Key.None)]
+    [InlineData(null, Key.Enter)]
+    [InlineData(null, Key.Space)]
+    public void Start_selected_and_pressed_begins_the_round_once(GamepadButton? button, Key key)
+    {
+        int starts = 0;
+        Ketrow.Signals.Signals.Get<Lather.Game.Core.Catalogue.StartGameRoundSignal>().AddListener(() => starts++, -100);
+        MoveTo("Start Button", Canvas(StartScreen.Name));
+        if (button is { } b) Press(b);
+        else
+        {
+            InputSystem.Keyboard.QueueKey(key, true);
+            host.Frame();
+            InputSystem.Keyboard.QueueKey(key, false);
+            host.Frame();
+        }
+        Assert.Equal(1, starts);
+        Assert.True(host.RunUntil(() => Played.CurrentState == Level.State.Soaping, 900));
+    }
 }
