@@ -10,8 +10,9 @@ namespace Lather.Content.Washing;
 
 /// <summary>
 /// The keys for the pose buttons: Tab, the right mouse button or the gamepad's right shoulder turns to the
-/// next wash pose, its left shoulder to the previous one, 1 to 9 pick one. A key presses the pose's toggle, so the buttons and the hands go through the same path as a click.
-/// The toggles take no part in the interface's Tab navigation, so Tab is the game's alone.
+/// next wash pose, its left shoulder to the previous one, 1 to 9 pick one. A key presses the pose's toggle,
+/// so the buttons and the hands go through the same path as a click. The toggles take no part in the
+/// interface's Tab navigation, so Tab is the game's alone.
 /// </summary>
 public class PoseSwitcher : Behaviour
 {

@@ -338,10 +338,7 @@ public class CleaningHand : AManagedBehaviour
         positionChange = Vector2.Zero;
         relativeMovement = holdingStill ? Vector3.Zero : MoveTowardsPointer(pose, 1f / stepsLeft);
 
-        var contact = ContactPoint;
-        float moved = hasLastContact ? Vector3.Distance(contact, lastContact) : 0f;
-        lastContact = contact;
-        hasLastContact = true;
+        float moved = ContactTravel();
 
         // The step the button goes down is where the scrub starts, not a stroke: the hand may have waited elsewhere.
         bool stroke = handDown && pressSeen;
@@ -389,16 +386,23 @@ public class CleaningHand : AManagedBehaviour
             }
         }
 
-        var contact = ContactPoint;
-        float moved = hasLastContact ? Vector3.Distance(contact, lastContact) : 0f;
-        lastContact = contact;
-        hasLastContact = true;
+        float moved = ContactTravel();
         if (!handDown || moved * moved < float.Epsilon)
         {
             soapArea?.EmitSoapBubbles(false);
             return;
         }
         Clean(moved / dt);
+    }
+
+    // How far the contact point went since the previous step; nothing on the first step after a change of lead.
+    private float ContactTravel()
+    {
+        var contact = ContactPoint;
+        float moved = hasLastContact ? Vector3.Distance(contact, lastContact) : 0f;
+        lastContact = contact;
+        hasLastContact = true;
+        return moved;
     }
 
     private void Clean(float speed)
