@@ -181,15 +181,19 @@ public static class GameScene
         // question (85).
         var washPoses = levels.WashPoses;
         var ui = new Widgets(InterfaceArt.Shared);
-        Widgets.EventSystem();
+        var events = Widgets.EventSystem();
+        // While the round is washed with nothing over it, the arrows, Space, the stick and the pad's A steer and scrub.
+        events.playOwnsKeys = () => hand.Washing && Lather.Engine.UI.UiLayer.Top is null;
         var screens = new List<AManagedBehaviour>();
         var ingame = IngameScreen.Build(ui, assets.QuickSignals, screens);
         var poseToggles = PoseButtons.Build(ui, washPoses, levels.WashableDirt, dirt, screens);
         var start = StartScreen.Build(ui, assets.QuickSignals);
+        // The first arrow or d-pad press on the start screen lands on Start.
+        events.firstSelectedGameObject = start.startButton!.Entity;
         // On the start screen, beside the round's own controls: the settings gear, the privacy link and the progress card.
         var startRect = (Lather.Engine.RectTransform)start.Transform;
-        SettingsScreens.AddGear(ui, startRect, Widgets.TopLeft, new Vector2(16f, -16f), 56f).navigation = Lather.Engine.UI.Selectable.NavigationMode.None;
-        ServiceScreens.AddPrivacyLink(startRect, Widgets.BottomLeft, new Vector2(12f, 12f)).navigation = Lather.Engine.UI.Selectable.NavigationMode.None;
+        SettingsScreens.AddGear(ui, startRect, Widgets.TopLeft, new Vector2(16f, -16f), 56f);
+        ServiceScreens.AddPrivacyLink(startRect, Widgets.BottomLeft, new Vector2(12f, 12f));
         var card = SettingsScreens.AddProgressCard(ui, startRect, assets, Widgets.Bottom, new Vector2(0f, 230f));
         card.Transform.LocalScale = new Vector3(Tuning.StartCardScale, Tuning.StartCardScale, 1f);
         screens.Add(start.Entity.GetComponent<StartScreenUi>()!);

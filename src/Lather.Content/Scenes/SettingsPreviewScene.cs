@@ -8,7 +8,7 @@ namespace Lather.Content.Scenes;
 
 /// <summary>
 /// The game with the settings screens on show, for looking at them: "SettingsPreview" opens the settings,
-/// "DeveloperPreview" the developer menu, "ProgressPreview" only the gear and the progress card, placed on
+/// "DeveloperPreview" the developer menu, "AboutPreview" the About card over the settings, "ProgressPreview" only the gear and the progress card, placed on
 /// a stand-in for the start screen as it would place them.
 /// </summary>
 public static class SettingsPreviewScene
@@ -16,6 +16,7 @@ public static class SettingsPreviewScene
     public const string Settings = "SettingsPreview";
     public const string Developer = "DeveloperPreview";
     public const string Progress = "ProgressPreview";
+    public const string About = "AboutPreview";
 
     private const int OpenAfterFrames = 20;
 
@@ -24,6 +25,7 @@ public static class SettingsPreviewScene
         SceneManager.Register(Settings, scene => Build(assets, Settings));
         SceneManager.Register(Developer, scene => Build(assets, Developer));
         SceneManager.Register(Progress, scene => Build(assets, Progress));
+        SceneManager.Register(About, scene => Build(assets, About));
     }
 
     private static void Build(ContentAssets assets, string show)
@@ -47,6 +49,11 @@ public static class SettingsPreviewScene
         {
             if (++frames != OpenAfterFrames || SettingsScreensUi.Current is not { } screens) return;
             if (show == Settings) screens.OpenSettings();
+            else if (show == About)
+            {
+                screens.OpenSettings();
+                screens.OpenAbout();
+            }
             else if (show == Developer) screens.ToggleDeveloperMenu();
         }
     }

@@ -79,6 +79,7 @@ public static class IngameScreen
         // Ends the round as won, with the coins of the stars reached so far.
         finish.onClick.AddListener(quickSignals.GameRoundEndedSuccessful);
         var finishUi = finish.Entity.AddComponent<FinishGameButtonUi>();
+        finish.Entity.AddComponent<FinishKeys>().button = finish;
         finish.Entity.SetActive(false);
 
         var warmUp = canvas.Entity.AddComponent<InterfaceWarmUp>();

@@ -1,5 +1,6 @@
 using Ketrow.Signals;
 using Lather.Engine;
+using Lather.Engine.Input;
 using Lather.Engine.UI;
 using Lather.Game.Core;
 using Lather.Game.Core.Catalogue;
@@ -28,6 +29,7 @@ public class PauseScreensUi : AManagedBehaviour
     private bool paused;
     private float timeScaleBefore = 1f;
     private bool hadFocus = true;
+    private bool inRoundBefore;
 
     public bool Paused => paused;
 
@@ -55,6 +57,16 @@ public class PauseScreensUi : AManagedBehaviour
         bool focus = Application.HasFocus;
         if (hadFocus && !focus && pauseOnFocusLoss) Pause();
         hadFocus = focus;
+
+        // The gamepad's Start pauses the round and, on the pause card, resumes it; the press that has just
+        // started the round from the start screen is not also a pause.
+        bool roundBefore = inRoundBefore;
+        inRoundBefore = InRound;
+        if (InputSystem.Gamepad.StartButton.WasPressedThisFrame)
+        {
+            if (paused && UiLayer.Top?.Entity == pauseCard) Resume();
+            else if (roundBefore && UiLayer.Top is null) Pause();
+        }
 
         // Runs after the event system, which has offered Escape to the selected control and the open layers.
         if (!UiLayer.BackPressedThisFrame || EventSystem.EscapeTakenThisFrame) return;

@@ -40,6 +40,8 @@ public static class SettingsScreen
             "Settings", 36f, Palette.Ink);
         var close = ui.IconButton(Widgets.Rect("Close", card, Widgets.TopRight, new Vector2(-Inset + 4f, -Inset + 2f), new Vector2(52f, 52f)), ui.Art.Close, Palette.Secondary);
         close.onClick.AddListener(screens.CloseSettings);
+        var about = ui.Button(Widgets.Rect("About", card, Widgets.TopLeft, new Vector2(Inset - 4f, -Inset - 4f), new Vector2(96f, 44f)), "About", Palette.Secondary, 20f);
+        about.onClick.AddListener(screens.OpenAbout);
 
         float y = -Inset - 60f - RowGap;
         RectTransform Row(string name)

@@ -68,6 +68,7 @@ public static class SettingsScreens
         screens.settings = settingsScreen;
         screens.confirmReset = confirm;
         screens.developerMenu = menu;
+        screens.about = AboutCard.Build(ui);
         settingsScreen.AddComponent<UiLayer>().onEscape.AddListener(screens.CloseSettings);
         confirm.AddComponent<UiLayer>().onEscape.AddListener(screens.CancelResetProgress);
         menu.AddComponent<UiLayer>();

@@ -15,6 +15,7 @@ public class SettingsScreensUi : Behaviour
     public Entity? settings;
     public Entity? confirmReset;
     public Entity? developerMenu;
+    public Entity? about;
 
     static SettingsScreensUi() => ProcessState.OnReset(() => Current = null);
 
@@ -49,12 +50,18 @@ public class SettingsScreensUi : Behaviour
     public void CloseSettings()
     {
         confirmReset?.SetActive(false);
+        about?.SetActive(false);
         settings?.SetActive(false);
         // The gear kept the selection; Enter after closing is the start screen's again. Opened from a card
         // (the pause card), the selection has gone back to it.
         var events = EventSystem.Current;
         if (events?.currentSelectedGameObject is { } selected && !UiLayer.IsInOpenLayer(selected)) events.SetSelectedGameObject(null);
     }
+
+    public bool AboutOpen => about is { ActiveSelf: true };
+
+    /// <summary>The About card over the settings.</summary>
+    public void OpenAbout() => about?.SetActive(true);
 
     public void AskResetProgress() => confirmReset?.SetActive(true);
 

@@ -10,7 +10,8 @@ namespace Lather.Content.Screens;
 
 /// <summary>
 /// The screen every round waits on, over the hands' preview: the game's name and the level at the top, the
-/// stored coins in the top-right corner, and a large Start button at the bottom with its keys under it.
+/// stored coins in the top-right corner, and a large Start button at the bottom with its keys under it;
+/// until the first round, a line saying the game plays without a mouse.
 /// </summary>
 public static class StartScreen
 {
@@ -45,10 +46,16 @@ public static class StartScreen
         noticePill.Entity.SetActive(false);
 
         var start = ui.Button(Widgets.Rect("Start Button", canvas, Widgets.Bottom, new Vector2(0f, 120f), new Vector2(300f, 96f)), "Start", Palette.Primary, 44f);
-        // The round's screens take no part in keyboard navigation: the keys belong to the game.
-        start.navigation = Selectable.NavigationMode.None;
+        // The arrows and the d-pad reach it and the start screen's other controls; during the round they are the game's.
         Widgets.Label(Widgets.Rect("Keys Hint", canvas, Widgets.Bottom, new Vector2(0f, 76f), new Vector2(360f, 32f)),
             "or press Enter", 22f, Palette.Ink, TextAnchor.MiddleCenter);
+
+        // The first time: the game needs no mouse.
+        var hint = Widgets.Rect("No Mouse Hint", canvas, Widgets.Top, new Vector2(0f, -200f), new Vector2(470f, 64f));
+        Widgets.Picture(hint, ui.Art.Pill, Palette.Card.WithAlpha(0.9f), Image.ImageType.Sliced);
+        Widgets.Label(Widgets.Stretch("Text", hint, 18f, 0f, 18f, 0f),
+            "No mouse needed: arrows or WASD move the soap,\nhold Space to scrub. A gamepad works too.", 19f, Palette.Ink);
+        canvas.Entity.AddComponent<FirstTimeHint>().hint = hint.Entity;
 
         var screen = canvas.Entity.AddComponent<StartScreenUi>();
         screen.fadeGroup = fade;

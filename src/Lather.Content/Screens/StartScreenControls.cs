@@ -11,8 +11,8 @@ namespace Lather.Content.Screens;
 
 /// <summary>
 /// The start screen's own controls: it shows the level and the stored coins at every round initialisation,
-/// and its Start button, Enter and Space start the round. The keys are read here, on the screen's entity,
-/// so they start a round only while the screen is up.
+/// and its Start button, Enter, Space and the gamepad's A (when no control is selected) or Start start the
+/// round. The keys are read here, on the screen's entity, so they start a round only while the screen is up.
 /// </summary>
 public class StartScreenControls : AManagedBehaviour
 {
@@ -69,13 +69,17 @@ public class StartScreenControls : AManagedBehaviour
     public override void Update()
     {
         var keyboard = InputSystem.Keyboard;
-        if (keyboard[Key.Enter].WasPressedThisFrame || keyboard[Key.NumpadEnter].WasPressedThisFrame || keyboard[Key.Space].WasPressedThisFrame)
-        {
-            // The keys belong to whatever lies over the start screen (the settings, the privacy question).
-            if (CoveredByAnotherScreen) return;
-            StartRound();
-        }
+        var pad = InputSystem.Gamepad;
+        bool press = keyboard[Key.Enter].WasPressedThisFrame || keyboard[Key.NumpadEnter].WasPressedThisFrame || keyboard[Key.Space].WasPressedThisFrame
+            || pad.ButtonSouth.WasPressedThisFrame;
+        // The keys belong to whatever lies over the start screen (the settings, the privacy question), and
+        // those that press controls to a control the player moved to (the gear, say): the interface presses it.
+        if (CoveredByAnotherScreen) return;
+        if ((press && !ControlSelected) || pad.StartButton.WasPressedThisFrame) StartRound();
     }
+
+    private bool ControlSelected
+        => EventSystem.Current?.currentSelectedGameObject is { IsDestroyed: false, ActiveInHierarchy: true };
 
     private static bool CoveredByAnotherScreen
         => SettingsScreensUi.Current is { SettingsOpen: true } or { DeveloperMenuOpen: true } || ConsentDialog.Active is { IsOpen: true };

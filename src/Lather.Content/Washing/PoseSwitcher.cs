@@ -9,9 +9,10 @@ using Lather.Game.Gameplay;
 namespace Lather.Content.Washing;
 
 /// <summary>
-/// The keys for the pose buttons: Tab or the right mouse button turns to the next wash pose, 1 to 9 pick
-/// one. A key presses the pose's toggle, so the buttons and the hands go through the same path as a click.
-/// The toggles take no part in the interface's Tab navigation, so Tab is the game's alone.
+/// The keys for the pose buttons: Tab, the right mouse button or the gamepad's right shoulder turns to the
+/// next wash pose, its left shoulder to the previous one, 1 to 9 pick one. A key presses the pose's toggle,
+/// so the buttons and the hands go through the same path as a click. The toggles take no part in the
+/// interface's Tab navigation, so Tab is the game's alone.
 /// </summary>
 public class PoseSwitcher : Behaviour
 {
@@ -33,9 +34,16 @@ public class PoseSwitcher : Behaviour
         if (UiLayer.Top is not null) return;
 
         var keyboard = InputSystem.Keyboard;
-        if (keyboard[Key.Tab].WasPressedThisFrame || InputSystem.Mouse.RightButton.WasPressedThisFrame)
+        var pad = InputSystem.Gamepad;
+        int at = Array.IndexOf(washPoses, current);
+        if (keyboard[Key.Tab].WasPressedThisFrame || InputSystem.Mouse.RightButton.WasPressedThisFrame || pad.RightShoulder.WasPressedThisFrame)
         {
-            Show((Array.IndexOf(washPoses, current) + 1) % washPoses.Length, current);
+            Show((at + 1) % washPoses.Length, current);
+            return;
+        }
+        if (pad.LeftShoulder.WasPressedThisFrame)
+        {
+            Show((Math.Max(at, 0) + washPoses.Length - 1) % washPoses.Length, current);
             return;
         }
         for (int i = 0; i < washPoses.Length && i < 9; i++)

@@ -42,8 +42,33 @@ public sealed class Gamepad : InputDevice
 
     public override IReadOnlyList<string> Layouts => layouts;
 
-    /// <summary>Whether a physical pad is plugged in (virtual pads always are).</summary>
-    public bool IsConnected { get; set; }
+    private bool connected;
+
+    /// <summary>
+    /// Whether a physical pad is plugged in (virtual pads always are). Pulling it out lets go of everything
+    /// it held, from the next input update: a stick held as the cable came out does not go on steering.
+    /// </summary>
+    public bool IsConnected
+    {
+        get => connected;
+        set
+        {
+            if (connected && !value) QueueNeutral();
+            connected = value;
+        }
+    }
+
+    private void QueueNeutral()
+    {
+        InputSystem.EnsureHooked();
+        LeftStick.QueueValue(Vector2.Zero);
+        RightStick.QueueValue(Vector2.Zero);
+        Array.Clear(dpad);
+        Dpad.QueueValue(Vector2.Zero);
+        LeftTrigger.QueueValue(0f);
+        RightTrigger.QueueValue(0f);
+        for (int i = 0; i < buttons.Length; i++) buttons[i].QueuePressed(false);
+    }
 
     public Vector2Control LeftStick { get; }
     public Vector2Control RightStick { get; }
@@ -95,6 +120,7 @@ public sealed class Gamepad : InputDevice
     internal override void ResetState()
     {
         base.ResetState();
+        connected = false;
         Array.Clear(dpad);
     }
 }

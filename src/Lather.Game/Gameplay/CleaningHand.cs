@@ -22,6 +22,11 @@ namespace Lather.Game.Gameplay;
 /// goes to the spot under the pointer every frame, as far as the hand reaches; in a turning pose the fist turns
 /// as far towards the pointer as its limits allow. A touch drags it by how far the finger moves.
 /// </para>
+/// <para>
+/// The arrow keys, WASD and a gamepad's left stick steer it at a steady speed, reached after a short
+/// run-up so a tap nudges it a little; Space, the pad's south button or its right trigger scrub
+/// (<see cref="SteeringInput"/>). Whichever was used last leads: the keys until the mouse moves again.
+/// </para>
 /// </summary>
 public class CleaningHand : AManagedBehaviour
 {
@@ -43,6 +48,12 @@ public class CleaningHand : AManagedBehaviour
     public Transform? rotationPivot;
     public float rotationMultiplier = -300f;
     public MeshVertexColorModifier? dirtModifier;
+
+    /// <summary>How fast the keys and the stick move the soap: heights of the view per second.</summary>
+    public float steerSpeed = 0.5f;
+
+    /// <summary>Seconds from a standstill to <see cref="steerSpeed"/>.</summary>
+    public float steerRunUp = 0.2f;
 
     /// <summary>The player's choice of <see cref="SoapFollows"/> for the mouse; none follows the pointer.</summary>
     public IntPlayerPref? soapFollows;
@@ -73,6 +84,9 @@ public class CleaningHand : AManagedBehaviour
     private bool pressSeen;
     private Vector3 lastContact;
     private bool hasLastContact;
+    private bool steering;
+    private bool steeredBefore;
+    private float steerRamp;
 
     /// <summary>World units per pixel of drag, in x and y.</summary>
     public Vector2 MovementFactor => movementFactor;
@@ -84,6 +98,9 @@ public class CleaningHand : AManagedBehaviour
 
     /// <summary>True while the pointer leads the hand (the mouse is in use and the player keeps the pointer choice).</summary>
     public bool FollowsPointer => followingPointer;
+
+    /// <summary>True while the keys or a gamepad lead the hand (they were used after the mouse).</summary>
+    public bool Steered => steering;
 
     /// <summary>Whether the round is being washed, the only time the hand moves and cleans.</summary>
     public bool Washing => level is { LevelFinished: false, CurrentPose: not null } played
@@ -196,7 +213,8 @@ public class CleaningHand : AManagedBehaviour
         TakeFrameInput(player);
         var pose = level!.CurrentPose!;
         int stepsLeft = Math.Max(Time.FixedStepsThisFrame - Time.FixedStepInFrame, 1);
-        if (followingPointer) PointerStep(pose, stepsLeft);
+        if (steering) SteerStep(pose);
+        else if (followingPointer) PointerStep(pose, stepsLeft);
         else DragStep(pose, stepsLeft);
     }
 
@@ -222,6 +240,7 @@ public class CleaningHand : AManagedBehaviour
         pendingDrag = Vector2.Zero;
         hasLastContact = false;
         followingPointer = false;
+        steerRamp = 0f;
         soapArea?.EmitSoapBubbles(false);
     }
 
@@ -230,11 +249,25 @@ public class CleaningHand : AManagedBehaviour
         if (inputFrame == Time.FrameCount) return;
         inputFrame = Time.FrameCount;
 
+        bool touching = NoteDevice(player);
+        // A change of lead is no stroke: the contact point is measured afresh.
+        if (steering != steeredBefore)
+        {
+            steeredBefore = steering;
+            hasLastContact = false;
+        }
+        if (steering)
+        {
+            handDown = SteeringInput.Scrubbing;
+            followingPointer = holdingStill = false;
+            pendingDrag = Vector2.Zero;
+            return;
+        }
+
         bool pressed = player.HandDown.ReadFloat() > 0.5f;
         bool onInterface = PressIsOnInterface();
         handDown = pressed && !onInterface;
 
-        bool touching = NoteDevice(player);
         bool wasFollowing = followingPointer;
         followingPointer = mouseInUse && !touching && (soapFollows is null || soapFollows.Value != (int)SoapFollows.Drag);
         // Over a control (or pressed on one) the pointer is the interface's: the hand waits where it is.
@@ -245,16 +278,17 @@ public class CleaningHand : AManagedBehaviour
         else pendingDrag = Vector2.Zero;
     }
 
-    // The mouse leads while it is the pointer being used; a touch takes over until the mouse moves again.
-    // Returns whether a touch is down.
+    // The mouse leads while it is the pointer being used; a touch takes over until the mouse moves again,
+    // and so do the keys or the pad. Returns whether a touch is down.
     private bool NoteDevice(PlayerInputActions.PlayerActions player)
     {
         bool touching = player.HandDown.ActiveControl?.Device is Touchscreen;
         if (deviceFrame == Time.FrameCount) return touching;
         deviceFrame = Time.FrameCount;
         var mouse = InputSystem.Mouse;
-        if (touching) mouseInUse = false;
-        else if (mouse.Delta.Value != Vector2.Zero || mouse.LeftButton.IsPressed) mouseInUse = true;
+        if (touching) mouseInUse = steering = false;
+        else if (SteeringInput.InUse) (steering, mouseInUse) = (true, false);
+        else if (mouse.Delta.Value != Vector2.Zero || mouse.LeftButton.IsPressed) (mouseInUse, steering) = (true, false);
         return touching;
     }
 
@@ -304,10 +338,7 @@ public class CleaningHand : AManagedBehaviour
         positionChange = Vector2.Zero;
         relativeMovement = holdingStill ? Vector3.Zero : MoveTowardsPointer(pose, 1f / stepsLeft);
 
-        var contact = ContactPoint;
-        float moved = hasLastContact ? Vector3.Distance(contact, lastContact) : 0f;
-        lastContact = contact;
-        hasLastContact = true;
+        float moved = ContactTravel();
 
         // The step the button goes down is where the scrub starts, not a stroke: the hand may have waited elsewhere.
         bool stroke = handDown && pressSeen;
@@ -318,6 +349,60 @@ public class CleaningHand : AManagedBehaviour
             return;
         }
         Clean(moved / Time.FixedDeltaTime);
+    }
+
+    // Keys and stick: a steady speed after a short run-up, in heights of the view so every window size
+    // feels the same; the speed that cleans is how far the contact point went, as for the pointer.
+    private void SteerStep(HandPose pose)
+    {
+        float dt = Time.FixedDeltaTime;
+        Vector2 direction = SteeringInput.Direction;
+        steerRamp = direction == Vector2.Zero ? 0f : MathF.Min(1f, steerRamp + dt / MathF.Max(steerRunUp, 1e-3f));
+        var camera = ActiveCamera.Current;
+        relativeMovement = Vector3.Zero;
+        positionChange = Vector2.Zero;
+        if (camera is not null && camera.PixelHeight > 0 && direction != Vector2.Zero)
+        {
+            if (camera.PixelHeight != factorPixelHeight) UpdateMovementFactor();
+            positionChange = direction * (steerSpeed * steerRamp * camera.PixelHeight * dt);
+            switch (pose.interactionType)
+            {
+                case HandPose.Interaction.Translation:
+                    Vector3 from = rb is not null ? rb.Position : Transform.Position;
+                    Vector3 target = from + new Vector3(positionChange.X * movementFactor.X, positionChange.Y * movementFactor.Y, 0f);
+                    positionConstraint!.ConstraintPosition(ref target);
+                    // At once, as the pointer does: the spheres wash where the hand is drawn.
+                    if (rb is not null) rb.Position = target;
+                    else Transform.Position = target;
+                    relativeMovement = target - from;
+                    break;
+                case HandPose.Interaction.Rotation:
+                    ApplyRotation();
+                    break;
+                case HandPose.Interaction.None:
+                    break;
+                default:
+                    throw new ArgumentOutOfRangeException(nameof(pose.interactionType), pose.interactionType, "Unknown interaction");
+            }
+        }
+
+        float moved = ContactTravel();
+        if (!handDown || moved * moved < float.Epsilon)
+        {
+            soapArea?.EmitSoapBubbles(false);
+            return;
+        }
+        Clean(moved / dt);
+    }
+
+    // How far the contact point went since the previous step; nothing on the first step after a change of lead.
+    private float ContactTravel()
+    {
+        var contact = ContactPoint;
+        float moved = hasLastContact ? Vector3.Distance(contact, lastContact) : 0f;
+        lastContact = contact;
+        hasLastContact = true;
+        return moved;
     }
 
     private void Clean(float speed)

@@ -296,7 +296,9 @@ public class Selectable : Behaviour,
     /// <summary>
     /// The usable control whose centre lies in <paramref name="direction"/> (screen space, y up) from this one's
     /// edge, preferring the near and the well aligned: the score is the distance along the direction over the
-    /// squared distance.
+    /// squared distance. Only controls on the same root (the same screen, card or open list), and within the
+    /// open layer in front when this one is in it, are candidates: a move never lands on a screen lying under
+    /// the one in front.
     /// </summary>
     public Selectable? FindSelectable(Vector2 direction)
     {
@@ -306,10 +308,13 @@ public class Selectable : Behaviour,
         Vector2 from = own.Center + new Vector2(direction.X * own.Width, direction.Y * own.Height) * 0.5f;
         Selectable? best = null;
         float bestScore = float.NegativeInfinity;
+        // Inside the card in front (a question over the settings), the move stays in it.
+        var layer = UiLayer.Top is { } top && Transform.IsChildOf(top.Transform) ? top.Transform : null;
         for (int i = 0; i < all.Count; i++)
         {
             var candidate = all[i];
-            if (candidate == this || !candidate.IsNavigable()) continue;
+            if (candidate == this || !candidate.IsNavigable() || candidate.Transform.Root != Transform.Root) continue;
+            if (layer is not null && !candidate.Transform.IsChildOf(layer)) continue;
             Vector2 toCandidate = candidate.ScreenRect.Center - from;
             float along = Vector2.Dot(direction, toCandidate);
             if (along <= 0f) continue;
@@ -349,6 +354,20 @@ public class Selectable : Behaviour,
         if (next is not null) return next;
         if (wrapTo is not null) return wrapTo;
         return current is not null && current.IsNavigable() ? current : null;
+    }
+
+    /// <summary>The first usable control under <paramref name="root"/> in reading order, or null.</summary>
+    public static Selectable? FirstIn(Transform root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        Selectable? first = null;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var candidate = all[i];
+            if (!candidate.IsNavigable() || !candidate.Transform.IsChildOf(root)) continue;
+            if (first is null || IsCloser(candidate, first, false)) first = candidate;
+        }
+        return first;
     }
 
     // Forward the closer one comes earlier in reading order; backwards, later.

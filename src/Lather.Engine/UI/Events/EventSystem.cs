@@ -35,6 +35,13 @@ public class EventSystem : Behaviour
     /// <summary>Selected when nothing is and a navigation key is pressed.</summary>
     public Entity? firstSelectedGameObject;
 
+    /// <summary>
+    /// While this answers yes (the round is being washed with nothing over it), the arrow keys, Space, the
+    /// left stick and the gamepad's south button are the game's: they neither move the selection nor press
+    /// the selected control. The d-pad, Enter and the cancel keys still go to the interface.
+    /// </summary>
+    public Func<bool>? playOwnsKeys;
+
     public static EventSystem? Current { get; set; }
 
     /// <summary>
@@ -359,14 +366,19 @@ public class EventSystem : Behaviour
         var keyboard = InputSystem.Keyboard;
         var gamepad = InputSystem.Gamepad;
 
-        var direction = HeldDirection(keyboard, gamepad);
+        bool play = playOwnsKeys?.Invoke() == true;
+        var direction = HeldDirection(keyboard, gamepad, play);
         bool moved = direction != MoveDirection.None && direction != heldMove;
         heldMove = direction;
         if (moved)
         {
             if (currentSelectedGameObject is null)
             {
-                if (firstSelectedGameObject is { IsDestroyed: false }) SetSelectedGameObject(firstSelectedGameObject);
+                // The card in front first (its own choice, else its first control), else the scene's.
+                var top = UiLayer.Top;
+                var first = top is null ? firstSelectedGameObject : top.firstSelected ?? Selectable.FirstIn(top.Transform)?.Entity;
+                if (first is { IsDestroyed: false, ActiveInHierarchy: true } && first.GetComponent<Selectable>()?.IsInteractable() != false)
+                    SetSelectedGameObject(first);
             }
             else
             {
@@ -386,7 +398,7 @@ public class EventSystem : Behaviour
 
         if (currentSelectedGameObject is null) return;
         bool submit = keyboard[Key.Enter].WasPressedThisFrame || keyboard[Key.NumpadEnter].WasPressedThisFrame
-            || keyboard[Key.Space].WasPressedThisFrame || gamepad.ButtonSouth.WasPressedThisFrame;
+            || (!play && (keyboard[Key.Space].WasPressedThisFrame || gamepad.ButtonSouth.WasPressedThisFrame));
         if (submit)
         {
             FocusVisible = true;
@@ -405,13 +417,20 @@ public class EventSystem : Behaviour
     }
 
     // One move per press: a held key or stick does not repeat.
-    private static MoveDirection HeldDirection(Keyboard keyboard, Gamepad gamepad)
+    private static MoveDirection HeldDirection(Keyboard keyboard, Gamepad gamepad, bool play)
     {
-        Vector2 v = gamepad.Dpad.Value + gamepad.LeftStick.Value;
+        Vector2 v = gamepad.Dpad.Value;
+        if (play) return Direction(v);
+        v += gamepad.LeftStick.Value;
         if (keyboard[Key.LeftArrow].IsPressed) v.X -= 1f;
         if (keyboard[Key.RightArrow].IsPressed) v.X += 1f;
         if (keyboard[Key.UpArrow].IsPressed) v.Y += 1f;
         if (keyboard[Key.DownArrow].IsPressed) v.Y -= 1f;
+        return Direction(v);
+    }
+
+    private static MoveDirection Direction(Vector2 v)
+    {
         if (MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y)) < 0.5f) return MoveDirection.None;
         if (MathF.Abs(v.X) > MathF.Abs(v.Y)) return v.X > 0f ? MoveDirection.Right : MoveDirection.Left;
         return v.Y > 0f ? MoveDirection.Up : MoveDirection.Down;
