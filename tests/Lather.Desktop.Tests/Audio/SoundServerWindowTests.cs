@@ -96,7 +96,11 @@ public sealed class SoundServerWindowTests(ITestOutputHelper testOutput) : Windo
         var firstRound = lines.First(l => l.Message.Contains("Start Run", StringComparison.Ordinal));
         double silentBeforeStart = SoundAnalysis.SilenceBeforeLastSound(sound, rate, At(firstRound.Time));
         output.WriteLine($"silence on the start screen before the Start press: {silentBeforeStart * 1000:0} ms");
-        Assert.True(silentBeforeStart >= 0.15, $"only {silentBeforeStart * 1000:0} ms of silence on the start screen before Start was pressed");
+        // A quick bot may press Start soon after the device opens: then the silence reaches back to the opening.
+        double sinceOpened = At(firstRound.Time) - Math.Max(0.0, At(opened.Time));
+        double wanted = Math.Min(0.15, sinceOpened - 0.05);
+        Assert.True(silentBeforeStart >= wanted,
+            $"only {silentBeforeStart * 1000:0} ms of silence on the start screen before Start was pressed ({sinceOpened * 1000:0} ms after the device opened)");
 
         // Quitting fades out, no cut: the last 5 ms of sound are faint.
         int end = Array.FindLastIndex(sound, s => s != 0f);
