@@ -81,6 +81,7 @@ public sealed class InterfaceArt
         SoundOn = Add(DrawIcon("SoundOn", IconSize, SoundOnShape));
         SoundOff = Add(DrawIcon("SoundOff", IconSize, SoundOffShape));
         Back = Add(DrawIcon("Back", IconSize, BackShape));
+        Soap = Add(DrawIcon("Soap", IconSize, SoapShape));
     }
 
     /// <summary>Texture pixels per reference unit.</summary>
@@ -109,6 +110,9 @@ public sealed class InterfaceArt
     public Sprite SoundOn { get; }
     public Sprite SoundOff { get; }
     public Sprite Back { get; }
+
+    /// <summary>A bar of soap with two bubbles over it, for the soap shop.</summary>
+    public Sprite Soap { get; }
 
     public IReadOnlyList<Sprite> All => all;
 
@@ -282,6 +286,15 @@ public sealed class InterfaceArt
         d = MathF.Min(d, tooth);
         // The hole in the middle.
         return MathF.Max(d, 0.12f - v.Length());
+    }
+
+    private static float SoapShape(Vector2 p)
+    {
+        float bar = Sdf.RoundedBox(p, new Vector2(0.5f, 0.33f), new Vector2(0.33f, 0.16f), 0.1f);
+        // Two rings of bubbles rising from it.
+        float big = MathF.Abs(Sdf.Circle(p, new Vector2(0.4f, 0.7f), 0.12f)) - 0.045f;
+        float small = MathF.Abs(Sdf.Circle(p, new Vector2(0.68f, 0.78f), 0.075f)) - 0.04f;
+        return MathF.Min(bar, MathF.Min(big, small));
     }
 
     private static float Speaker(Vector2 p)

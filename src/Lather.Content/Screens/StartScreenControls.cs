@@ -38,12 +38,15 @@ public class StartScreenControls : AManagedBehaviour
     {
         initializeGameRoundSignal!.AddListener(OnInitializeGameRound, initializeGameOrder);
         startButton!.onClick.AddListener(StartRound);
+        // Coins spent in the shop show at once.
+        if (gameData?.Coins is { } coins) coins.ValueChanged += OnCoinsChanged;
     }
 
     public override void Unsubscribe()
     {
         initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
         startButton?.onClick.RemoveListener(StartRound);
+        if (gameData?.Coins is { } coins) coins.ValueChanged -= OnCoinsChanged;
     }
 
     public void OnInitializeGameRound()
@@ -53,6 +56,8 @@ public class StartScreenControls : AManagedBehaviour
         levelText!.text = "Level " + level.ToString(CultureInfo.InvariantCulture);
         coinsText!.text = coins.ToString(CultureInfo.InvariantCulture);
     }
+
+    private void OnCoinsChanged(int lastValue, int newValue) => OnInitializeGameRound();
 
     /// <summary>
     /// Starts the round, once: only while the screen is fully shown. A second press during the fade-out
@@ -78,5 +83,6 @@ public class StartScreenControls : AManagedBehaviour
     }
 
     private static bool CoveredByAnotherScreen
-        => SettingsScreensUi.Current is { SettingsOpen: true } or { DeveloperMenuOpen: true } || ConsentDialog.Active is { IsOpen: true };
+        => SettingsScreensUi.Current is { SettingsOpen: true } or { DeveloperMenuOpen: true } || ConsentDialog.Active is { IsOpen: true }
+            || Shop.ShopScreenUi.Current is { IsOpen: true };
 }
