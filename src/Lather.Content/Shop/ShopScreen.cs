@@ -162,7 +162,9 @@ public static class ShopScreen
         button.targetGraphic = face;
         button.onClick.AddListener(() => screen.Select(soap));
         var swatch = Widgets.Rect("Swatch", rect, Widgets.Top, new Vector2(0f, -10f), new Vector2(56f, 56f), new Vector2(0.5f, 1f));
-        Widgets.Picture(swatch, ui.Art.Circle, soap.Tint);
+        // A thin rim, so the palest soap still shows its disc on the tile.
+        Widgets.Picture(Widgets.Stretch("Rim", swatch, -3f, -3f, -3f, -3f), ui.Art.Circle, Palette.Track);
+        Widgets.Picture(Widgets.Stretch("Soap", swatch), ui.Art.Circle, soap.Tint);
         Widgets.Picture(Widgets.Rect("Bubble", swatch, Widgets.TopRight, new Vector2(4f, 4f), new Vector2(24f, 24f), new Vector2(1f, 1f)), ui.Art.Ring, soap.Bubble);
         var tick = Widgets.Picture(Widgets.Rect("Owned", swatch, Widgets.Middle, Vector2.Zero, new Vector2(30f, 30f)), ui.Art.Check, Palette.Accent);
         var coin = Widgets.Picture(Widgets.Rect("Coin", rect, Widgets.Bottom, new Vector2(-26f, 24f), new Vector2(20f, 20f), new Vector2(0.5f, 0.5f)), ui.Art.Coin, Color.White);
