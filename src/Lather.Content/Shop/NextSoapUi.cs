@@ -37,7 +37,7 @@ public class NextSoapUi : Behaviour
     {
         ArgumentNullException.ThrowIfNull(soap);
         return coinsToGo > 0
-            ? string.Create(CultureInfo.InvariantCulture, $"{soap.Name}: {coinsToGo} coins to go")
+            ? string.Create(CultureInfo.InvariantCulture, $"{soap.Name}: {coinsToGo:#,0} coins to go")
             : soap.Name + ": yours to buy now!";
     }
 

@@ -124,11 +124,11 @@ public class ShopScreenUi : AManagedBehaviour
         int missing = shop.CoinsToGo(soap);
         if (missing > 0)
         {
-            SetMessage(string.Create(CultureInfo.InvariantCulture, $"Not enough coins: {missing} more to go."));
+            SetMessage(string.Create(CultureInfo.InvariantCulture, $"Not enough coins: {missing:#,0} more to go."));
             return;
         }
         confirmQuestion!.text = "Buy " + soap.Name + "?";
-        confirmDetail!.text = string.Create(CultureInfo.InvariantCulture, $"It costs {soap.Price} coins; {shop.Coins.Value - soap.Price} are left after.");
+        confirmDetail!.text = string.Create(CultureInfo.InvariantCulture, $"It costs {soap.Price:#,0} coins; {shop.Coins.Value - soap.Price:#,0} are left after.");
         confirm!.SetActive(true);
         // Enter buys, Escape keeps the coins.
         EventSystem.Current?.SetSelectedGameObject(confirmButton?.Entity);
@@ -144,7 +144,7 @@ public class ShopScreenUi : AManagedBehaviour
         {
             Purchase.Bought => soap.Name + " is yours, and in use.",
             Purchase.AlreadyOwned => "You have " + soap.Name + " already.",
-            _ => string.Create(CultureInfo.InvariantCulture, $"Not enough coins: {shop.CoinsToGo(soap)} more to go."),
+            _ => string.Create(CultureInfo.InvariantCulture, $"Not enough coins: {shop.CoinsToGo(soap):#,0} more to go."),
         });
         Refresh();
     }
@@ -164,7 +164,7 @@ public class ShopScreenUi : AManagedBehaviour
         if (shop is null || !IsOpen) return;
         var current = shop.Current;
         var soap = selected ??= current;
-        if (coinsText is not null) coinsText.text = shop.Coins.Value.ToString(CultureInfo.InvariantCulture);
+        if (coinsText is not null) coinsText.text = shop.Coins.Value.ToString("#,0", CultureInfo.InvariantCulture);
 
         foreach (var tile in tiles)
         {
@@ -174,7 +174,7 @@ public class ShopScreenUi : AManagedBehaviour
             tile.Coin.Enabled = !owned;
             tile.Label.text = ReferenceEquals(tile.Soap, current) ? "In use"
                 : owned ? "Owned"
-                : "    " + tile.Soap.Price.ToString(CultureInfo.InvariantCulture);
+                : "    " + tile.Soap.Price.ToString("#,0", CultureInfo.InvariantCulture);
         }
 
         nameText!.text = soap.Name;
@@ -182,8 +182,8 @@ public class ShopScreenUi : AManagedBehaviour
         bool has = shop.Owns(soap);
         int missing = shop.CoinsToGo(soap);
         priceText!.text = has ? (soap.IsFree ? "Free" : "Owned")
-            : missing > 0 ? string.Create(CultureInfo.InvariantCulture, $"{soap.Price} coins ({missing} to go)")
-            : string.Create(CultureInfo.InvariantCulture, $"{soap.Price} coins");
+            : missing > 0 ? string.Create(CultureInfo.InvariantCulture, $"{soap.Price:#,0} coins ({missing:#,0} to go)")
+            : string.Create(CultureInfo.InvariantCulture, $"{soap.Price:#,0} coins");
         actionText!.text = ReferenceEquals(soap, current) ? "In use" : has ? "Use" : "Buy";
         actionButton!.interactable = !ReferenceEquals(soap, current);
         ShowLather(soap);

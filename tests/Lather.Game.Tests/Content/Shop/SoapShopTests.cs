@@ -136,6 +136,7 @@ public sealed class SoapShopTests : GameTestBase
         Assert.Equal((Soap("rose"), 90), (Shop.NextToBuy(), Shop.CoinsToGo(Soap("rose"))));
         Assert.Equal("Rose Soap: 90 coins to go", NextSoapUi.Describe(Soap("rose"), 90));
         Assert.Equal("Rose Soap: yours to buy now!", NextSoapUi.Describe(Soap("rose"), 0));
+        Assert.Equal("Honey Soap: 3,550 coins to go", NextSoapUi.Describe(Soap("honey"), 3550));
 
         Shop.Coins.Value = int.MaxValue;
         Assert.Equal(0, Shop.CoinsToGo(Soap("honey")));
