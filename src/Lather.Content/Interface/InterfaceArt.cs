@@ -290,11 +290,13 @@ public sealed class InterfaceArt
 
     private static float SoapShape(Vector2 p)
     {
-        float bar = Sdf.RoundedBox(p, new Vector2(0.5f, 0.33f), new Vector2(0.33f, 0.16f), 0.1f);
-        // Two rings of bubbles rising from it.
-        float big = MathF.Abs(Sdf.Circle(p, new Vector2(0.4f, 0.7f), 0.12f)) - 0.045f;
-        float small = MathF.Abs(Sdf.Circle(p, new Vector2(0.68f, 0.78f), 0.075f)) - 0.04f;
-        return MathF.Min(bar, MathF.Min(big, small));
+        // A bar low on the left with a shine cut into it, bubbles rising to its right.
+        float bar = Sdf.RoundedBox(p, new Vector2(0.4f, 0.33f), new Vector2(0.27f, 0.15f), 0.08f);
+        bar = MathF.Max(bar, -(Sdf.Segment(p, new Vector2(0.26f, 0.39f), new Vector2(0.42f, 0.39f)) - 0.03f));
+        float bubbles = MathF.Abs(Sdf.Circle(p, new Vector2(0.74f, 0.62f), 0.12f)) - 0.035f;
+        bubbles = MathF.Min(bubbles, MathF.Abs(Sdf.Circle(p, new Vector2(0.48f, 0.7f), 0.075f)) - 0.032f);
+        bubbles = MathF.Min(bubbles, MathF.Abs(Sdf.Circle(p, new Vector2(0.7f, 0.87f), 0.05f)) - 0.028f);
+        return MathF.Min(bar, bubbles);
     }
 
     private static float Speaker(Vector2 p)
