@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Lather.Content;
 using Lather.Content.Shop;
@@ -48,7 +47,7 @@ public sealed partial class KillDuringPurchaseTests : GameTestBase
                 lock (storeLock) Seed(folder.Path, seed);
                 // Half the kills aim just after a purchase (into the next one), the rest anywhere in the visit.
                 bool afterPurchase = index % 2 == 0;
-                var lines = RunAndKill(folder.Path, afterPurchase ? "Soap bought and saved" : "Application initialized",
+                var lines = KilledRun.Run(folder.Path, "--autoplay=shopper", afterPurchase ? "Soap bought and saved" : "Application initialized",
                     afterPurchase ? random.Next(0, 3) : random.Next(0, 250));
                 var reported = lines.Select(l => BoughtLine().Match(l)).Where(m => m.Success).Select(m => m.Groups[1].Value).ToList();
                 lock (storeLock) kills[index] = Read(folder.Path, index, seed, reported);
@@ -96,41 +95,5 @@ public sealed partial class KillDuringPurchaseTests : GameTestBase
         {
             PlayerPrefs.Close();
         }
-    }
-
-    private static List<string> RunAndKill(string dataDir, string trigger, int delayMs)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Lather.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { dll, "--headless", "--autoplay=shopper", "--data-dir", dataDir, "--frames", "200000" }) start.ArgumentList.Add(a);
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
-
-        var lines = new List<string>();
-        using var triggered = new ManualResetEventSlim();
-        using var process = new Process { StartInfo = start };
-        process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is null) return;
-            lock (lines) lines.Add(e.Data);
-            if (e.Data.Contains(trigger, StringComparison.Ordinal)) triggered.Set();
-        };
-        process.OutputDataReceived += (_, _) => { };
-        process.Start();
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
-        try
-        {
-            Assert.True(triggered.Wait(60_000), "the game never got to the moment of the kill");
-            if (delayMs > 0) Thread.Sleep(delayMs);
-            process.Kill(); // SIGKILL: no quit path, no last flush
-            Assert.True(process.WaitForExit(30_000));
-            process.WaitForExit();
-        }
-        finally
-        {
-            if (!process.HasExited) process.Kill(true);
-        }
-        lock (lines) return lines.ToList();
     }
 }
