@@ -57,7 +57,11 @@ public class StartScreenControls : AManagedBehaviour
         coinsText!.text = coins.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void OnCoinsChanged(int lastValue, int newValue) => OnInitializeGameRound();
+    // Only while the screen shows: a star's coins stored during the round wait for the next initialisation.
+    private void OnCoinsChanged(int lastValue, int newValue)
+    {
+        if (fadeGroup is { CurrentStatus: FadeCanvasGroup.Status.Visible or FadeCanvasGroup.Status.ToVisible }) OnInitializeGameRound();
+    }
 
     /// <summary>
     /// Starts the round, once: only while the screen is fully shown. A second press during the fade-out

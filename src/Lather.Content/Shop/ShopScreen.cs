@@ -135,6 +135,7 @@ public static class ShopScreen
         next.shop = shop;
         next.text = text;
         next.swatch = swatch;
+        next.screen = parent.Entity.GetComponent<Lather.Game.UI.FadeCanvasGroup>();
         return next;
     }
 

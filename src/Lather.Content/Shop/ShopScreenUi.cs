@@ -101,6 +101,9 @@ public class ShopScreenUi : AManagedBehaviour
     {
         confirm?.SetActive(false);
         Entity.SetActive(false);
+        // The shop button kept the selection; Enter after closing starts the round again, as before.
+        var events = EventSystem.Current;
+        if (events?.currentSelectedGameObject is { } selected && !UiLayer.IsInOpenLayer(selected)) events.SetSelectedGameObject(null);
     }
 
     /// <summary>Shows <paramref name="soap"/> on the card; buying or using it is the action's.</summary>

@@ -187,9 +187,23 @@ public sealed class ShopScreenTests : GameTestBase
         Assert.Equal("Rose Soap: 90 coins to go", next.text!.text);
 
         Shop.Coins.Value = 150;
+        host.Frame();
         Assert.Equal("Rose Soap: yours to buy now!", next.text.text);
         Assert.Equal(Purchase.Bought, Shop.Buy(Soap("rose")));
+        host.Frame();
         Assert.Equal("Sky Soap: 300 coins to go", next.text.text);
+
+        // Coins a star pays while the round is washed show on the start screen when it is back.
+        Press(Key.Enter);
+        var fade = StartScreenEntity.GetComponent<Lather.Game.UI.FadeCanvasGroup>()!;
+        Assert.True(host.RunUntil(() => fade.CurrentStatus == Lather.Game.UI.FadeCanvasGroup.Status.Invisible, 120));
+        Shop.Coins.Value = 330;
+        host.Frame();
+        Assert.Equal("Sky Soap: 300 coins to go", next.text.text);
+        assets.QuickSignals.InitalizeGameRound();
+        host.Frame();
+        Assert.Equal("Sky Soap: 20 coins to go", next.text.text);
+        Assert.Equal("330", OnStartScreen<Text>("Amount").text);
 
         Click(next);
         Assert.True(Screen.IsOpen);
