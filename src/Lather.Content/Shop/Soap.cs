@@ -11,10 +11,10 @@ namespace Lather.Content.Shop;
 public sealed record Soap(string Id, string Name, string Scent, int Price, Color Tint, Color BubbleTint, float BubbleScale = 1f, float FoamScale = 1f)
 {
     /// <summary>How much of the tint shows in the white foam.</summary>
-    public const float FoamTintStrength = 0.6f;
+    public const float FoamTintStrength = 0.75f;
 
     /// <summary>Bubbles are thin and catch more of the colour than the foam.</summary>
-    public const float BubbleTintStrength = 0.8f;
+    public const float BubbleTintStrength = 1f;
 
     /// <summary>The foam's colour (the particles' material colour, multiplied with their own white).</summary>
     public Color Foam => Color.Lerp(Color.White, Tint, FoamTintStrength);

@@ -14,7 +14,7 @@ namespace Lather.Content.Shop;
 /// </summary>
 public static class SoapCatalogue
 {
-    public static readonly Soap Starter = new("pure", "Pure Soap", "Fresh linen", 0, Color.FromHex("#F3F6FA"), Color.FromHex("#E3F2FD"));
+    public static readonly Soap Starter = new("pure", "Pure Soap", "Fresh linen", 0, Color.FromHex("#F7F9FB"), Color.FromHex("#EEF4F8"));
 
     public static readonly IReadOnlyList<Soap> All =
     [
