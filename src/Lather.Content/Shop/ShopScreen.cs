@@ -95,7 +95,7 @@ public static class ShopScreen
             screen.tiles[i] = Tile(ui, rect, soaps[i], screen);
         }
 
-        screen.legendText = Widgets.Label(Widgets.Rect("Legend", card, Widgets.Bottom, new Vector2(0f, Inset), new Vector2(CardWidth - 2f * Inset, 56f), new Vector2(0.5f, 0f)),
+        Widgets.Label(Widgets.Rect("Legend", card, Widgets.Bottom, new Vector2(0f, Inset), new Vector2(CardWidth - 2f * Inset, 56f), new Vector2(0.5f, 0f)),
             "Each soap colours your lather. Stars pay the coins.", 19f, Palette.InkSoft);
 
         var shopLayer = canvas.Entity.AddComponent<UiLayer>();

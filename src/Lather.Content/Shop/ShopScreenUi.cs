@@ -29,7 +29,6 @@ public class ShopScreenUi : AManagedBehaviour
     public Text? scentText;
     public Text? priceText;
     public Text? messageText;
-    public Text? legendText;
     public Button? actionButton;
     public Button? closeButton;
     public Text? actionText;
