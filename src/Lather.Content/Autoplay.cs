@@ -12,6 +12,7 @@ public static class Autoplay
     {
         Enabled = false;
         AsPlayer = false;
+        Shops = false;
         RoundLimit = null;
     });
 
@@ -20,13 +21,17 @@ public static class Autoplay
     /// <summary>The rounds are played by the rubbing player (who sees only the dirt that shows) instead of the sweeping bot.</summary>
     public static bool AsPlayer { get; private set; }
 
+    /// <summary>Between rounds the bot buys, in the shop, every soap its coins reach.</summary>
+    public static bool Shops { get; private set; }
+
     /// <summary>Quit once this many rounds are over (null: play on).</summary>
     public static int? RoundLimit { get; private set; }
 
-    public static void Enable(bool asPlayer = false)
+    public static void Enable(bool asPlayer = false, bool shops = false)
     {
         Enabled = true;
         AsPlayer = asPlayer;
+        Shops = shops;
     }
 
     public static void QuitAfterRounds(int rounds)

@@ -12,6 +12,7 @@ public sealed class ContentAssets
     {
         Progress = new ProgressAssets();
         Progress.RegisterResources();
+        Shop = new Lather.Content.Shop.SoapShop(Progress.Coins);
 
         QuickSignals = new QuickSignals { Name = "QuickSignals" };
         DefaultManagedDataAssets = new ManagedDataAssets { Name = "Default Managed Data Assets" };
@@ -61,6 +62,9 @@ public sealed class ContentAssets
 
     /// <summary>Stored progress and statistics, their round handlers, the debug switch and the version.</summary>
     public ProgressAssets Progress { get; }
+
+    /// <summary>The soaps the player owns and the one in use.</summary>
+    public Lather.Content.Shop.SoapShop Shop { get; }
 
     public ManagedDataAssets DefaultManagedDataAssets { get; }
 

@@ -5,6 +5,7 @@ using Lather.Content.Interface;
 using Lather.Content.Levels;
 using Lather.Content.Scenes;
 using Lather.Content.Screens;
+using Lather.Content.Shop;
 using Lather.Content.Washing;
 using Lather.Engine;
 using Lather.Engine.Animation;
@@ -169,10 +170,16 @@ public static class GameScene
         var preview = director.AddComponent<SignalListenerEventBinding<InitializeGameRoundSignal>>();
         preview.signalEvent.AddListener(() => cameraAnimator.Play(CameraAnimation.PreviewState));
 
+        // The player's soap colours the foam and the bubbles.
+        var lather = director.AddComponent<Shop.SoapLather>();
+        lather.shop = assets.Shop;
+        lather.foam = [soapSystems[0].ParticleSystemRenderer!, soapSystems[1].ParticleSystemRenderer!];
+        lather.bubbles = [soapSystems[2].ParticleSystemRenderer!];
+
         director.AddComponent<ParticleWarmUp>().systems = [.. soapArea.systems, scrubView.trail!, celebration.burst];
 
         var initializer = new Entity("Scene Initializer").AddComponent<ManagedSceneInitializer>();
-        initializer.sceneTargets.AddRange([activeCamera, controller, hand, fitting, presenter, rest, celebration, placement, sparkle, preview]);
+        initializer.sceneTargets.AddRange([activeCamera, controller, hand, fitting, presenter, rest, celebration, placement, sparkle, preview, lather]);
         sparkle.soundPlayer = Sound.GameAudio.Install(scene, assets, initializer, hand);
         Screens.ServiceScreens.Install(scene, assets, initializer);
 
@@ -194,6 +201,11 @@ public static class GameScene
         var startRect = (Lather.Engine.RectTransform)start.Transform;
         SettingsScreens.AddGear(ui, startRect, Widgets.TopLeft, new Vector2(16f, -16f), 56f);
         ServiceScreens.AddPrivacyLink(startRect, Widgets.BottomLeft, new Vector2(12f, 12f));
+        // Beside the gear the soap shop, and under the level the next soap a player is saving for.
+        var shopButton = ShopScreen.AddButton(ui, startRect, Widgets.TopLeft, new Vector2(84f, -16f), 56f);
+        ShopScreen.AddNextSoap(ui, startRect, assets.Shop, Widgets.Top, new Vector2(0f, -200f));
+        var shopScreen = ShopScreen.Build(ui, assets.Shop, ShopScreen.HandPicture(washPoses));
+        screens.Add(shopScreen);
         var card = SettingsScreens.AddProgressCard(ui, startRect, assets, Widgets.Bottom, new Vector2(0f, 230f));
         card.Transform.LocalScale = new Vector3(Tuning.StartCardScale, Tuning.StartCardScale, 1f);
         screens.Add(start.Entity.GetComponent<StartScreenUi>()!);
@@ -239,6 +251,14 @@ public static class GameScene
             bot.spheres = spheres;
             bot.washPoses = washPoses;
             bot.buttons = buttons;
+            if (Autoplay.Shops)
+            {
+                var shopper = autoplay.AddComponent<AutoplayShopper>();
+                shopper.buttons = buttons;
+                shopper.startScreen = start.fadeGroup;
+                shopper.shopButton = shopButton;
+                shopper.shopScreen = shopScreen;
+            }
         }
         if (Autoplay.RoundLimit is int rounds)
         {

@@ -17,6 +17,7 @@ public static class CommandLine
           --scene NAME           start in another scene (for example RenderTest)
           --autoplay             let the game wash the hands by itself
           --autoplay=player      let a new player wash: rubbing only where dirt shows
+          --autoplay=shopper     like --autoplay, and buy each soap in the shop once the coins reach it
           --rounds N             quit after N rounds
           --frame-report FILE    write frame-time statistics when the game ends
           --export-icons DIR     write the icon as lather-SIZE.png files into DIR and exit
@@ -55,9 +56,10 @@ public static class CommandLine
                     options.Headless = true;
                     break;
                 case "--autoplay":
-                    if (value is not (null or "bot" or "player")) return Fail(out error, "--autoplay takes no value, or =player");
+                    if (value is not (null or "bot" or "player" or "shopper")) return Fail(out error, "--autoplay takes no value, or =player or =shopper");
                     options.Autoplay = true;
                     options.AutoplayAsPlayer = value == "player";
+                    options.AutoplayShops = value == "shopper";
                     break;
                 case "--frames":
                     if (!TryPositive(Next(), out int frames)) return Fail(out error, "--frames needs a positive whole number");

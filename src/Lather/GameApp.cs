@@ -98,7 +98,7 @@ public static class GameApp
     // What the launch asks of the game beyond its first scene.
     private static void Prepare(LaunchOptions options)
     {
-        if (options.Autoplay) Autoplay.Enable(options.AutoplayAsPlayer);
+        if (options.Autoplay) Autoplay.Enable(options.AutoplayAsPlayer, options.AutoplayShops);
         if (options.Rounds is int rounds) Autoplay.QuitAfterRounds(rounds);
     }
 

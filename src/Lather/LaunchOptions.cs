@@ -15,6 +15,9 @@ public sealed class LaunchOptions
 
     /// <summary>Autoplay as the rubbing player rather than the sweeping bot.</summary>
     public bool AutoplayAsPlayer { get; set; }
+
+    /// <summary>Autoplay that also buys every soap it can afford, from the start screen.</summary>
+    public bool AutoplayShops { get; set; }
     public int? Rounds { get; set; }
     public string? FrameReportPath { get; set; }
 

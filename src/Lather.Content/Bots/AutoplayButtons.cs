@@ -75,6 +75,15 @@ public class AutoplayButtons : Behaviour
         return true;
     }
 
+    /// <summary>Taps <paramref name="control"/> (another bot's wish, the shop's); false while a tap is on its way.</summary>
+    public bool TapControl(RectTransform control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        if (Busy) return false;
+        Tap(control);
+        return true;
+    }
+
     /// <summary>Taps the button of <paramref name="pose"/>; false when it has no button that can be pressed.</summary>
     public bool Choose(HandPose pose)
     {
@@ -117,7 +126,8 @@ public class AutoplayButtons : Behaviour
 
     private void WatchStartScreen()
     {
-        bool up = startScreen is { CurrentStatus: FadeCanvasGroup.Status.Visible } && startButton is { IsActiveAndEnabled: true, RectTransform: not null };
+        bool up = startScreen is { CurrentStatus: FadeCanvasGroup.Status.Visible } && startButton is { IsActiveAndEnabled: true, RectTransform: not null }
+            && Shop.ShopScreenUi.Current is not { IsOpen: true };
         if (!up)
         {
             lookedAtStart = 0f;

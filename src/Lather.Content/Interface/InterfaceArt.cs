@@ -89,6 +89,7 @@ public sealed class InterfaceArt
         SoundOff = Add(DrawIcon("SoundOff", IconSize, SoundOffShape));
         Back = Add(DrawIcon("Back", IconSize, BackShape));
         FocusRing = Add(DrawFocusRing());
+        Soap = Add(DrawIcon("Soap", IconSize, SoapShape));
     }
 
     /// <summary>Texture pixels per reference unit.</summary>
@@ -120,6 +121,9 @@ public sealed class InterfaceArt
 
     /// <summary>Sliced; carries its own colours (not for tinting), drawn around the control the keyboard is on.</summary>
     public Sprite FocusRing { get; }
+
+    /// <summary>A bar of soap with two bubbles over it, for the soap shop.</summary>
+    public Sprite Soap { get; }
 
     public IReadOnlyList<Sprite> All => all;
 
@@ -311,6 +315,17 @@ public sealed class InterfaceArt
         d = MathF.Min(d, tooth);
         // The hole in the middle.
         return MathF.Max(d, 0.12f - v.Length());
+    }
+
+    private static float SoapShape(Vector2 p)
+    {
+        // A bar low on the left with a shine cut into it, bubbles rising to its right.
+        float bar = Sdf.RoundedBox(p, new Vector2(0.4f, 0.33f), new Vector2(0.27f, 0.15f), 0.08f);
+        bar = MathF.Max(bar, -(Sdf.Segment(p, new Vector2(0.26f, 0.39f), new Vector2(0.42f, 0.39f)) - 0.03f));
+        float bubbles = MathF.Abs(Sdf.Circle(p, new Vector2(0.74f, 0.62f), 0.12f)) - 0.035f;
+        bubbles = MathF.Min(bubbles, MathF.Abs(Sdf.Circle(p, new Vector2(0.48f, 0.7f), 0.075f)) - 0.032f);
+        bubbles = MathF.Min(bubbles, MathF.Abs(Sdf.Circle(p, new Vector2(0.7f, 0.87f), 0.05f)) - 0.028f);
+        return MathF.Min(bar, bubbles);
     }
 
     private static float Speaker(Vector2 p)

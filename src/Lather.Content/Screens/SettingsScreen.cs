@@ -135,7 +135,7 @@ public static class SettingsScreen
         Widgets.Label(Widgets.Rect("Question", card, Widgets.Top, new Vector2(0f, -24f), new Vector2(360f, 44f), new Vector2(0.5f, 1f)),
             "Reset all progress?", 30f, Palette.Ink);
         Widgets.Label(Widgets.Rect("Detail", card, Widgets.Top, new Vector2(0f, -72f), new Vector2(360f, 70f), new Vector2(0.5f, 1f)),
-            "Your level, coins, play time and rounds go back to the start.", 21f, Palette.InkSoft);
+            "Your level, coins, soaps, play time and rounds go back to the start.", 21f, Palette.InkSoft);
         var cancel = ui.Button(Widgets.Rect("Cancel", card, Widgets.Bottom, new Vector2(-95f, 24f), new Vector2(170f, 64f), new Vector2(0.5f, 0f)), "Keep", Palette.Secondary, 26f);
         cancel.onClick.AddListener(screens.CancelResetProgress);
         var confirm = ui.Button(Widgets.Rect("Reset", card, Widgets.Bottom, new Vector2(95f, 24f), new Vector2(170f, 64f), new Vector2(0.5f, 0f)), "Reset", Palette.Primary, 26f);

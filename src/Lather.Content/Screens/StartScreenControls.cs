@@ -38,12 +38,15 @@ public class StartScreenControls : AManagedBehaviour
     {
         initializeGameRoundSignal!.AddListener(OnInitializeGameRound, initializeGameOrder);
         startButton!.onClick.AddListener(StartRound);
+        // Coins spent in the shop show at once.
+        if (gameData?.Coins is { } coins) coins.ValueChanged += OnCoinsChanged;
     }
 
     public override void Unsubscribe()
     {
         initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
         startButton?.onClick.RemoveListener(StartRound);
+        if (gameData?.Coins is { } coins) coins.ValueChanged -= OnCoinsChanged;
     }
 
     public void OnInitializeGameRound()
@@ -52,6 +55,12 @@ public class StartScreenControls : AManagedBehaviour
         int coins = gameData?.Coins?.Value ?? 0;
         levelText!.text = "Level " + level.ToString(CultureInfo.InvariantCulture);
         coinsText!.text = CoinCounter.Format(coins);
+    }
+
+    // Only while the screen shows: a star's coins stored during the round wait for the next initialisation.
+    private void OnCoinsChanged(int lastValue, int newValue)
+    {
+        if (fadeGroup is { CurrentStatus: FadeCanvasGroup.Status.Visible or FadeCanvasGroup.Status.ToVisible }) OnInitializeGameRound();
     }
 
     /// <summary>
@@ -82,5 +91,6 @@ public class StartScreenControls : AManagedBehaviour
         => EventSystem.Current?.currentSelectedGameObject is { IsDestroyed: false, ActiveInHierarchy: true };
 
     private static bool CoveredByAnotherScreen
-        => SettingsScreensUi.Current is { SettingsOpen: true } or { DeveloperMenuOpen: true } || ConsentDialog.Active is { IsOpen: true };
+        => SettingsScreensUi.Current is { SettingsOpen: true } or { DeveloperMenuOpen: true } || ConsentDialog.Active is { IsOpen: true }
+            || Shop.ShopScreenUi.Current is { IsOpen: true };
 }

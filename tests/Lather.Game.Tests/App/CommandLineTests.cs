@@ -18,6 +18,8 @@ public sealed class CommandLineTests
         Assert.Equal(("/tmp/x", "a.png", "RenderTest", "r.txt"), (options.DataDir, options.ScreenshotPath, options.Scene, options.FrameReportPath));
         Assert.False(options.AutoplayAsPlayer);
         Assert.True(CommandLine.Parse(["--autoplay=player"], out _)!.AutoplayAsPlayer);
+        Assert.False(options.AutoplayShops);
+        Assert.Equal((true, false, true), CommandLine.Parse(["--autoplay=shopper"], out _) is { } shopper ? (shopper.Autoplay, shopper.AutoplayAsPlayer, shopper.AutoplayShops) : default);
     }
 
     [Theory]
@@ -29,7 +31,7 @@ public sealed class CommandLineTests
     [InlineData("--size wide", "lather: --size needs WIDTHxHEIGHT, for example 540x960")]
     [InlineData("--data-dir", "lather: --data-dir needs a folder")]
     [InlineData("game.exe", "lather: unknown flag 'game.exe' (see --help)")]
-    [InlineData("--autoplay=robot", "lather: --autoplay takes no value, or =player")]
+    [InlineData("--autoplay=robot", "lather: --autoplay takes no value, or =player or =shopper")]
     public void A_mistake_is_named_in_one_line(string args, string expected)
     {
         var options = CommandLine.Parse(args.Split(' '), out string? error);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Lather.Content;
@@ -91,40 +90,9 @@ public sealed partial class KillAfterWinTests : GameTestBase
 
     private static List<string> RunAndKill(string dataDir, Moment aimed, Random random)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Lather.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { dll, "--headless", "--autoplay", "--data-dir", dataDir, "--frames", "200000" }) start.ArgumentList.Add(a);
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
-
-        var lines = new List<string>();
         string trigger = aimed == Moment.InTheAdvertisement ? "Showing placeholder interstitial" : "Round won and saved";
         int delayMs = aimed == Moment.Later ? random.Next(0, 60) : random.Next(0, 6);
-        using var triggered = new ManualResetEventSlim();
-        using var process = new Process { StartInfo = start };
-        process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is null) return;
-            lock (lines) lines.Add(e.Data);
-            if (e.Data.Contains(trigger, StringComparison.Ordinal)) triggered.Set();
-        };
-        process.OutputDataReceived += (_, _) => { };
-        process.Start();
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
-        try
-        {
-            Assert.True(triggered.Wait(60_000), "the game never got to the moment of the kill");
-            if (delayMs > 0) Thread.Sleep(delayMs);
-            process.Kill(); // SIGKILL: no quit path, no last flush
-            Assert.True(process.WaitForExit(30_000));
-            process.WaitForExit(); // the last lines of the output
-        }
-        finally
-        {
-            if (!process.HasExited) process.Kill(true);
-        }
-        lock (lines) return lines.ToList();
+        return KilledRun.Run(dataDir, "--autoplay", trigger, delayMs);
     }
 
     private static (int Level, int Coins) ReadStore(string dataDir)

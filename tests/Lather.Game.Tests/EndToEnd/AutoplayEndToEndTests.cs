@@ -5,6 +5,8 @@ using Lather.Game.Core.Catalogue;
 using Lather.Game.Gameplay;
 using Lather.Content.Bots;
 using Lather.Content.Screens;
+using Lather.Content.Shop;
+using Lather.Content;
 using Lather.Game.Preferences;
 using Lather.Game.Tests.Preferences;
 using Lather.Game.UI;
@@ -21,6 +23,14 @@ public sealed class AutoplayEndToEndTests : GameTestBase
     public void Autoplay_wins_three_rounds_stores_level_three_logs_no_error_and_allocates_nothing_per_frame_while_washing()
     {
         using var folder = new TempFolder();
+        // Washed with a bought soap, whose lather is coloured and sized its own way.
+        GameContent.Register();
+        PlayerPrefs.Open(folder.Path);
+        EncryptedPlayerPrefs.SetString(SoapShop.OwnedSoapsKey, "honey");
+        PlayerPrefs.SetString(SoapShop.ChosenSoapKey, "honey");
+        PlayerPrefs.Close();
+        ProcessState.Reset();
+        Signals.Reset();
         int won = 0, lost = 0, frames = 0;
 
         // Each round waits on the start screen until the bot's finger has pressed Start; the stars pay the coins.
@@ -83,6 +93,7 @@ public sealed class AutoplayEndToEndTests : GameTestBase
         int code = GameApp.Run(new LaunchOptions { Headless = true, Autoplay = true, Rounds = 3, DataDir = folder.Path, Frames = FrameGuard });
 
         Assert.Equal(GameApp.ExitOk, code);
+        Assert.Equal("honey", SoapCatalogue.Current.Id);
         Assert.True(frames < FrameGuard, $"three rounds were not over after {frames} frames");
         Assert.Equal((3, 0), (won, lost));
         Assert.Empty(Errors);

@@ -36,7 +36,7 @@ public sealed class InterfaceArtTests
     public void Every_sprite_has_its_own_name_and_a_texture_marked_for_upload()
     {
         var names = Art.All.Select(s => s.Name).ToArray();
-        Assert.Equal(["Panel", "Button", "Pill", "Circle", "Ring", "Star", "Coin", "Check", "Caret", "Gear", "Close", "SoundOn", "SoundOff", "Back", "FocusRing"], names);
+        Assert.Equal(["Panel", "Button", "Pill", "Circle", "Ring", "Star", "Coin", "Check", "Caret", "Gear", "Close", "SoundOn", "SoundOff", "Back", "FocusRing", "Soap"], names);
         Assert.All(Art.All, s => Assert.True(s.Texture.Version > 0, $"{s.Name} was applied"));
         Assert.Null(Art.Find("Nothing"));
     }
