@@ -173,7 +173,7 @@ public static class GameScene
         // The player's soap colours the foam and the bubbles.
         var lather = director.AddComponent<Shop.SoapLather>();
         lather.shop = assets.Shop;
-        lather.foam = [soapSystems[0].ParticleSystemRenderer!, soapSystems[1].ParticleSystemRenderer!];
+        lather.foam = [soapSystems[0].ParticleSystemRenderer!, soapSystems[1].ParticleSystemRenderer!, scrubView.trail!.Entity.GetComponent<ParticleSystemRenderer>()!];
         lather.bubbles = [soapSystems[2].ParticleSystemRenderer!];
 
         director.AddComponent<ParticleWarmUp>().systems = [.. soapArea.systems, scrubView.trail!, celebration.burst];

@@ -152,7 +152,8 @@ public sealed class ShopScreenTests : GameTestBase
         host.RunFrames(3);
         var controller = Entity.Find(GameScene.LevelName)!.GetComponent<LevelController>()!;
         var renderers = controller.soapSystems.Select(s => s.ParticleSystemRenderer!).ToArray();
-        var (foam, bubbles) = (renderers[..2], renderers[2..]);
+        // Two foam systems, the bubbles, and the lather trail behind the soap, which is foam too.
+        var (foam, bubbles) = (renderers.Where((_, i) => i != 2).ToArray(), renderers[2..3]);
 
         void AssertLather(Soap soap)
         {

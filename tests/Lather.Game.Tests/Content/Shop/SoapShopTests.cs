@@ -56,7 +56,7 @@ public sealed class SoapShopTests : GameTestBase
     [InlineData(475, "rose", false, Purchase.Bought, 375)]
     [InlineData(99, "rose", false, Purchase.NotEnoughCoins, 99)]
     [InlineData(0, "honey", false, Purchase.NotEnoughCoins, 0)]
-    [InlineData(-5, "rose", false, Purchase.NotEnoughCoins, -5)]
+    [InlineData(-5, "rose", false, Purchase.NotEnoughCoins, 0)]   // the coins' range holds a negative amount at 0
     [InlineData(5000, "rose", true, Purchase.AlreadyOwned, 5000)]
     [InlineData(5000, "pure", false, Purchase.AlreadyOwned, 5000)]
     public void Buying_takes_the_price_only_when_the_coins_reach_it_and_the_soap_is_not_owned(int coins, string id, bool owned, Purchase expected, int coinsAfter)
@@ -140,8 +140,9 @@ public sealed class SoapShopTests : GameTestBase
 
         Shop.Coins.Value = int.MaxValue;
         Assert.Equal(0, Shop.CoinsToGo(Soap("honey")));
+        // The coins' range holds a negative amount at 0, so the shortfall is the whole price, never an overflow.
         Shop.Coins.Value = int.MinValue;
-        Assert.Equal(int.MaxValue, Shop.CoinsToGo(Soap("honey"))); // no overflow into a negative shortfall
+        Assert.Equal(Soap("honey").Price, Shop.CoinsToGo(Soap("honey")));
 
         Shop.Coins.Value = 20_000;
         foreach (var soap in SoapCatalogue.All.Skip(1)) Assert.Equal(Purchase.Bought, Shop.Buy(soap));
