@@ -92,15 +92,13 @@ public sealed class SoundServerWindowTests(ITestOutputHelper testOutput) : Windo
                 Assert.True(SoundAnalysis.ToneOnset(sound, rate, 1046.5, won + 0.42 - 0.02, won + 0.42 + 0.1) is not null, $"the fanfare at {won:0.000} s has no chord");
         }
 
-        // The first start screen is silent (the water is still) until the bot presses Start, which taps.
+        // The first start screen is still: the only sounds on it are the taps of the bot's presses (the privacy
+        // answer, Start), each a short click; the water, which would sound for seconds, stays silent.
         var firstRound = lines.First(l => l.Message.Contains("Start Run", StringComparison.Ordinal));
-        double silentBeforeStart = SoundAnalysis.SilenceBeforeLastSound(sound, rate, At(firstRound.Time));
-        output.WriteLine($"silence on the start screen before the Start press: {silentBeforeStart * 1000:0} ms");
-        // A quick bot may press Start soon after the device opens: then the silence reaches back to the opening.
-        double sinceOpened = At(firstRound.Time) - Math.Max(0.0, At(opened.Time));
-        double wanted = Math.Min(0.15, sinceOpened - 0.05);
-        Assert.True(silentBeforeStart >= wanted,
-            $"only {silentBeforeStart * 1000:0} ms of silence on the start screen before Start was pressed ({sinceOpened * 1000:0} ms after the device opened)");
+        double from = Math.Max(0.0, At(opened.Time)), to = At(firstRound.Time);
+        double longest = SoundAnalysis.LongestSound(sound, rate, from, to);
+        output.WriteLine($"longest sound on the start screen ({(to - from) * 1000:0} ms from the device's opening to Start): {longest * 1000:0} ms");
+        Assert.True(longest <= 0.25, $"a sound of {longest * 1000:0} ms on the start screen, longer than a tap");
 
         // Quitting fades out, no cut: the last 5 ms of sound are faint.
         int end = Array.FindLastIndex(sound, s => s != 0f);

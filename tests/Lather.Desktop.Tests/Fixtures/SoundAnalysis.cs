@@ -78,24 +78,21 @@ public static class SoundAnalysis
     }
 
     /// <summary>
-    /// How long the recording was exactly silent before the last sound that starts ahead of
-    /// <paramref name="before"/> seconds (a sound being a stretch with no 100 ms of exact silence in it,
-    /// so a tap and its echo of a second tap count as one).
+    /// The longest stretch of sound in [from, to) seconds, counting gaps of exact silence shorter than 10 ms
+    /// as part of it (a sound's own quiet moments), in seconds; two taps apart are two stretches.
     /// </summary>
-    public static double SilenceBeforeLastSound(float[] samples, int rate, double before)
+    public static double LongestSound(float[] samples, int rate, double from, double to)
     {
-        int gap = rate / 10;
-        int i = Math.Min((int)(before * rate), samples.Length) - 1;
-        while (i >= 0 && samples[i] == 0f) i--;       // after the sound
-        int zeros = 0;
-        while (i >= 0 && zeros < gap)                  // through the sound, to its start
+        int a = Math.Clamp((int)(from * rate), 0, samples.Length), b = Math.Clamp((int)(to * rate), 0, samples.Length);
+        int gap = rate / 100, longest = 0, start = -1, lastSound = -1;
+        for (int i = a; i < b; i++)
         {
-            zeros = samples[i] == 0f ? zeros + 1 : 0;
-            i--;
+            if (samples[i] == 0f) continue;
+            if (start < 0 || i - lastSound > gap) start = i;
+            lastSound = i;
+            longest = Math.Max(longest, lastSound - start + 1);
         }
-        int end = i + zeros;
-        while (i >= 0 && samples[i] == 0f) i--;       // the silence before it
-        return (end - i) / (double)rate;
+        return longest / (double)rate;
     }
 
     /// <summary>The loudest sample's magnitude in [from, to) seconds.</summary>
