@@ -260,14 +260,20 @@ public sealed class DirtModelTests : GameTestBase
         dirt.RunModifier(0.1f);
         dirt.RunModifier(0.1f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // The least of three batches: a step that allocates does so in every batch, while the runtime's own
+        // one-off work on this thread (a method moving up a tier in the middle of the suite) lands in one.
         bool changed = false;
-        for (int i = 0; i < 50; i++)
+        long allocated = long.MaxValue;
+        for (int batch = 0; batch < 3; batch++)
         {
-            dirt.modifiers[i % 6].Transform.Position += new Vector3(0.001f, 0f, 0f);
-            changed |= dirt.RunModifier(0.1f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++)
+            {
+                dirt.modifiers[i % 6].Transform.Position += new Vector3(0.001f, 0f, 0f);
+                changed |= dirt.RunModifier(0.1f);
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(changed);
         Assert.Equal(0, allocated);
