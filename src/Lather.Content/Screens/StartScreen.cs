@@ -51,7 +51,8 @@ public static class StartScreen
             "or press Enter", 22f, Palette.Ink, TextAnchor.MiddleCenter);
 
         // The first time: the game needs no mouse.
-        var hint = Widgets.Rect("No Mouse Hint", canvas, Widgets.Top, new Vector2(0f, -200f), new Vector2(470f, 64f));
+        // Under the next soap line, which sits right under the level.
+        var hint = Widgets.Rect("No Mouse Hint", canvas, Widgets.Top, new Vector2(0f, -262f), new Vector2(470f, 64f));
         Widgets.Picture(hint, ui.Art.Pill, Palette.Card.WithAlpha(0.9f), Image.ImageType.Sliced);
         Widgets.Label(Widgets.Stretch("Text", hint, 18f, 0f, 18f, 0f),
             "No mouse needed: arrows or WASD move the soap,\nhold Space to scrub. A gamepad works too.", 19f, Palette.Ink);
