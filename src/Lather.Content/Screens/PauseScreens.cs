@@ -30,16 +30,14 @@ public static class PauseScreens
     private const float ButtonGap = 16f;
     private const float Inset = 24f;
 
-    /// <summary>Builds both (hidden) and the behaviour that opens them; its managed part joins <paramref name="managed"/>.</summary>
-    public static PauseScreensUi Build(Widgets ui, QuickSignals quickSignals, List<AManagedBehaviour> managed)
+    /// <summary>Builds both (hidden) and the behaviour that opens them.</summary>
+    public static PauseScreensUi Build(Widgets ui, QuickSignals quickSignals)
     {
         ArgumentNullException.ThrowIfNull(ui);
-        ArgumentNullException.ThrowIfNull(managed);
         var screens = new Entity(EntityName).AddComponent<PauseScreensUi>();
         screens.quickSignals = quickSignals;
         screens.pauseCard = BuildPauseCard(ui, screens);
         screens.quitQuestion = BuildQuitQuestion(ui, screens);
-        managed.Add(screens);
         return screens;
     }
 

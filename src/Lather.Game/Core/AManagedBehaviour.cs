@@ -4,6 +4,9 @@ namespace Lather.Game.Core;
 
 public abstract class AManagedBehaviour : Behaviour, IManagedObject
 {
+    // Joins the initialiser of the scene it is built into, so none is left out of the scene's start.
+    protected override void OnAdded() => ManagedSceneInitializer.Enlist(this);
+
     /// <summary>Initialize has run and Dispose has not run since.</summary>
     public bool Initialized { get; protected set; }
 
