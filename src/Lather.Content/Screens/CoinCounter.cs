@@ -86,14 +86,8 @@ public class CoinCounter : AManagedBehaviour
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal!.AddListener(OnInitializeGameRound, initializeGameOrder);
-        starUnlockedSignal!.AddListener(OnStarUnlocked, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
-        starUnlockedSignal?.RemoveListener(OnStarUnlocked);
+        Listen.On(initializeGameRoundSignal!, OnInitializeGameRound, initializeGameOrder);
+        Listen.On(starUnlockedSignal!, OnStarUnlocked, RoundOrder.Default);
     }
 
     public void OnInitializeGameRound()

@@ -46,9 +46,7 @@ public class PauseScreensUi : AManagedBehaviour
         hadFocus = Application.HasFocus;
     }
 
-    public override void Subscribe() => initializeGameRoundSignal!.AddListener(OnInitializeGameRound, -100);
-
-    public override void Unsubscribe() => initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
+    public override void Subscribe() => Listen.On(initializeGameRoundSignal!, OnInitializeGameRound, RoundOrder.DropLastRound);
 
     public override void Dispose() => EndPause();
 

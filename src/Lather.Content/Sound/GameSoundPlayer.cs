@@ -80,18 +80,10 @@ public class GameSoundPlayer : AManagedBehaviour
 
     public override void Subscribe()
     {
-        cleanSignal!.AddListener(OnClean, 0);
-        starUnlockedSignal!.AddListener(OnStarUnlocked, 0);
-        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, 0);
-        initializeGameRoundSignal!.AddListener(OnInitializeGameRound, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        cleanSignal?.RemoveListener(OnClean);
-        starUnlockedSignal?.RemoveListener(OnStarUnlocked);
-        gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
+        Listen.On(cleanSignal!, OnClean, RoundOrder.Default);
+        Listen.On(starUnlockedSignal!, OnStarUnlocked, RoundOrder.Default);
+        Listen.On(gameRoundEndedSignal!, OnGameRoundEnded, RoundOrder.Default);
+        Listen.On(initializeGameRoundSignal!, OnInitializeGameRound, RoundOrder.Default);
     }
 
     public override void Start()

@@ -16,7 +16,7 @@ namespace Lather.Content.Washing;
 public class CleaningHandRest : AManagedBehaviour
 {
     /// <summary>Before the level controller (10), which puts the hand back.</summary>
-    public int order = 5;
+    public int order = RoundOrder.Celebrate;
 
     public Rigidbody? body;
 

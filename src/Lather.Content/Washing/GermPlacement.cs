@@ -17,7 +17,7 @@ namespace Lather.Content.Washing;
 public class GermPlacement : AManagedBehaviour
 {
     /// <summary>After the level controller (-1) and the preview pose (0) on round start, after the cleaning hand on pose changes.</summary>
-    public int order = 1;
+    public int order = RoundOrder.PlaceGerms;
 
     public ParticleSystem? germs;
     public MeshVertexColorModifier? dirtModifier;

@@ -15,7 +15,7 @@ namespace Lather.Content.Washing;
 public class HandPoseFitting : AManagedBehaviour
 {
     /// <summary>Before the level controller (-1), which applies the pose, and the cleaning hand (0), which places itself.</summary>
-    public int order = -2;
+    public int order = RoundOrder.FitPose;
 
     public CleaningFits? fits;
     public SphereModifier[] spheres = [];

@@ -8,7 +8,7 @@ namespace Lather.Content.Washing;
 /// <summary>A burst of golden bubbles round the hands when a round is won.</summary>
 public class WinCelebration : AManagedBehaviour
 {
-    public int order = 5;
+    public int order = RoundOrder.Celebrate;
     public ParticleSystem? burst;
     public int count = 60;
 

@@ -152,14 +152,8 @@ public class CleaningHand : AManagedBehaviour
     public override void Subscribe()
     {
         UpdateMovementFactor();
-        initializeGameRoundSignal!.AddListener(OnInitializeRun, 0);
-        poseChangedSignal!.AddListener(OnPoseChanged, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeRun);
-        poseChangedSignal?.RemoveListener(OnPoseChanged);
+        Listen.On(initializeGameRoundSignal!, OnInitializeRun, RoundOrder.Default);
+        Listen.On(poseChangedSignal!, OnPoseChanged, RoundOrder.Default);
     }
 
     public void OnInitializeRun() => OnPoseChanged(level?.CurrentPose);

@@ -85,22 +85,12 @@ public class LevelController : AManagedBehaviour
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal!.AddListener(OnInitializeGameRound, -1);
-        startGameRoundSignal!.AddListener(OnStartGameRound, 0);
-        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, 10);
-        cleanSignal!.AddListener(OnClean, 0);
-        poseChangedSignal!.AddListener(OnSwitchHandPose, -1);
-        handPreviewFinishedSignal!.AddListener(OnHandPreviewFinished, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
-        startGameRoundSignal?.RemoveListener(OnStartGameRound);
-        gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
-        cleanSignal?.RemoveListener(OnClean);
-        poseChangedSignal?.RemoveListener(OnSwitchHandPose);
-        handPreviewFinishedSignal?.RemoveListener(OnHandPreviewFinished);
+        Listen.On(initializeGameRoundSignal!, OnInitializeGameRound, RoundOrder.DressLevel);
+        Listen.On(startGameRoundSignal!, OnStartGameRound, RoundOrder.Default);
+        Listen.On(gameRoundEndedSignal!, OnGameRoundEnded, RoundOrder.ShowWin);
+        Listen.On(cleanSignal!, OnClean, RoundOrder.Default);
+        Listen.On(poseChangedSignal!, OnSwitchHandPose, RoundOrder.ApplyPose);
+        Listen.On(handPreviewFinishedSignal!, OnHandPreviewFinished, RoundOrder.Default);
     }
 
     public void OnInitializeGameRound()

@@ -22,14 +22,8 @@ public class ManagedAssetContainerLoadingProfiler : AManagedBehaviour
 
     public override void Subscribe()
     {
-        startLoadingContainerSignal!.AddListener(OnStartLoadingContainer, int.MinValue);
-        containerLoadedSignal!.AddListener(OnContainerLoaded, int.MinValue);
-    }
-
-    public override void Unsubscribe()
-    {
-        startLoadingContainerSignal!.RemoveListener(OnStartLoadingContainer);
-        containerLoadedSignal!.RemoveListener(OnContainerLoaded);
+        Listen.On(startLoadingContainerSignal!, OnStartLoadingContainer, RoundOrder.Bookkeeping);
+        Listen.On(containerLoadedSignal!, OnContainerLoaded, RoundOrder.Bookkeeping);
     }
 
     public void OnStartLoadingContainer(ManagedAssetContainer container) => loadingTimes[container] = Time.RealtimeSinceStartup;

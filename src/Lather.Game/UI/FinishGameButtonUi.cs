@@ -22,16 +22,9 @@ public class FinishGameButtonUi : AManagedBehaviour
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal!.AddListener(OnInitializeRun, 0);
-        gameRoundEnded!.AddListener(OnGameRoundEnded, 0);
-        starUnlockedSignal!.AddListener(OnStarUnlocked, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeRun);
-        gameRoundEnded?.RemoveListener(OnGameRoundEnded);
-        starUnlockedSignal?.RemoveListener(OnStarUnlocked);
+        Listen.On(initializeGameRoundSignal!, OnInitializeRun, RoundOrder.Default);
+        Listen.On(gameRoundEnded!, OnGameRoundEnded, RoundOrder.Default);
+        Listen.On(starUnlockedSignal!, OnStarUnlocked, RoundOrder.Default);
     }
 
     public void OnInitializeRun() => Entity.SetActive(false);

@@ -20,14 +20,8 @@ public class IngameUi : AManagedBehaviour
 
     public override void Subscribe()
     {
-        startGameRoundSignal!.AddListener(OnStartGame, 0);
-        gameRoundOverSignal!.AddListener(OnGameOver, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        startGameRoundSignal?.RemoveListener(OnStartGame);
-        gameRoundOverSignal?.RemoveListener(OnGameOver);
+        Listen.On(startGameRoundSignal!, OnStartGame, RoundOrder.Default);
+        Listen.On(gameRoundOverSignal!, OnGameOver, RoundOrder.Default);
     }
 
     public void OnStartGame() => fadeGroup!.Show();

@@ -37,15 +37,13 @@ public class LevelProgressUI : AManagedBehaviour
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal!.AddListener(OnInitializeRun, 0);
+        Listen.On(initializeGameRoundSignal!, OnInitializeRun, RoundOrder.Default);
         gameData!.Level!.ValueChanged += OnLevelValueChanged;
-        gameRoundProgressSignal!.AddListener(OnProgress, 0);
+        Listen.On(gameRoundProgressSignal!, OnProgress, RoundOrder.Default);
     }
 
     public override void Unsubscribe()
     {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeRun);
-        gameRoundProgressSignal?.RemoveListener(OnProgress);
         if (gameData?.Level is { } level) level.ValueChanged -= OnLevelValueChanged;
     }
 

@@ -44,9 +44,7 @@ public class LoadingManagedAssetProgressBarUI : AManagedBehaviour
         Signals.Get(out loadingProgressUpdateSignal);
     }
 
-    public override void Subscribe() => loadingProgressUpdateSignal!.AddListener(OnProgressUpdate, 0);
-
-    public override void Unsubscribe() => loadingProgressUpdateSignal!.RemoveListener(OnProgressUpdate);
+    public override void Subscribe() => Listen.On(loadingProgressUpdateSignal!, OnProgressUpdate, RoundOrder.Default);
 
     public void OnProgressUpdate(float progress) => this.progress = MathF.Max(minValue, progress);
 

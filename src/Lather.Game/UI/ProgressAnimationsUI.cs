@@ -29,16 +29,9 @@ public class ProgressAnimationsUI : AManagedBehaviour
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal!.AddListener(OnInitializeGameRound, 0);
-        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, 0);
-        gameRoundProgressSignal!.AddListener(OnProgress, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
-        gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
-        gameRoundProgressSignal?.RemoveListener(OnProgress);
+        Listen.On(initializeGameRoundSignal!, OnInitializeGameRound, RoundOrder.Default);
+        Listen.On(gameRoundEndedSignal!, OnGameRoundEnded, RoundOrder.Default);
+        Listen.On(gameRoundProgressSignal!, OnProgress, RoundOrder.Default);
     }
 
     public void OnInitializeGameRound() => nextIndex = 0;

@@ -43,14 +43,8 @@ public class StarUI : AManagedBehaviour
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal!.AddListener(OnInitializeGameRound, 0);
-        gameRoundProgressSignal!.AddListener(OnProgress, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
-        gameRoundProgressSignal?.RemoveListener(OnProgress);
+        Listen.On(initializeGameRoundSignal!, OnInitializeGameRound, RoundOrder.Default);
+        Listen.On(gameRoundProgressSignal!, OnProgress, RoundOrder.Default);
     }
 
     /// <summary>Anchors the star's rectangle over the whole bar height at <see cref="neededProgress"/> across.</summary>
