@@ -38,6 +38,8 @@ public class ManagedSceneInitializer : Behaviour
 
         applicationInitializedSignal.AddListener(OnApplicationInitialized);
         foreach (var target in sceneTargets) target?.SubscribeSave();
+        // One line a developer can compare when a behaviour seems never to start.
+        Log.Info($"Scene {Entity.Scene?.Name} brought up {sceneTargets.Count(t => t is not null)} managed behaviours", this);
 
         if (Entity.Scene is { IsLoaded: true })
         {

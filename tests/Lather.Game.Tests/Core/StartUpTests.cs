@@ -126,6 +126,7 @@ public sealed class StartUpTests : GameTestBase
             "Before.Initialize", "Before.AfterInitialize(True)", "Child.Initialize", "Child.AfterInitialize(True)",
             "Before.Subscribe", "Child.Subscribe",
         }, started);
+        Assert.Contains(Log.Entries, e => e.Message == "Scene Unlisted brought up 2 managed behaviours");
         Assert.Equal(new[] { "Before.Unsubscribe", "Child.Unsubscribe", "Before.Dispose", "Child.Dispose" },
             recorder.Events.Where(e => e.EndsWith("Unsubscribe", StringComparison.Ordinal) || e.EndsWith("Dispose", StringComparison.Ordinal)));
         Assert.Empty(Errors);
