@@ -60,7 +60,7 @@ public static class SettingsScreens
         history.roundTimes = settings.RoundTimes;
         history.capacity = SettingsAssets.RoundTimesKept;
         // Just before the round's result is stored and saved, so it goes to disk with it.
-        history.gameRoundEndedOrder = ProgressAssets.StoreRoundResultOrder - 1;
+        history.gameRoundEndedOrder = RoundOrder.RecordRoundTime;
 
         var screens = root.AddComponent<SettingsScreensUi>();
         var (settingsScreen, confirm) = SettingsScreen.Build(ui, settings, () => ResetProgress(assets, settings), screens);

@@ -36,7 +36,7 @@ public class StartScreenControls : AManagedBehaviour
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal!.AddListener(OnInitializeGameRound, initializeGameOrder);
+        Listen.On(initializeGameRoundSignal!, OnInitializeGameRound, initializeGameOrder);
         startButton!.onClick.AddListener(StartRound);
         // Coins spent in the shop show at once.
         if (gameData?.Coins is { } coins) coins.ValueChanged += OnCoinsChanged;
@@ -44,7 +44,6 @@ public class StartScreenControls : AManagedBehaviour
 
     public override void Unsubscribe()
     {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
         startButton?.onClick.RemoveListener(StartRound);
         if (gameData?.Coins is { } coins) coins.ValueChanged -= OnCoinsChanged;
     }

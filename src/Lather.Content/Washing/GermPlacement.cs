@@ -50,14 +50,8 @@ public class GermPlacement : AManagedBehaviour
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal?.AddListener(OnInitializeGameRound, order);
-        poseChangedSignal?.AddListener(OnPoseChanged, order);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
-        poseChangedSignal?.RemoveListener(OnPoseChanged);
+        Listen.On(initializeGameRoundSignal, OnInitializeGameRound, order);
+        Listen.On(poseChangedSignal, OnPoseChanged, order);
     }
 
     public void OnInitializeGameRound() => Place();

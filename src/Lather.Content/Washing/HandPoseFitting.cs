@@ -38,9 +38,7 @@ public class HandPoseFitting : AManagedBehaviour
         Signals.Get(out poseChangedSignal);
     }
 
-    public override void Subscribe() => poseChangedSignal?.AddListener(OnPoseChanged, order);
-
-    public override void Unsubscribe() => poseChangedSignal?.RemoveListener(OnPoseChanged);
+    public override void Subscribe() => Listen.On(poseChangedSignal, OnPoseChanged, order);
 
     public void OnPoseChanged(HandPose pose)
     {

@@ -16,9 +16,7 @@ public class WinCelebration : AManagedBehaviour
 
     public override void Initialize() => Signals.Get(out gameRoundEndedSignal);
 
-    public override void Subscribe() => gameRoundEndedSignal?.AddListener(OnGameRoundEnded, order);
-
-    public override void Unsubscribe() => gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
+    public override void Subscribe() => Listen.On(gameRoundEndedSignal, OnGameRoundEnded, order);
 
     public void OnGameRoundEnded(bool successful)
     {

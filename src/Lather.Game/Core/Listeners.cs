@@ -20,22 +20,23 @@ public sealed class Listeners
     public Listeners On<T, TValue>(Action<TValue> listener, int order = RoundOrder.Default) where T : Signal<TValue>, new()
         => On(Signals.Get<T>(), listener, order);
 
-    public Listeners On(Signal signal, Action listener, int order = RoundOrder.Default)
+    /// <summary>A signal not fetched yet (null) is skipped, as <c>signal?.AddListener</c> would.</summary>
+    public Listeners On(Signal? signal, Action listener, int order = RoundOrder.Default)
     {
         // A refused duplicate is someone else's to remove.
-        if (signal.AddListener(listener, order)) removals.Add(() => signal.RemoveListener(listener));
+        if (signal is not null && signal.AddListener(listener, order)) removals.Add(() => signal.RemoveListener(listener));
         return this;
     }
 
-    public Listeners On<TValue>(Signal<TValue> signal, Action<TValue> listener, int order = RoundOrder.Default)
+    public Listeners On<TValue>(Signal<TValue>? signal, Action<TValue> listener, int order = RoundOrder.Default)
     {
-        if (signal.AddListener(listener, order)) removals.Add(() => signal.RemoveListener(listener));
+        if (signal is not null && signal.AddListener(listener, order)) removals.Add(() => signal.RemoveListener(listener));
         return this;
     }
 
-    public Listeners On<TValue, TOther>(Signal<TValue, TOther> signal, Action<TValue, TOther> listener, int order = RoundOrder.Default)
+    public Listeners On<TValue, TOther>(Signal<TValue, TOther>? signal, Action<TValue, TOther> listener, int order = RoundOrder.Default)
     {
-        if (signal.AddListener(listener, order)) removals.Add(() => signal.RemoveListener(listener));
+        if (signal is not null && signal.AddListener(listener, order)) removals.Add(() => signal.RemoveListener(listener));
         return this;
     }
 

@@ -28,16 +28,9 @@ public class GameRunTimeUpdater : AManagedRuntimeBehaviour
 
     public override void Subscribe()
     {
-        startGameRoundSignal!.AddListener(OnStartGameRound);
-        gameRoundOverSignal!.AddListener(OnGameRoundOver);
-        pauseGameRoundSignal!.AddListener(OnPauseGameRound);
-    }
-
-    public override void Unsubscribe()
-    {
-        startGameRoundSignal?.RemoveListener(OnStartGameRound);
-        gameRoundOverSignal?.RemoveListener(OnGameRoundOver);
-        pauseGameRoundSignal?.RemoveListener(OnPauseGameRound);
+        Listen.On(startGameRoundSignal!, OnStartGameRound);
+        Listen.On(gameRoundOverSignal!, OnGameRoundOver);
+        Listen.On(pauseGameRoundSignal!, OnPauseGameRound);
     }
 
     public override void Update() => gameRoundInformation?.AddRunTime(Time.DeltaTime);

@@ -36,14 +36,8 @@ public class RoundTimeHistory : AManagedBehaviour
 
     public override void Subscribe()
     {
-        processGameRoundSignal!.AddListener(OnProcessGameRound, order);
-        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, gameRoundEndedOrder);
-    }
-
-    public override void Unsubscribe()
-    {
-        processGameRoundSignal?.RemoveListener(OnProcessGameRound);
-        gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
+        Listen.On(processGameRoundSignal!, OnProcessGameRound, order);
+        Listen.On(gameRoundEndedSignal!, OnGameRoundEnded, gameRoundEndedOrder);
     }
 
     public void OnGameRoundEnded(bool successful)

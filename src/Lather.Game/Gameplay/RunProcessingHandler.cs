@@ -20,10 +20,10 @@ public class RunProcessingHandler : AManagedDataAsset
     public int order;
 
     /// <summary>Before anything that holds the round's end (the success animation, an advertisement).</summary>
-    public int gameRoundEndedOrder = -100;
+    public int gameRoundEndedOrder = RoundOrder.StoreRoundResult;
 
     /// <summary>After the round handler has taken the star's reward into the run record.</summary>
-    public int starUnlockedOrder = 100;
+    public int starUnlockedOrder = RoundOrder.StoreStarCoins;
 
     private GameData? gameData;
     private GameRoundInformation? gameRoundInformation;

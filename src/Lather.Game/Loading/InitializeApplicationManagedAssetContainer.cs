@@ -7,7 +7,7 @@ namespace Lather.Game.Loading;
 /// <summary>Holds the application's initialisation until its start-up container has loaded.</summary>
 public class InitializeApplicationManagedAssetContainer : AManagedBehaviour
 {
-    public int order = -10;
+    public int order = RoundOrder.StartUpContainer;
     public ManagedAssetContainer? managedAssetContainer;
 
     private InitializeApplicationSignal? initializeApplicationSignal;
@@ -24,14 +24,8 @@ public class InitializeApplicationManagedAssetContainer : AManagedBehaviour
 
     public override void Subscribe()
     {
-        initializeApplicationSignal!.AddListener(OnInitializeApplication, order);
-        managedAssetContainerLoadedSignal!.AddListener(OnManagedAssetContainerLoaded, order);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeApplicationSignal!.RemoveListener(OnInitializeApplication);
-        managedAssetContainerLoadedSignal!.RemoveListener(OnManagedAssetContainerLoaded);
+        Listen.On(initializeApplicationSignal!, OnInitializeApplication, order);
+        Listen.On(managedAssetContainerLoadedSignal!, OnManagedAssetContainerLoaded, order);
     }
 
     public void OnInitializeApplication()
