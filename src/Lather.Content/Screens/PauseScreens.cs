@@ -57,7 +57,7 @@ public static class PauseScreens
         float cardHeight = 2f * Inset + 52f + 20f + buttons.Length * ButtonHeight + (buttons.Length - 1) * ButtonGap;
         var card = Widgets.Rect("Card", canvas, Widgets.Middle, Vector2.Zero, new Vector2(CardWidth, cardHeight));
         ui.Card(card);
-        Widgets.Label(Widgets.Rect("Title", card, Widgets.Top, new Vector2(0f, -Inset), new Vector2(CardWidth - 2f * Inset, 52f), new Vector2(0.5f, 1f)),
+        screens.title = Widgets.Label(Widgets.Rect("Title", card, Widgets.Top, new Vector2(0f, -Inset), new Vector2(CardWidth - 2f * Inset, 52f), new Vector2(0.5f, 1f)),
             "Paused", 36f, Palette.Ink);
 
         float y = -Inset - 52f - 20f;

@@ -20,6 +20,9 @@ public class PauseScreensUi : AManagedBehaviour
     public Entity? quitQuestion;
     public QuickSignals? quickSignals;
 
+    /// <summary>The card's title: it names the level, the one Restart starts again.</summary>
+    public Text? title;
+
     /// <summary>Off for the unattended player, who has no one to press Resume.</summary>
     public bool pauseOnFocusLoss = true;
 
@@ -47,7 +50,6 @@ public class PauseScreensUi : AManagedBehaviour
     }
 
     public override void Subscribe() => Listen.On(initializeGameRoundSignal!, OnInitializeGameRound, RoundOrder.DropLastRound);
-
     public override void Dispose() => EndPause();
 
     public override void Update()
@@ -82,9 +84,12 @@ public class PauseScreensUi : AManagedBehaviour
         timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
         pauseGameRoundSignal?.Dispatch(true);
+        if (title is not null && GameManager.Instance.GameData?.Level is { } level) title.text = TitleFor(level.Value);
         pauseCard?.SetActive(true);
         Log.Info("Round paused", this);
     }
+
+    public static string TitleFor(int level) => $"Level {level.ToString(System.Globalization.CultureInfo.InvariantCulture)} paused";
 
     public void Resume()
     {
