@@ -40,6 +40,12 @@ public sealed class Listeners
         return this;
     }
 
+    public Listeners On<TValue, TOther, TThird>(Signal<TValue, TOther, TThird>? signal, Action<TValue, TOther, TThird> listener, int order = RoundOrder.Default)
+    {
+        if (signal is not null && signal.AddListener(listener, order)) removals.Add(() => signal.RemoveListener(listener));
+        return this;
+    }
+
     /// <summary>Removes every listener added since the last call, newest first.</summary>
     public void RemoveAll()
     {

@@ -49,14 +49,8 @@ public class GameData : AManagedDataAsset
 
     public override void Subscribe()
     {
-        resetGameProgressSignal!.AddListener(ResetGameProgress);
-        resetGameStatisticsSignal!.AddListener(ResetGameStatistics);
-    }
-
-    public override void Unsubscribe()
-    {
-        resetGameProgressSignal?.RemoveListener(ResetGameProgress);
-        resetGameStatisticsSignal?.RemoveListener(ResetGameStatistics);
+        Listen.On(resetGameProgressSignal!, ResetGameProgress);
+        Listen.On(resetGameStatisticsSignal!, ResetGameStatistics);
     }
 
     public override void Dispose()

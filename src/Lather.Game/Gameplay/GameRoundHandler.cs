@@ -24,13 +24,12 @@ public class GameRoundHandler : AManagedDataAsset
     public override void Subscribe()
     {
         collectCoinsSingal!.AddListener(OnCollectCoins, order);
-        starUnlockedSignal!.AddListener(OnStarUnlocked, order);
+        Listen.On(starUnlockedSignal!, OnStarUnlocked, order);
     }
 
     public override void Unsubscribe()
     {
         collectCoinsSingal?.RemoveListener(OnCollectCoins);
-        starUnlockedSignal?.RemoveListener(OnStarUnlocked);
     }
 
     public override void Dispose()

@@ -43,16 +43,9 @@ public class RunProcessingHandler : AManagedDataAsset
 
     public override void Subscribe()
     {
-        processGameRoundSignal!.AddListener(OnProcessGameRound, order);
-        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, gameRoundEndedOrder);
-        starUnlockedSignal!.AddListener(OnStarUnlocked, starUnlockedOrder);
-    }
-
-    public override void Unsubscribe()
-    {
-        processGameRoundSignal?.RemoveListener(OnProcessGameRound);
-        gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
-        starUnlockedSignal?.RemoveListener(OnStarUnlocked);
+        Listen.On(processGameRoundSignal!, OnProcessGameRound, order);
+        Listen.On(gameRoundEndedSignal!, OnGameRoundEnded, gameRoundEndedOrder);
+        Listen.On(starUnlockedSignal!, OnStarUnlocked, starUnlockedOrder);
     }
 
     public override void Dispose()

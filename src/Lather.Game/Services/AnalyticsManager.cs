@@ -37,16 +37,14 @@ public class AnalyticsManager : AManagedDataAssetSingleton<AnalyticsManager>
     public override void Subscribe()
     {
         if (analyticsConsent != null) analyticsConsent.ValueChanged += OnConsentChanged;
-        sendAddableAnalyticsEventSignal!.AddListener(OnSendAddableAnalyticsEvent, 0);
-        sendAnalyticsEventSignal!.AddListener(OnSendAnalyticsEvent, 0);
+        Listen.On(sendAddableAnalyticsEventSignal!, OnSendAddableAnalyticsEvent, RoundOrder.Default);
+        Listen.On(sendAnalyticsEventSignal!, OnSendAnalyticsEvent, RoundOrder.Default);
         implementation?.SubscribeSave();
     }
 
     public override void Unsubscribe()
     {
         if (analyticsConsent != null) analyticsConsent.ValueChanged -= OnConsentChanged;
-        sendAddableAnalyticsEventSignal?.RemoveListener(OnSendAddableAnalyticsEvent);
-        sendAnalyticsEventSignal?.RemoveListener(OnSendAnalyticsEvent);
         implementation?.UnsubscribeSave();
     }
 

@@ -39,14 +39,8 @@ public class AnalyticsRunProcessor : AManagedDataAsset
 
     public override void Subscribe()
     {
-        startGameRoundSignal!.AddListener(OnStartGameRound, order);
-        processGameRoundSignal!.AddListener(OnProcessGameRound, order);
-    }
-
-    public override void Unsubscribe()
-    {
-        startGameRoundSignal?.RemoveListener(OnStartGameRound);
-        processGameRoundSignal?.RemoveListener(OnProcessGameRound);
+        Listen.On(startGameRoundSignal!, OnStartGameRound, order);
+        Listen.On(processGameRoundSignal!, OnProcessGameRound, order);
     }
 
     public override void Dispose()

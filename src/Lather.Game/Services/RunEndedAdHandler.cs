@@ -46,14 +46,8 @@ public class RunEndedAdHandler : AManagedDataAsset
 
     public override void Subscribe()
     {
-        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, order);
-        adFinishedSignal!.AddListener(OnAdFinished, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
-        adFinishedSignal?.RemoveListener(OnAdFinished);
+        Listen.On(gameRoundEndedSignal!, OnGameRoundEnded, order);
+        Listen.On(adFinishedSignal!, OnAdFinished, RoundOrder.Default);
     }
 
     public override void Dispose() => showingAd = false;
