@@ -36,19 +36,15 @@ public class InterfaceWarmUp : AManagedBehaviour
 
     private bool warm;
     private bool started;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
-    private StartGameRoundSignal? startGameRoundSignal;
 
     public override void Initialize()
     {
-        Signals.Get(out initializeGameRoundSignal);
-        Signals.Get(out startGameRoundSignal);
     }
 
     public override void Subscribe()
     {
-        Listen.On(initializeGameRoundSignal!, OnInitializeGameRound, order);
-        Listen.On(startGameRoundSignal!, OnStartGameRound, startGameOrder);
+        Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeGameRound, order);
+        Listen.On(Signals.Get<StartGameRoundSignal>(), OnStartGameRound, startGameOrder);
     }
 
     public void OnInitializeGameRound()

@@ -27,7 +27,6 @@ public class PauseScreensUi : AManagedBehaviour
     public bool pauseOnFocusLoss = true;
 
     private GameRoundInformation? round;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
     private PauseGameRoundSignal? pauseGameRoundSignal;
     private bool paused;
     private float timeScaleBefore = 1f;
@@ -44,12 +43,11 @@ public class PauseScreensUi : AManagedBehaviour
     public override void Initialize()
     {
         round = GameManager.Instance.GameRoundInformation;
-        Signals.Get(out initializeGameRoundSignal);
         Signals.Get(out pauseGameRoundSignal);
         hadFocus = Application.HasFocus;
     }
 
-    public override void Subscribe() => Listen.On(initializeGameRoundSignal!, OnInitializeGameRound, RoundOrder.DropLastRound);
+    public override void Subscribe() => Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeGameRound, RoundOrder.DropLastRound);
     public override void Dispose() => EndPause();
 
     public override void Update()

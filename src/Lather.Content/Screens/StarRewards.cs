@@ -21,15 +21,13 @@ public class StarRewards : AManagedBehaviour
     public StarUI[] stars = [];
 
     private GameData? gameData;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
 
     public override void Initialize()
     {
         gameData = GameManager.Instance.GameData;
-        Signals.Get(out initializeGameRoundSignal);
     }
 
-    public override void Subscribe() => Listen.On(initializeGameRoundSignal!, OnInitializeGameRound, order);
+    public override void Subscribe() => Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeGameRound, order);
 
     public void OnInitializeGameRound()
     {

@@ -69,7 +69,6 @@ public class WinSparkle : AManagedBehaviour
 
     private Level? level;
     private GameRoundEndedSignal? gameRoundEndedSignal;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
 
     private bool running;
     private Vector3 handRest;
@@ -104,13 +103,12 @@ public class WinSparkle : AManagedBehaviour
         germScratch = new Particle[germCapacity];
         scratch = new Particle[effects];
         Signals.Get(out gameRoundEndedSignal);
-        Signals.Get(out initializeGameRoundSignal);
     }
 
     public override void Subscribe()
     {
         Listen.On(gameRoundEndedSignal!, OnGameRoundEnded, order);
-        Listen.On(initializeGameRoundSignal!, OnInitializeGameRound, RoundOrder.DropLastRound);
+        Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeGameRound, RoundOrder.DropLastRound);
     }
 
     public void OnGameRoundEnded(bool successful)

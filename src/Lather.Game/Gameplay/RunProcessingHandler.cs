@@ -27,25 +27,19 @@ public class RunProcessingHandler : AManagedDataAsset
 
     private GameData? gameData;
     private GameRoundInformation? gameRoundInformation;
-    private ProcessGameRoundSignal? processGameRoundSignal;
-    private GameRoundEndedSignal? gameRoundEndedSignal;
-    private StarUnlockedSignal? starUnlockedSignal;
 
     public override void Initialize()
     {
         gameData = GameManager.Instance.GameData;
         gameRoundInformation = GameManager.Instance.GameRoundInformation;
         if (gameData == null) Log.Error("RunProcessingHandler found no GameData on the game manager; finished rounds will not be stored", this);
-        Signals.Get(out processGameRoundSignal);
-        Signals.Get(out gameRoundEndedSignal);
-        Signals.Get(out starUnlockedSignal);
     }
 
     public override void Subscribe()
     {
-        Listen.On(processGameRoundSignal!, OnProcessGameRound, order);
-        Listen.On(gameRoundEndedSignal!, OnGameRoundEnded, gameRoundEndedOrder);
-        Listen.On(starUnlockedSignal!, OnStarUnlocked, starUnlockedOrder);
+        Listen.On(Signals.Get<ProcessGameRoundSignal>(), OnProcessGameRound, order);
+        Listen.On(Signals.Get<GameRoundEndedSignal>(), OnGameRoundEnded, gameRoundEndedOrder);
+        Listen.On(Signals.Get<StarUnlockedSignal>(), OnStarUnlocked, starUnlockedOrder);
     }
 
     public override void Dispose()

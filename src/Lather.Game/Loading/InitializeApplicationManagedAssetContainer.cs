@@ -11,7 +11,6 @@ public class InitializeApplicationManagedAssetContainer : AManagedBehaviour
     public ManagedAssetContainer? managedAssetContainer;
 
     private InitializeApplicationSignal? initializeApplicationSignal;
-    private ManagedAssetContainerLoadedSignal? managedAssetContainerLoadedSignal;
     private bool isPausing;
 
     public bool IsPausing => isPausing;
@@ -19,13 +18,12 @@ public class InitializeApplicationManagedAssetContainer : AManagedBehaviour
     public override void Initialize()
     {
         Signals.Get(out initializeApplicationSignal);
-        Signals.Get(out managedAssetContainerLoadedSignal);
     }
 
     public override void Subscribe()
     {
         Listen.On(initializeApplicationSignal!, OnInitializeApplication, order);
-        Listen.On(managedAssetContainerLoadedSignal!, OnManagedAssetContainerLoaded, order);
+        Listen.On(Signals.Get<ManagedAssetContainerLoadedSignal>(), OnManagedAssetContainerLoaded, order);
     }
 
     public void OnInitializeApplication()

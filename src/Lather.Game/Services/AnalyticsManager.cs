@@ -19,8 +19,6 @@ public class AnalyticsManager : AManagedDataAssetSingleton<AnalyticsManager>
     public IAnalyticsPlatform? platform;
 
     private IAnalyticsPlatform? implementation;
-    private SendAddableAnalyticsEventSignal? sendAddableAnalyticsEventSignal;
-    private SendAnalyticsEventSignal? sendAnalyticsEventSignal;
 
     public IAnalyticsPlatform? Implementation => implementation;
 
@@ -30,15 +28,13 @@ public class AnalyticsManager : AManagedDataAssetSingleton<AnalyticsManager>
     {
         implementation = platform ?? new MobileAnalyticsPlatform();
         implementation.InitializeSave();
-        Signals.Get(out sendAddableAnalyticsEventSignal);
-        Signals.Get(out sendAnalyticsEventSignal);
     }
 
     public override void Subscribe()
     {
         if (analyticsConsent != null) analyticsConsent.ValueChanged += OnConsentChanged;
-        Listen.On(sendAddableAnalyticsEventSignal!, OnSendAddableAnalyticsEvent, RoundOrder.Default);
-        Listen.On(sendAnalyticsEventSignal!, OnSendAnalyticsEvent, RoundOrder.Default);
+        Listen.On(Signals.Get<SendAddableAnalyticsEventSignal>(), OnSendAddableAnalyticsEvent, RoundOrder.Default);
+        Listen.On(Signals.Get<SendAnalyticsEventSignal>(), OnSendAnalyticsEvent, RoundOrder.Default);
         implementation?.SubscribeSave();
     }
 

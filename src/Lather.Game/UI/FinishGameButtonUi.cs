@@ -8,23 +8,17 @@ namespace Lather.Game.UI;
 public class FinishGameButtonUi : AManagedBehaviour
 {
     private GameRoundInformation? gameRoundinfo;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
-    private GameRoundEndedSignal? gameRoundEnded;
-    private StarUnlockedSignal? starUnlockedSignal;
 
     public override void Initialize()
     {
         gameRoundinfo = GameManager.Instance.GameRoundInformation;
-        Signals.Get(out initializeGameRoundSignal);
-        Signals.Get(out gameRoundEnded);
-        Signals.Get(out starUnlockedSignal);
     }
 
     public override void Subscribe()
     {
-        Listen.On(initializeGameRoundSignal!, OnInitializeRun, RoundOrder.Default);
-        Listen.On(gameRoundEnded!, OnGameRoundEnded, RoundOrder.Default);
-        Listen.On(starUnlockedSignal!, OnStarUnlocked, RoundOrder.Default);
+        Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeRun, RoundOrder.Default);
+        Listen.On(Signals.Get<GameRoundEndedSignal>(), OnGameRoundEnded, RoundOrder.Default);
+        Listen.On(Signals.Get<StarUnlockedSignal>(), OnStarUnlocked, RoundOrder.Default);
     }
 
     public void OnInitializeRun() => Entity.SetActive(false);

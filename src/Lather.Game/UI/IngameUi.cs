@@ -9,19 +9,14 @@ public class IngameUi : AManagedBehaviour
 {
     public FadeCanvasGroup? fadeGroup;
 
-    private StartGameRoundSignal? startGameRoundSignal;
-    private GameRoundOverSignal? gameRoundOverSignal;
-
     public override void Initialize()
     {
-        Signals.Get(out startGameRoundSignal);
-        Signals.Get(out gameRoundOverSignal);
     }
 
     public override void Subscribe()
     {
-        Listen.On(startGameRoundSignal!, OnStartGame, RoundOrder.Default);
-        Listen.On(gameRoundOverSignal!, OnGameOver, RoundOrder.Default);
+        Listen.On(Signals.Get<StartGameRoundSignal>(), OnStartGame, RoundOrder.Default);
+        Listen.On(Signals.Get<GameRoundOverSignal>(), OnGameOver, RoundOrder.Default);
     }
 
     public void OnStartGame() => fadeGroup!.Show();

@@ -21,8 +21,6 @@ public class LevelProgressUI : AManagedBehaviour
     public float additionalProgress = 0.02f;
 
     private GameData? gameData;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
-    private GameRoundProgressSignal? gameRoundProgressSignal;
     private int currentLevelTextValue = -1;
     private Vector2 progressAnchorMax;
 
@@ -30,16 +28,14 @@ public class LevelProgressUI : AManagedBehaviour
     {
         gameData = GameManager.Instance.GameData;
         progressAnchorMax = progressbar!.anchorMax;
-        Signals.Get(out initializeGameRoundSignal);
-        Signals.Get(out gameRoundProgressSignal);
         currentLevelTextValue = -1;
     }
 
     public override void Subscribe()
     {
-        Listen.On(initializeGameRoundSignal!, OnInitializeRun, RoundOrder.Default);
+        Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeRun, RoundOrder.Default);
         gameData!.Level!.ValueChanged += OnLevelValueChanged;
-        Listen.On(gameRoundProgressSignal!, OnProgress, RoundOrder.Default);
+        Listen.On(Signals.Get<GameRoundProgressSignal>(), OnProgress, RoundOrder.Default);
     }
 
     public override void Unsubscribe()

@@ -13,25 +13,19 @@ public class ProgressAnimationsUI : AManagedBehaviour
     public float[] progressTriggers = [];
 
     private int nextIndex;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
-    private GameRoundEndedSignal? gameRoundEndedSignal;
-    private GameRoundProgressSignal? gameRoundProgressSignal;
 
     /// <summary>The next threshold to watch.</summary>
     public int NextIndex => nextIndex;
 
     public override void Initialize()
     {
-        Signals.Get(out initializeGameRoundSignal);
-        Signals.Get(out gameRoundEndedSignal);
-        Signals.Get(out gameRoundProgressSignal);
     }
 
     public override void Subscribe()
     {
-        Listen.On(initializeGameRoundSignal!, OnInitializeGameRound, RoundOrder.Default);
-        Listen.On(gameRoundEndedSignal!, OnGameRoundEnded, RoundOrder.Default);
-        Listen.On(gameRoundProgressSignal!, OnProgress, RoundOrder.Default);
+        Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeGameRound, RoundOrder.Default);
+        Listen.On(Signals.Get<GameRoundEndedSignal>(), OnGameRoundEnded, RoundOrder.Default);
+        Listen.On(Signals.Get<GameRoundProgressSignal>(), OnProgress, RoundOrder.Default);
     }
 
     public void OnInitializeGameRound() => nextIndex = 0;
