@@ -46,23 +46,62 @@ public static class GameScene
 
     public static void Register(ContentAssets assets) => SceneManager.Register(Name, scene => Build(scene, assets));
 
+    // What each builder made, for the builders after it.
+    private sealed record Stage(Entity Root, Camera Camera, Animator CameraAnimator, Renderer[] Background);
+
+    private sealed record Level(Entity Root, LevelController Controller, Transform HandRoot, Transform Hands, Transform PoseRoot,
+        Entity Cleaning, SphereModifier[] Spheres, HandLink Male, HandLink Female, MeshVertexColorModifier Dirt);
+
+    private sealed record Soaping(ParticleSystemCountController[] Systems, SoapArea Area);
+
+    private sealed record Washing(CleaningHand Hand, HandPositionConstraint Bounds, ParticleSystem Germs, ScrubView ScrubView);
+
+    private sealed record RoundScreens(RectTransform Ingame, Lather.Engine.UI.Toggle[] PoseToggles, StartScreenControls Start,
+        Lather.Engine.UI.Button ShopButton, ShopScreenUi Shop);
+
+    // Read top to bottom: every managed behaviour joins the scene's initialiser in the order it is added
+    // here, and that is the order the round's listeners of equal order were subscribed in.
     private static void Build(Scene scene, ContentAssets assets)
     {
-        var levels = assets.Levels;
-        assets.GameManager.levelData = levels.LevelData;
-        var firstScheme = levels.ColorSchemes[0];
+        assets.GameManager.levelData = assets.Levels.LevelData;
+        var stage = BuildStage(assets);
+        var level = BuildLevel(assets, stage);
+        var soaping = BuildSoap(assets, level);
+        var washing = BuildWashing(assets, level, soaping);
+        WireLevel(stage, level, soaping, washing);
+        var sparkle = BuildDirector(assets, stage, level, soaping, washing);
 
+        var initializer = new Entity("Scene Initializer").AddComponent<ManagedSceneInitializer>();
+        sparkle.soundPlayer = Sound.GameAudio.Install(scene, assets, initializer, washing.Hand);
+        ServiceScreens.Install(scene, assets, initializer);
+        var screens = BuildScreens(assets, level, washing);
+        if (Autoplay.Enabled) BuildAutoplay(assets, stage, level, washing, screens);
+        else BuildPoseSwitcher(assets, screens);
+        if (Autoplay.RoundLimit is int rounds) new Entity("Round Limit").AddComponent<RoundLimit>().rounds = rounds;
+
+        // Once the scene reports itself initialised, the first round begins.
+        initializer.onSceneInitialized.AddListener(assets.QuickSignals.InitalizeGameRound);
+        SettingsScreens.Install(scene, assets);
+    }
+
+    /// <summary>The light, the stage holding the camera on its rig (so the success animation can move both) and the discs behind.</summary>
+    private static Stage BuildStage(ContentAssets assets)
+    {
+        var firstScheme = assets.Levels.ColorSchemes[0];
         LightTheStage(firstScheme.BgTopColor, firstScheme.BgBottomColor);
-
-        // The stage holds the camera on its rig and the level, so the success animation can move both.
         var stage = new Entity(StageName);
         var cameraRig = Child(CameraRigName, stage.Transform);
-        var (camera, activeCamera, cameraAnimator) = BuildCamera(assets, cameraRig);
-        var background = BuildBackground();
+        var (camera, animator) = BuildCamera(assets, cameraRig);
+        return new Stage(stage, camera, animator, BuildBackground());
+    }
 
-        // The level: its controller, and the hands under it.
+    /// <summary>The level and its controller, the hands under it, the cleaning hand's spheres, both hand models and the dirt.</summary>
+    private static Level BuildLevel(ContentAssets assets, Stage stage)
+    {
+        var levels = assets.Levels;
         var levelEntity = new Entity(LevelName);
-        levelEntity.Transform.SetParent(stage.Transform, false);
+        levelEntity.Transform.SetParent(stage.Root.Transform, false);
+        var controller = levelEntity.AddComponent<LevelController>();
         var handRoot = Child(HandRootName, levelEntity.Transform);
         var hands = Child(HandsName, handRoot);
         var poseRoot = Child("Pose Root", hands);
@@ -82,194 +121,206 @@ public static class GameScene
         var male = BuildHandLink(maleRig, levels.Hands.Male, cleaning.Transform, levels.SkinMaterials[0]);
         var female = BuildHandLink(femaleRig, levels.Hands.Female, cleaning.Transform, levels.SkinMaterials[0]);
 
-        var dirtEntity = new Entity("Washed Hand Dirt");
-        var dirt = dirtEntity.AddComponent<MeshVertexColorModifier>();
+        var dirt = new Entity("Washed Hand Dirt").AddComponent<MeshVertexColorModifier>();
         dirt.modifiers = spheres;
         dirt.startColor = Tuning.DirtColor;
         dirt.targetColor = Tuning.CleanColor;
+        return new Level(levelEntity, controller, handRoot, hands, poseRoot, cleaning, spheres, male, female, dirt);
+    }
 
-        // Soap: foam where the front layer of spheres rubs (under the palm and the fingers), bubbles
-        // drifting up from the palm. The first spheres are the front layer.
-        var soapSystems = new[]
+    /// <summary>
+    /// Foam where the front layer of spheres rubs (under the palm and the fingers), bubbles drifting up
+    /// from the palm, and the box round the right palm that finds the washed hands.
+    /// </summary>
+    private static Soaping BuildSoap(ContentAssets assets, Level level)
+    {
+        var spheres = level.Spheres;
+        var systems = new[]
         {
             Soap("Foam", spheres[0].Transform, foam: true),
             Soap("Foam", spheres[1].Transform, foam: true),
             Soap("Bubbles", spheres[0].Transform, foam: false),
         };
-        var soapArea = cleaning.AddComponent<SoapArea>();
-        soapArea.systems = soapSystems.Select(s => s.ParticleSystem!).ToArray();
+        var area = level.Cleaning.AddComponent<SoapArea>();
+        area.systems = systems.Select(s => s.ParticleSystem!).ToArray();
         // Round the right palm where the soaping pose puts it.
-        var touchBox = cleaning.AddComponent<BoxCollider>();
-        touchBox.center = levels.Hands.Male.Layout(HandPoseId.Soaping).RightPalmCentre;
+        var touchBox = level.Cleaning.AddComponent<BoxCollider>();
+        touchBox.center = assets.Levels.Hands.Male.Layout(HandPoseId.Soaping).RightPalmCentre;
         touchBox.size = new Vector3(1f, 1f, 0.6f);
-        soapArea.boxCollider = touchBox;
-        soapArea.soapTargetMask = new LayerMask(1 << HandsLayer);
+        area.boxCollider = touchBox;
+        area.soapTargetMask = new LayerMask(1 << HandsLayer);
+        return new Soaping(systems, area);
+    }
 
-        var germs = BuildGerms(poseRoot, spheres);
+    /// <summary>The germs, the bounds the cleaning hand keeps to, the cleaning hand itself and the scrub view over it.</summary>
+    private static Washing BuildWashing(ContentAssets assets, Level level, Soaping soaping)
+    {
+        var germs = BuildGerms(level.PoseRoot, level.Spheres);
 
-        var bounds = Child("Hand Bounds", hands).Entity.AddComponent<HandPositionConstraint>();
+        var bounds = Child("Hand Bounds", level.Hands).Entity.AddComponent<HandPositionConstraint>();
         bounds.topLeft = Child("Top Left", bounds.Transform);
         bounds.bottomRight = Child("Bottom Right", bounds.Transform);
         bounds.rotationPosition = Child("Rotation Position", bounds.Transform);
         bounds.rotationMin = Child("Rotation Min", bounds.Transform);
         bounds.rotationMax = Child("Rotation Max", bounds.Transform);
-        var pivot = Child("Turn Pivot", hands);
+        var pivot = Child("Turn Pivot", level.Hands);
 
-        var hand = cleaning.AddComponent<CleaningHand>();
+        var hand = level.Cleaning.AddComponent<CleaningHand>();
         hand.distanceToCamera = Tuning.DistanceToCamera;
-        hand.soapArea = soapArea;
+        hand.soapArea = soaping.Area;
         hand.positionConstraint = bounds;
         hand.rotationPivot = pivot;
         hand.rotationMultiplier = Tuning.RotationMultiplier;
-        hand.dirtModifier = dirt;
+        hand.dirtModifier = level.Dirt;
         hand.soapFollows = SettingsScreens.Settings(assets).SoapFollows;
 
-        var controller = levelEntity.AddComponent<LevelController>();
-        var successAnimator = stage.AddComponent<Animator>();
+        var scrubView = BuildScrubView(hand, level.Spheres, [(MeshRenderer)level.Male.BackedMeshes[1]!, (MeshRenderer)level.Female.BackedMeshes[1]!]);
+        return new Washing(hand, bounds, germs, scrubView);
+    }
+
+    /// <summary>The level controller's references, and the success animation that moves the camera rig and the hands.</summary>
+    private static void WireLevel(Stage stage, Level level, Soaping soaping, Washing washing)
+    {
+        var controller = level.Controller;
+        var successAnimator = stage.Root.AddComponent<Animator>();
         successAnimator.controller = SuccessAnimation.Create(CameraRigName, $"{LevelName}/{HandRootName}/{HandsName}", controller.SuccessAnimationFinished);
         controller.successAnimator = successAnimator;
-        controller.cameraAnimator = cameraAnimator;
-        controller.handPoseRootGo = poseRoot.Entity;
-        controller.maleHands = male;
-        controller.femaleHands = female;
-        var scrubView = BuildScrubView(hand, spheres, [(MeshRenderer)male.BackedMeshes[1]!, (MeshRenderer)female.BackedMeshes[1]!]);
-        controller.soapSystems = [.. soapSystems, scrubView.trail!.GetComponent<ParticleSystemCountController>()!];
-        controller.bgElements = background;
-        controller.cleaningHand = hand;
-        controller.handRootTransform = handRoot;
-        controller.dirtModifier = dirt;
-        controller.virusParticlesCountController = germs.GetComponent<ParticleSystemCountController>();
+        controller.cameraAnimator = stage.CameraAnimator;
+        controller.handPoseRootGo = level.PoseRoot.Entity;
+        controller.maleHands = level.Male;
+        controller.femaleHands = level.Female;
+        controller.soapSystems = [.. soaping.Systems, washing.ScrubView.trail!.GetComponent<ParticleSystemCountController>()!];
+        controller.bgElements = stage.Background;
+        controller.cleaningHand = washing.Hand;
+        controller.handRootTransform = level.HandRoot;
+        controller.dirtModifier = level.Dirt;
+        controller.virusParticlesCountController = washing.Germs.GetComponent<ParticleSystemCountController>();
+    }
 
-        // The scene's own wiring: the cleaning hand fitted to each pose, the preview pose, the germs on the dirt.
+    /// <summary>
+    /// The scene's own wiring: the cleaning hand fitted to each pose, the preview pose, the rest after a
+    /// win, the celebration and the sparkle, the germs on the dirt, the camera's preview, the soap's colour.
+    /// </summary>
+    private static WinSparkle BuildDirector(ContentAssets assets, Stage stage, Level level, Soaping soaping, Washing washing)
+    {
         var director = new Entity("Scene Director");
         var fitting = director.AddComponent<HandPoseFitting>();
-        fitting.fits = levels.Fits;
-        fitting.spheres = spheres;
-        fitting.positionConstraint = bounds;
-        fitting.handSpace = hands;
-        fitting.liftedParts = [male.RightHand!.Transform, female.RightHand!.Transform];
+        fitting.fits = assets.Levels.Fits;
+        fitting.spheres = level.Spheres;
+        fitting.positionConstraint = washing.Bounds;
+        fitting.handSpace = level.Hands;
+        fitting.liftedParts = [level.Male.RightHand!.Transform, level.Female.RightHand!.Transform];
         var presenter = director.AddComponent<PreviewPosePresenter>();
-        presenter.levelController = controller;
-        presenter.dirtModifier = dirt;
-        var rest = director.AddComponent<CleaningHandRest>();
-        rest.body = cleaning.GetComponent<Rigidbody>();
+        presenter.levelController = level.Controller;
+        presenter.dirtModifier = level.Dirt;
+        director.AddComponent<CleaningHandRest>().body = level.Cleaning.GetComponent<Rigidbody>();
         var celebration = director.AddComponent<WinCelebration>();
-        celebration.burst = BuildCelebration(hands);
+        celebration.burst = BuildCelebration(level.Hands);
         celebration.count = Tuning.CelebrationCount;
-        director.AddComponent<DirtShading>().dirtModifier = dirt;
+        director.AddComponent<DirtShading>().dirtModifier = level.Dirt;
         var placement = director.AddComponent<GermPlacement>();
-        placement.germs = germs;
-        placement.dirtModifier = dirt;
+        placement.germs = washing.Germs;
+        placement.dirtModifier = level.Dirt;
         var sparkle = director.AddComponent<WinSparkle>();
-        sparkle.dirtModifier = dirt;
-        sparkle.cleaningHand = hand;
-        sparkle.germs = germs;
-        sparkle.sparkle = BuildWinEffect("Win Sparkle", poseRoot, Tuning.WinSparkleMaxParticles, SparkleSprite.Create());
-        sparkle.pops = BuildWinEffect("Germ Pops", poseRoot, Tuning.GermMaxParticles * sparkle.specksPerPop, null);
+        sparkle.dirtModifier = level.Dirt;
+        sparkle.cleaningHand = washing.Hand;
+        sparkle.germs = washing.Germs;
+        sparkle.sparkle = BuildWinEffect("Win Sparkle", level.PoseRoot, Tuning.WinSparkleMaxParticles, SparkleSprite.Create());
+        sparkle.pops = BuildWinEffect("Germ Pops", level.PoseRoot, Tuning.GermMaxParticles * sparkle.specksPerPop, null);
         // Every round opens with the camera's presentation of the hands, whether or not the round waits to start.
+        var cameraAnimator = stage.CameraAnimator;
         var preview = director.AddComponent<SignalListenerEventBinding<InitializeGameRoundSignal>>();
         preview.signalEvent.AddListener(() => cameraAnimator.Play(CameraAnimation.PreviewState));
 
         // The player's soap colours the foam and the bubbles.
+        var trail = washing.ScrubView.trail!;
         var lather = director.AddComponent<Shop.SoapLather>();
         lather.shop = assets.Shop;
-        lather.foam = [soapSystems[0].ParticleSystemRenderer!, soapSystems[1].ParticleSystemRenderer!, scrubView.trail!.Entity.GetComponent<ParticleSystemRenderer>()!];
-        lather.bubbles = [soapSystems[2].ParticleSystemRenderer!];
+        lather.foam = [soaping.Systems[0].ParticleSystemRenderer!, soaping.Systems[1].ParticleSystemRenderer!, trail.Entity.GetComponent<ParticleSystemRenderer>()!];
+        lather.bubbles = [soaping.Systems[2].ParticleSystemRenderer!];
 
-        director.AddComponent<ParticleWarmUp>().systems = [.. soapArea.systems, scrubView.trail!, celebration.burst];
+        director.AddComponent<ParticleWarmUp>().systems = [.. soaping.Area.systems, trail, celebration.burst];
+        return sparkle;
+    }
 
-        var initializer = new Entity("Scene Initializer").AddComponent<ManagedSceneInitializer>();
-        initializer.sceneTargets.AddRange([activeCamera, controller, hand, fitting, presenter, rest, celebration, placement, sparkle, preview, lather]);
-        sparkle.soundPlayer = Sound.GameAudio.Install(scene, assets, initializer, hand);
-        Screens.ServiceScreens.Install(scene, assets, initializer);
-
-        // The round's screens, each on its own canvas: the overlay while washing (10), the pose buttons (20),
-        // the start screen every round waits on (30), the pause card (35), the white flash (70) and the quit
-        // question (85).
-        var washPoses = levels.WashPoses;
+    /// <summary>
+    /// The round's screens, each on its own canvas: the overlay while washing (10), the pose buttons (20),
+    /// the shop, the start screen every round waits on (30) with its gear, privacy link, shop button, next
+    /// soap and progress card, the pause card (35), the white flash (70) and the quit question (85).
+    /// </summary>
+    private static RoundScreens BuildScreens(ContentAssets assets, Level level, Washing washing)
+    {
+        var levels = assets.Levels;
         var ui = new Widgets(InterfaceArt.Shared);
         var events = Widgets.EventSystem();
         // While the round is washed with nothing over it, the arrows, Space, the stick and the pad's A steer and scrub.
+        var hand = washing.Hand;
         events.playOwnsKeys = () => hand.Washing && Lather.Engine.UI.UiLayer.Top is null;
-        var screens = new List<AManagedBehaviour>();
-        var ingame = IngameScreen.Build(ui, assets.QuickSignals, screens);
-        var poseToggles = PoseButtons.Build(ui, washPoses, levels.WashableDirt, dirt, screens);
+        var ingame = IngameScreen.Build(ui, assets.QuickSignals);
+        var poseToggles = PoseButtons.Build(ui, levels.WashPoses, levels.WashableDirt, level.Dirt);
         var start = StartScreen.Build(ui, assets.QuickSignals);
         // The first arrow or d-pad press on the start screen lands on Start.
         events.firstSelectedGameObject = start.startButton!.Entity;
-        // On the start screen, beside the round's own controls: the settings gear, the privacy link and the progress card.
         var startRect = (Lather.Engine.RectTransform)start.Transform;
         SettingsScreens.AddGear(ui, startRect, Widgets.TopLeft, new Vector2(16f, -16f), 56f);
         ServiceScreens.AddPrivacyLink(startRect, Widgets.BottomLeft, new Vector2(12f, 12f));
         // Beside the gear the soap shop, and under the level the next soap a player is saving for.
         var shopButton = ShopScreen.AddButton(ui, startRect, Widgets.TopLeft, new Vector2(84f, -16f), 56f);
         ShopScreen.AddNextSoap(ui, startRect, assets.Shop, Widgets.Top, new Vector2(0f, -200f));
-        var shopScreen = ShopScreen.Build(ui, assets.Shop, ShopScreen.HandPicture(washPoses));
-        screens.Add(shopScreen);
+        var shopScreen = ShopScreen.Build(ui, assets.Shop, ShopScreen.HandPicture(levels.WashPoses));
         var card = SettingsScreens.AddProgressCard(ui, startRect, assets, Widgets.Bottom, new Vector2(0f, 230f));
         card.Transform.LocalScale = new Vector3(Tuning.StartCardScale, Tuning.StartCardScale, 1f);
-        screens.Add(start.Entity.GetComponent<StartScreenUi>()!);
-        screens.Add(start);
-        WhiteFlash.Build(ui, screens);
+        WhiteFlash.Build(ui);
         // Escape in a round pauses it, elsewhere asks before quitting.
-        PauseScreens.Build(ui, assets.QuickSignals, screens).pauseOnFocusLoss = !Autoplay.Enabled;
-        initializer.sceneTargets.AddRange(screens);
+        PauseScreens.Build(ui, assets.QuickSignals).pauseOnFocusLoss = !Autoplay.Enabled;
+        return new RoundScreens(ingame, poseToggles, start, shopButton, shopScreen);
+    }
 
-        if (!Autoplay.Enabled)
+    /// <summary>The player's keys for the poses.</summary>
+    private static void BuildPoseSwitcher(ContentAssets assets, RoundScreens screens)
+    {
+        var switcher = new Entity("Pose Switcher").AddComponent<PoseSwitcher>();
+        switcher.washPoses = assets.Levels.WashPoses;
+        switcher.toggles = screens.PoseToggles;
+    }
+
+    /// <summary>The unattended player: it presses Start and the pose buttons as a player's finger would, washes, and may shop.</summary>
+    private static void BuildAutoplay(ContentAssets assets, Stage stage, Level level, Washing washing, RoundScreens screens)
+    {
+        var levels = assets.Levels;
+        var buttons = new Entity("Autoplay Buttons").AddComponent<AutoplayButtons>();
+        buttons.startScreen = screens.Start.fadeGroup;
+        buttons.startButton = screens.Start.startButton;
+        buttons.finishButton = screens.Ingame.Entity.GetComponentInChildren<Game.UI.FinishGameButtonUi>(true)?.GetComponent<Lather.Engine.UI.Button>();
+        buttons.poses = levels.WashPoses;
+        buttons.poseToggles = screens.PoseToggles;
+        var autoplay = new Entity("Autoplay");
+        AWashingBot bot;
+        if (Autoplay.AsPlayer)
         {
-            var switcher = new Entity("Pose Switcher").AddComponent<PoseSwitcher>();
-            switcher.washPoses = washPoses;
-            switcher.toggles = poseToggles;
+            var player = autoplay.AddComponent<RubbingPlayer>();
+            player.washableDirt = levels.WashableDirt;
+            bot = player;
         }
         else
         {
-            // The unattended player presses Start and the pose buttons as a player's finger would.
-            var buttons = new Entity("Autoplay Buttons").AddComponent<AutoplayButtons>();
-            buttons.startScreen = start.fadeGroup;
-            buttons.startButton = start.startButton;
-            buttons.finishButton = ingame.Entity.GetComponentInChildren<Game.UI.FinishGameButtonUi>(true)?.GetComponent<Lather.Engine.UI.Button>();
-            buttons.poses = washPoses;
-            buttons.poseToggles = poseToggles;
-            var autoplay = new Entity("Autoplay");
-            AWashingBot bot;
-            if (Autoplay.AsPlayer)
-            {
-                var player = autoplay.AddComponent<RubbingPlayer>();
-                player.washableDirt = levels.WashableDirt;
-                bot = player;
-            }
-            else
-            {
-                var sweeper = autoplay.AddComponent<AutoplayBot>();
-                sweeper.fits = levels.Fits;
-                sweeper.cleaningHand = cleaning.Transform;
-                sweeper.positionConstraint = bounds;
-                bot = sweeper;
-            }
-            bot.viewCamera = camera;
-            bot.dirtModifier = dirt;
-            bot.spheres = spheres;
-            bot.washPoses = washPoses;
-            bot.buttons = buttons;
-            if (Autoplay.Shops)
-            {
-                var shopper = autoplay.AddComponent<AutoplayShopper>();
-                shopper.buttons = buttons;
-                shopper.startScreen = start.fadeGroup;
-                shopper.shopButton = shopButton;
-                shopper.shopScreen = shopScreen;
-            }
+            var sweeper = autoplay.AddComponent<AutoplayBot>();
+            sweeper.fits = levels.Fits;
+            sweeper.cleaningHand = level.Cleaning.Transform;
+            sweeper.positionConstraint = washing.Bounds;
+            bot = sweeper;
         }
-        if (Autoplay.RoundLimit is int rounds)
-        {
-            var limit = new Entity("Round Limit").AddComponent<RoundLimit>();
-            limit.rounds = rounds;
-            initializer.sceneTargets.Add(limit);
-        }
-
-        // Once the scene reports itself initialised, the first round begins.
-        initializer.onSceneInitialized.AddListener(assets.QuickSignals.InitalizeGameRound);
-        Screens.SettingsScreens.Install(scene, assets);
+        bot.viewCamera = stage.Camera;
+        bot.dirtModifier = level.Dirt;
+        bot.spheres = level.Spheres;
+        bot.washPoses = levels.WashPoses;
+        bot.buttons = buttons;
+        if (!Autoplay.Shops) return;
+        var shopper = autoplay.AddComponent<AutoplayShopper>();
+        shopper.buttons = buttons;
+        shopper.startScreen = screens.Start.fadeGroup;
+        shopper.shopButton = screens.ShopButton;
+        shopper.shopScreen = screens.Shop;
     }
 
     /// <summary>The sky, the ambient light and the key light the hands are washed under.</summary>
@@ -282,7 +333,7 @@ public static class GameScene
         sun.AddComponent<Light>().intensity = Tuning.SunIntensity;
     }
 
-    private static (Camera Camera, ActiveCamera Active, Animator Animator) BuildCamera(ContentAssets assets, Transform rig)
+    private static (Camera Camera, Animator Animator) BuildCamera(ContentAssets assets, Transform rig)
     {
         var entity = new Entity(CameraName) { Tag = Camera.MainCameraTag };
         entity.Transform.SetParent(rig, false);
@@ -292,11 +343,11 @@ public static class GameScene
         camera.nearClipPlane = 0.1f;
         camera.farClipPlane = 40f;
         camera.clearFlags = CameraClearFlags.Skybox;
-        var active = entity.AddComponent<ActiveCamera>();
+        entity.AddComponent<ActiveCamera>();
         var animator = entity.AddComponent<Animator>();
         // The end of the preview is announced through the round actions, as a designer's event would.
         animator.controller = CameraAnimation.Create(assets.QuickSignals.HandPreviewFinishedSignal);
-        return (camera, active, animator);
+        return (camera, animator);
     }
 
     /// <summary>Round discs floating behind the hands, sharing one material whose colour the level sets.</summary>

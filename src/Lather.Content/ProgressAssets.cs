@@ -16,18 +16,18 @@ public sealed class ProgressAssets
     /// Above the analytics run processor, which must still see the level and level time of the round
     /// that just ended.
     /// </summary>
-    public const int RunProcessingOrder = 100;
+    public const int RunProcessingOrder = RoundOrder.MoveLevelOn;
 
-    public const int GameRoundHandlerOrder = 0;
+    public const int GameRoundHandlerOrder = RoundOrder.Default;
 
     /// <summary>
     /// The round's result is stored as soon as the manager has ended the run record, before the level
     /// controller and the advertisement (order 10) hold the round's end.
     /// </summary>
-    public const int StoreRoundResultOrder = -100;
+    public const int StoreRoundResultOrder = RoundOrder.StoreRoundResult;
 
     /// <summary>A star's coins are stored after the round handler has taken its reward.</summary>
-    public const int StoreStarCoinsOrder = GameRoundHandlerOrder + 100;
+    public const int StoreStarCoinsOrder = RoundOrder.StoreStarCoins;
 
     public const int MaxLevel = 1_000_000;
 

@@ -14,13 +14,13 @@ namespace Lather.Content;
 public sealed class ServiceAssets
 {
     /// <summary>Below the run processing handler's, which moves the stored level on in the same dispatch.</summary>
-    public const int AnalyticsRunProcessorOrder = 0;
+    public const int AnalyticsRunProcessorOrder = RoundOrder.Default;
 
     /// <summary>
     /// Just after the level controller's: the win is marked (so washing cannot end the round again) and
     /// its animation plays out before the advertisement covers the screen.
     /// </summary>
-    public const int RunEndedAdOrder = 11;
+    public const int RunEndedAdOrder = RoundOrder.AdAfterWin;
 
     /// <summary>Stored once the player has answered (or closed) the consent dialog.</summary>
     public const string ConsentAskedKey = "PrivacyConsentAsked";

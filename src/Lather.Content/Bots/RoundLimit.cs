@@ -12,7 +12,7 @@ namespace Lather.Content.Bots;
 public class RoundLimit : AManagedBehaviour
 {
     /// <summary>After every handler of the round (the progress is stored at 100), before the manager starts the next one.</summary>
-    public int order = GameManager.FallbackOrder - 1;
+    public int order = RoundOrder.RoundLimit;
 
     public int rounds = 1;
 
@@ -23,9 +23,7 @@ public class RoundLimit : AManagedBehaviour
 
     public override void Initialize() => Signals.Get(out processGameRoundSignal);
 
-    public override void Subscribe() => processGameRoundSignal?.AddListener(OnProcessGameRound, order);
-
-    public override void Unsubscribe() => processGameRoundSignal?.RemoveListener(OnProcessGameRound);
+    public override void Subscribe() => Listen.On(processGameRoundSignal, OnProcessGameRound, order);
 
     public void OnProcessGameRound(GameRoundInformation information)
     {

@@ -21,18 +21,17 @@ public static class BootScene
     {
         var startup = assets.Startup;
         var loading = new Entity("Loading");
-        var loader = loading.AddComponent<ManagedAssetLoader>();
-        var profiler = loading.AddComponent<ManagedAssetContainerLoadingProfiler>();
+        // The profiler listens before the loader can start anything.
+        loading.AddComponent<ManagedAssetContainerLoadingProfiler>();
+        loading.AddComponent<ManagedAssetLoader>();
         var startupContainer = loading.AddComponent<InitializeApplicationManagedAssetContainer>();
         startupContainer.managedAssetContainer = startup.Container;
         // The game scene, once in, is where new entities go.
         startup.GameScene.AssetLoaded.AddListener(OnGameSceneLoaded);
 
-        var (overlay, bar, input) = LoadingScreen.Build();
+        LoadingScreen.Build();
 
         var initializer = new Entity("Scene Initializer").AddComponent<ManagedSceneInitializer>();
-        // The profiler listens before the loader can start anything.
-        initializer.sceneTargets.AddRange([profiler, loader, startupContainer, overlay, bar, input]);
         // The advertisement facade comes up with the application, before the start-up container holds it.
         Screens.ServiceScreens.InstallPlatform(assets, initializer);
     }

@@ -39,8 +39,6 @@ public class CoinCounter : AManagedBehaviour
 
     private GameData? gameData;
     private GameRoundInformation? roundInformation;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
-    private StarUnlockedSignal? starUnlockedSignal;
 
     private string[] numbers = [];
     private int numbersCount;
@@ -68,8 +66,6 @@ public class CoinCounter : AManagedBehaviour
     {
         gameData = GameManager.Instance.GameData;
         roundInformation = GameManager.Instance.GameRoundInformation;
-        Signals.Get(out initializeGameRoundSignal);
-        Signals.Get(out starUnlockedSignal);
 
         // The tweens' callbacks, made once.
         flightSteps = new Action<Vector2>[flyingCoins.Length];
@@ -86,14 +82,8 @@ public class CoinCounter : AManagedBehaviour
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal!.AddListener(OnInitializeGameRound, initializeGameOrder);
-        starUnlockedSignal!.AddListener(OnStarUnlocked, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
-        starUnlockedSignal?.RemoveListener(OnStarUnlocked);
+        Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeGameRound, initializeGameOrder);
+        Listen.On(Signals.Get<StarUnlockedSignal>(), OnStarUnlocked, RoundOrder.Default);
     }
 
     public void OnInitializeGameRound()

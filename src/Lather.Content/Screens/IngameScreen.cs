@@ -26,13 +26,14 @@ public static class IngameScreen
     /// <summary>A star not yet reached: the gold dimmed to a soft grey.</summary>
     public static readonly Color LockedStar = new(0.86f, 0.84f, 0.92f, 0.85f);
 
-    /// <summary>Builds the overlay and adds its managed behaviours to <paramref name="managed"/>, in the order they must subscribe.</summary>
-    public static RectTransform Build(Widgets ui, QuickSignals quickSignals, List<AManagedBehaviour> managed)
+    /// <summary>Builds the overlay; its managed behaviours are added in the order they must subscribe.</summary>
+    public static RectTransform Build(Widgets ui, QuickSignals quickSignals)
     {
         ArgumentNullException.ThrowIfNull(ui);
         ArgumentNullException.ThrowIfNull(quickSignals);
-        ArgumentNullException.ThrowIfNull(managed);
         var canvas = Widgets.Canvas(Name, SortingOrder);
+        // First: it warms the tweens before anything else sets the round up.
+        var warmUp = canvas.Entity.AddComponent<InterfaceWarmUp>();
         var overlay = canvas.Entity.AddComponent<IngameUi>();
         overlay.fadeGroup = StartScreen.Fade(canvas, hidden: true);
 
@@ -49,26 +50,30 @@ public static class IngameScreen
         // The coins, and a coin for each star to fly in with.
         var counterText = StartScreen.CoinPill(ui, canvas, "Coin Counter");
         var counterPill = (RectTransform)counterText.Transform.Parent!;
-        var counter = counterPill.Entity.AddComponent<CoinCounter>();
-        counter.counterText = counterText;
-        counter.counter = counterPill;
-        counter.coinTarget = (RectTransform)counterPill.Find("Coin")!;
 
-        var stars = new StarUI[Tuning.StarProgress.Length];
-        var coins = new RectTransform[stars.Length];
-        for (int i = 0; i < stars.Length; i++)
+        var starRects = new StarParts[Tuning.StarProgress.Length];
+        var coins = new RectTransform[starRects.Length];
+        for (int i = 0; i < starRects.Length; i++)
         {
-            stars[i] = Star(ui, bar, i);
+            starRects[i] = Star(ui, bar, i);
             coins[i] = Widgets.Rect("Flying Coin " + (i + 1), canvas, Widgets.BottomLeft, Vector2.Zero, new Vector2(40f, 40f), new Vector2(0.5f, 0.5f));
             Widgets.Picture(coins[i], ui.Art.Coin, Color.White);
             var shown = coins[i].Entity.AddComponent<CanvasGroup>();
             shown.alpha = 0f;
             shown.blocksRaycasts = false;
         }
+        var rewards = canvas.Entity.AddComponent<StarRewards>();
+        // When several stars unlock in one report (the win jumps to 1), the one whose listener runs last pays;
+        // of equal orders the one subscribed last runs first, so the highest star is added first.
+        var stars = new StarUI[starRects.Length];
+        for (int i = stars.Length - 1; i >= 0; i--) stars[i] = StarBehaviour(starRects[i], i);
+        rewards.stars = stars;
+        var counter = counterPill.Entity.AddComponent<CoinCounter>();
+        counter.counterText = counterText;
+        counter.counter = counterPill;
+        counter.coinTarget = (RectTransform)counterPill.Find("Coin")!;
         counter.stars = stars;
         counter.flyingCoins = coins;
-        var rewards = canvas.Entity.AddComponent<StarRewards>();
-        rewards.stars = stars;
 
         var praise = canvas.Entity.AddComponent<ProgressAnimationsUI>();
         praise.progressTriggers = [.. Tuning.PraiseProgress];
@@ -82,20 +87,8 @@ public static class IngameScreen
         finish.Entity.AddComponent<FinishKeys>().button = finish;
         finish.Entity.SetActive(false);
 
-        var warmUp = canvas.Entity.AddComponent<InterfaceWarmUp>();
         warmUp.animators = [.. stars.Select(s => s.starUnlockedAnimator!), .. praise.targetAnimators];
-
         warmUp.entities = [finish.Entity];
-        managed.Add(warmUp);
-        managed.Add(overlay);
-        managed.Add(progress);
-        managed.Add(rewards);
-        // When several stars unlock in one report (the win jumps to 1), the one whose listener runs last pays;
-        // of equal orders the one subscribed last runs first, so the highest star subscribes first.
-        for (int i = stars.Length - 1; i >= 0; i--) managed.Add(stars[i]);
-        managed.Add(counter);
-        managed.Add(praise);
-        managed.Add(finishUi);
         return canvas;
     }
 
@@ -107,7 +100,9 @@ public static class IngameScreen
     }
 
     /// <summary>A star standing on the bar at its progress, with its coins under it; it grows and turns gold when reached.</summary>
-    private static StarUI Star(Widgets ui, RectTransform bar, int index)
+    private readonly record struct StarParts(RectTransform Rect, Text CoinText, TweenRectTransformAnimator Animator);
+
+    private static StarParts Star(Widgets ui, RectTransform bar, int index)
     {
         var rect = Widgets.Rect("Star " + (index + 1), bar, Widgets.Middle, Vector2.Zero, new Vector2(54f, 26f), new Vector2(0.5f, 0.5f));
         var picture = Widgets.Stretch("Star Image", rect);
@@ -137,12 +132,17 @@ public static class IngameScreen
             },
         ];
 
-        var star = rect.Entity.AddComponent<StarUI>();
-        star.rectTransform = rect;
-        star.coinText = coinText;
+        return new StarParts(rect, coinText, animator);
+    }
+
+    private static StarUI StarBehaviour(StarParts parts, int index)
+    {
+        var star = parts.Rect.Entity.AddComponent<StarUI>();
+        star.rectTransform = parts.Rect;
+        star.coinText = parts.CoinText;
         star.neededProgress = Tuning.StarProgress[index];
         star.coins = Tuning.StarReward(0, index);
-        star.starUnlockedAnimator = animator;
+        star.starUnlockedAnimator = parts.Animator;
         return star;
     }
 

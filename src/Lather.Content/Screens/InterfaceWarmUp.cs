@@ -16,7 +16,7 @@ namespace Lather.Content.Screens;
 public class InterfaceWarmUp : AManagedBehaviour
 {
     /// <summary>Before everything that sets the round up, so the stars and words are reset after it.</summary>
-    public int order = -1000;
+    public int order = RoundOrder.WarmUp;
 
     public ATweenAnimator[] animators = [];
 
@@ -32,29 +32,19 @@ public class InterfaceWarmUp : AManagedBehaviour
     private static readonly Action<float> Nothing = _ => { };
 
     /// <summary>After the overlay has come up.</summary>
-    public int startGameOrder = 100;
+    public int startGameOrder = RoundOrder.AfterOverlay;
 
     private bool warm;
     private bool started;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
-    private StartGameRoundSignal? startGameRoundSignal;
 
     public override void Initialize()
     {
-        Signals.Get(out initializeGameRoundSignal);
-        Signals.Get(out startGameRoundSignal);
     }
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal!.AddListener(OnInitializeGameRound, order);
-        startGameRoundSignal!.AddListener(OnStartGameRound, startGameOrder);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
-        startGameRoundSignal?.RemoveListener(OnStartGameRound);
+        Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeGameRound, order);
+        Listen.On(Signals.Get<StartGameRoundSignal>(), OnStartGameRound, startGameOrder);
     }
 
     public void OnInitializeGameRound()

@@ -21,9 +21,7 @@ public class LoadingOverlayInput : AManagedBehaviour
 
     public override void Initialize() => Signals.Get(out loadingOverlayVisibleSignal);
 
-    public override void Subscribe() => loadingOverlayVisibleSignal!.AddListener(OnLoadingOverlayVisibleChange, order);
-
-    public override void Unsubscribe() => loadingOverlayVisibleSignal!.RemoveListener(OnLoadingOverlayVisibleChange);
+    public override void Subscribe() => Listen.On(loadingOverlayVisibleSignal!, OnLoadingOverlayVisibleChange, order);
 
     public void OnLoadingOverlayVisibleChange(bool visible)
     {

@@ -30,16 +30,14 @@ public static class PauseScreens
     private const float ButtonGap = 16f;
     private const float Inset = 24f;
 
-    /// <summary>Builds both (hidden) and the behaviour that opens them; its managed part joins <paramref name="managed"/>.</summary>
-    public static PauseScreensUi Build(Widgets ui, QuickSignals quickSignals, List<AManagedBehaviour> managed)
+    /// <summary>Builds both (hidden) and the behaviour that opens them.</summary>
+    public static PauseScreensUi Build(Widgets ui, QuickSignals quickSignals)
     {
         ArgumentNullException.ThrowIfNull(ui);
-        ArgumentNullException.ThrowIfNull(managed);
         var screens = new Entity(EntityName).AddComponent<PauseScreensUi>();
         screens.quickSignals = quickSignals;
         screens.pauseCard = BuildPauseCard(ui, screens);
         screens.quitQuestion = BuildQuitQuestion(ui, screens);
-        managed.Add(screens);
         return screens;
     }
 
@@ -59,7 +57,7 @@ public static class PauseScreens
         float cardHeight = 2f * Inset + 52f + 20f + buttons.Length * ButtonHeight + (buttons.Length - 1) * ButtonGap;
         var card = Widgets.Rect("Card", canvas, Widgets.Middle, Vector2.Zero, new Vector2(CardWidth, cardHeight));
         ui.Card(card);
-        Widgets.Label(Widgets.Rect("Title", card, Widgets.Top, new Vector2(0f, -Inset), new Vector2(CardWidth - 2f * Inset, 52f), new Vector2(0.5f, 1f)),
+        screens.title = Widgets.Label(Widgets.Rect("Title", card, Widgets.Top, new Vector2(0f, -Inset), new Vector2(CardWidth - 2f * Inset, 52f), new Vector2(0.5f, 1f)),
             "Paused", 36f, Palette.Ink);
 
         float y = -Inset - 52f - 20f;

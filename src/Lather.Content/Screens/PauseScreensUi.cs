@@ -20,11 +20,13 @@ public class PauseScreensUi : AManagedBehaviour
     public Entity? quitQuestion;
     public QuickSignals? quickSignals;
 
+    /// <summary>The card's title: it names the level, the one Restart starts again.</summary>
+    public Text? title;
+
     /// <summary>Off for the unattended player, who has no one to press Resume.</summary>
     public bool pauseOnFocusLoss = true;
 
     private GameRoundInformation? round;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
     private PauseGameRoundSignal? pauseGameRoundSignal;
     private bool paused;
     private float timeScaleBefore = 1f;
@@ -41,15 +43,11 @@ public class PauseScreensUi : AManagedBehaviour
     public override void Initialize()
     {
         round = GameManager.Instance.GameRoundInformation;
-        Signals.Get(out initializeGameRoundSignal);
         Signals.Get(out pauseGameRoundSignal);
         hadFocus = Application.HasFocus;
     }
 
-    public override void Subscribe() => initializeGameRoundSignal!.AddListener(OnInitializeGameRound, -100);
-
-    public override void Unsubscribe() => initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
-
+    public override void Subscribe() => Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeGameRound, RoundOrder.DropLastRound);
     public override void Dispose() => EndPause();
 
     public override void Update()
@@ -84,9 +82,12 @@ public class PauseScreensUi : AManagedBehaviour
         timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
         pauseGameRoundSignal?.Dispatch(true);
+        if (title is not null && GameManager.Instance.GameData?.Level is { } level) title.text = TitleFor(level.Value);
         pauseCard?.SetActive(true);
         Log.Info("Round paused", this);
     }
+
+    public static string TitleFor(int level) => $"Level {level.ToString(System.Globalization.CultureInfo.InvariantCulture)} paused";
 
     public void Resume()
     {

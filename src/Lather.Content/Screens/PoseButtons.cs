@@ -28,14 +28,12 @@ public static class PoseButtons
     public static readonly Color BadgeRing = Color.FromHex("#A0784A");
 
     /// <summary>
-    /// Builds the row and adds its managed behaviours to <paramref name="managed"/>; returns the toggles,
-    /// one per pose in the order of <paramref name="poses"/>.
+    /// Builds the row; returns the toggles, one per pose in the order of <paramref name="poses"/>.
     /// </summary>
-    public static Toggle[] Build(Widgets ui, HandPose[] poses, WashableDirt washableDirt, MeshVertexColorModifier dirt, List<AManagedBehaviour> managed)
+    public static Toggle[] Build(Widgets ui, HandPose[] poses, WashableDirt washableDirt, MeshVertexColorModifier dirt)
     {
         ArgumentNullException.ThrowIfNull(ui);
         ArgumentNullException.ThrowIfNull(poses);
-        ArgumentNullException.ThrowIfNull(managed);
         var canvas = Widgets.Canvas(Name, SortingOrder);
         // Shown with the overlay: only while a round is played.
         var overlay = canvas.Entity.AddComponent<IngameUi>();
@@ -52,7 +50,6 @@ public static class PoseButtons
         badges.ticks = new Image[poses.Length];
 
         var toggles = new Toggle[poses.Length];
-        managed.Add(overlay);
         for (int i = 0; i < poses.Length; i++)
         {
             var rect = Widgets.Rect("Pose " + (i + 1), row, Widgets.Left, new Vector2(i * (ButtonSize + Spacing), 0f), new Vector2(ButtonSize, ButtonSize), new Vector2(0f, 0.5f));
@@ -93,7 +90,6 @@ public static class PoseButtons
             button.handPose = poses[i];
             button.toggle = toggle;
             button.handPreviewImage = preview;
-            managed.Add(button);
         }
         return toggles;
     }

@@ -52,8 +52,7 @@ public static class ServiceScreens
     {
         ArgumentNullException.ThrowIfNull(initializer);
         Assets(assets);
-        var socialPlatformInitializer = new Entity("Social Platform Initializer").AddComponent<SocialPlatformInitializer>();
-        initializer.sceneTargets.Add(socialPlatformInitializer);
+        new Entity("Social Platform Initializer").AddComponent<SocialPlatformInitializer>();
     }
 
     /// <summary>

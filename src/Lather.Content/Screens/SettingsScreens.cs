@@ -60,7 +60,7 @@ public static class SettingsScreens
         history.roundTimes = settings.RoundTimes;
         history.capacity = SettingsAssets.RoundTimesKept;
         // Just before the round's result is stored and saved, so it goes to disk with it.
-        history.gameRoundEndedOrder = ProgressAssets.StoreRoundResultOrder - 1;
+        history.gameRoundEndedOrder = RoundOrder.RecordRoundTime;
 
         var screens = root.AddComponent<SettingsScreensUi>();
         var (settingsScreen, confirm) = SettingsScreen.Build(ui, settings, () => ResetProgress(assets, settings), screens);
@@ -74,11 +74,10 @@ public static class SettingsScreens
         menu.AddComponent<UiLayer>();
         Toast.Build(ui);
 
-        AManagedBehaviour[] managed = [quality, motion, dirt, history, toggles];
-        var initializer = Find<ManagedSceneInitializer>(scene);
-        if (initializer is not null) initializer.sceneTargets.AddRange(managed);
-        else
+        // A scene's initialiser brings them up with the rest; a preview scene without one has them brought up here.
+        if (Find<ManagedSceneInitializer>(scene) is null)
         {
+            AManagedBehaviour[] managed = [quality, motion, dirt, history, toggles];
             foreach (var m in managed) m.InitializeSave();
             foreach (var m in managed) m.SubscribeSave();
         }

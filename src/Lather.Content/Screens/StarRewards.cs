@@ -15,23 +15,19 @@ namespace Lather.Content.Screens;
 public class StarRewards : AManagedBehaviour
 {
     /// <summary>Ahead of the stars, the coin counter and the level controller's own set-up.</summary>
-    public int order = -10;
+    public int order = RoundOrder.StarCoins;
 
     /// <summary>Lowest first, as they stand on the bar.</summary>
     public StarUI[] stars = [];
 
     private GameData? gameData;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
 
     public override void Initialize()
     {
         gameData = GameManager.Instance.GameData;
-        Signals.Get(out initializeGameRoundSignal);
     }
 
-    public override void Subscribe() => initializeGameRoundSignal!.AddListener(OnInitializeGameRound, order);
-
-    public override void Unsubscribe() => initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
+    public override void Subscribe() => Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeGameRound, order);
 
     public void OnInitializeGameRound()
     {

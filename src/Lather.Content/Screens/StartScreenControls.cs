@@ -26,17 +26,15 @@ public class StartScreenControls : AManagedBehaviour
     public int initializeGameOrder;
 
     private GameData? gameData;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
 
     public override void Initialize()
     {
         gameData = GameManager.Instance.GameData;
-        Signals.Get(out initializeGameRoundSignal);
     }
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal!.AddListener(OnInitializeGameRound, initializeGameOrder);
+        Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeGameRound, initializeGameOrder);
         startButton!.onClick.AddListener(StartRound);
         // Coins spent in the shop show at once.
         if (gameData?.Coins is { } coins) coins.ValueChanged += OnCoinsChanged;
@@ -44,7 +42,6 @@ public class StartScreenControls : AManagedBehaviour
 
     public override void Unsubscribe()
     {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
         startButton?.onClick.RemoveListener(StartRound);
         if (gameData?.Coins is { } coins) coins.ValueChanged -= OnCoinsChanged;
     }

@@ -17,10 +17,9 @@ public static class WhiteFlash
     public const string SoftName = "White Glow";
     public const int SortingOrder = 70;
 
-    public static WhiteFlashUi Build(Widgets ui, List<AManagedBehaviour> managed)
+    public static WhiteFlashUi Build(Widgets ui)
     {
         ArgumentNullException.ThrowIfNull(ui);
-        ArgumentNullException.ThrowIfNull(managed);
         var canvas = Widgets.Canvas(Name, SortingOrder);
         // Never in the way of a press, even while it fades.
         Widgets.Picture(Widgets.Stretch("White", canvas), null, Color.White);
@@ -30,7 +29,6 @@ public static class WhiteFlash
         var flash = canvas.Entity.AddComponent<WhiteFlashUi>();
         flash.fadeCanvasGroup = fade;
         flash.softFadeCanvasGroup = Soft();
-        managed.Add(flash);
         return flash;
     }
 

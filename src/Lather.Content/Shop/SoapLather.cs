@@ -34,7 +34,7 @@ public class SoapLather : AManagedBehaviour
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal!.AddListener(OnInitializeGameRound, InitializeGameOrder);
+        Listen.On(initializeGameRoundSignal!, OnInitializeGameRound, InitializeGameOrder);
         SoapCatalogue.CurrentChanged += Apply;
         // The stored choice, read once the store is open.
         shop?.ApplyChoice();
@@ -43,7 +43,6 @@ public class SoapLather : AManagedBehaviour
 
     public override void Unsubscribe()
     {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
         SoapCatalogue.CurrentChanged -= Apply;
     }
 

@@ -126,7 +126,6 @@ public sealed class GameAudio
         connector.preference = audio.SoundOn;
         connector.snapshotOn = audio.OnSnapshot;
         connector.snapshotOff = audio.OffSnapshot;
-        initializer.sceneTargets.AddRange([player, connector]);
         return player;
     }
 

@@ -55,10 +55,6 @@ public class GameSoundPlayer : AManagedBehaviour
     private Random? swellRandom;
     private float swellFrom = 1f, swellTo = 1f, swellTime, swellLength = 1f;
     private Action<Scene, LoadSceneMode>? onSceneLoaded;
-    private CleanSignal? cleanSignal;
-    private StarUnlockedSignal? starUnlockedSignal;
-    private GameRoundEndedSignal? gameRoundEndedSignal;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
 
     /// <summary>How hard the hand scrubs, 0..1, smoothed: what the water follows.</summary>
     public float Intensity => intensity;
@@ -72,26 +68,14 @@ public class GameSoundPlayer : AManagedBehaviour
     {
         random = new Random(0x50A9);
         swellRandom = new Random(0x5E11);
-        Signals.Get(out cleanSignal);
-        Signals.Get(out starUnlockedSignal);
-        Signals.Get(out gameRoundEndedSignal);
-        Signals.Get(out initializeGameRoundSignal);
     }
 
     public override void Subscribe()
     {
-        cleanSignal!.AddListener(OnClean, 0);
-        starUnlockedSignal!.AddListener(OnStarUnlocked, 0);
-        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, 0);
-        initializeGameRoundSignal!.AddListener(OnInitializeGameRound, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        cleanSignal?.RemoveListener(OnClean);
-        starUnlockedSignal?.RemoveListener(OnStarUnlocked);
-        gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
+        Listen.On(Signals.Get<CleanSignal>(), OnClean, RoundOrder.Default);
+        Listen.On(Signals.Get<StarUnlockedSignal>(), OnStarUnlocked, RoundOrder.Default);
+        Listen.On(Signals.Get<GameRoundEndedSignal>(), OnGameRoundEnded, RoundOrder.Default);
+        Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeGameRound, RoundOrder.Default);
     }
 
     public override void Start()

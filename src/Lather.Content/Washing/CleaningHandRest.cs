@@ -16,7 +16,7 @@ namespace Lather.Content.Washing;
 public class CleaningHandRest : AManagedBehaviour
 {
     /// <summary>Before the level controller (10), which puts the hand back.</summary>
-    public int order = 5;
+    public int order = RoundOrder.Celebrate;
 
     public Rigidbody? body;
 
@@ -31,9 +31,7 @@ public class CleaningHandRest : AManagedBehaviour
         Signals.Get(out gameRoundEndedSignal);
     }
 
-    public override void Subscribe() => gameRoundEndedSignal?.AddListener(OnGameRoundEnded, order);
-
-    public override void Unsubscribe() => gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
+    public override void Subscribe() => Listen.On(gameRoundEndedSignal, OnGameRoundEnded, order);
 
     public void OnGameRoundEnded(bool successful)
     {

@@ -17,7 +17,7 @@ namespace Lather.Content.Washing;
 public class GermPlacement : AManagedBehaviour
 {
     /// <summary>After the level controller (-1) and the preview pose (0) on round start, after the cleaning hand on pose changes.</summary>
-    public int order = 1;
+    public int order = RoundOrder.PlaceGerms;
 
     public ParticleSystem? germs;
     public MeshVertexColorModifier? dirtModifier;
@@ -50,14 +50,8 @@ public class GermPlacement : AManagedBehaviour
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal?.AddListener(OnInitializeGameRound, order);
-        poseChangedSignal?.AddListener(OnPoseChanged, order);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
-        poseChangedSignal?.RemoveListener(OnPoseChanged);
+        Listen.On(initializeGameRoundSignal, OnInitializeGameRound, order);
+        Listen.On(poseChangedSignal, OnPoseChanged, order);
     }
 
     public void OnInitializeGameRound() => Place();

@@ -15,7 +15,7 @@ namespace Lather.Content.Washing;
 public class HandPoseFitting : AManagedBehaviour
 {
     /// <summary>Before the level controller (-1), which applies the pose, and the cleaning hand (0), which places itself.</summary>
-    public int order = -2;
+    public int order = RoundOrder.FitPose;
 
     public CleaningFits? fits;
     public SphereModifier[] spheres = [];
@@ -38,9 +38,7 @@ public class HandPoseFitting : AManagedBehaviour
         Signals.Get(out poseChangedSignal);
     }
 
-    public override void Subscribe() => poseChangedSignal?.AddListener(OnPoseChanged, order);
-
-    public override void Unsubscribe() => poseChangedSignal?.RemoveListener(OnPoseChanged);
+    public override void Subscribe() => Listen.On(poseChangedSignal, OnPoseChanged, order);
 
     public void OnPoseChanged(HandPose pose)
     {

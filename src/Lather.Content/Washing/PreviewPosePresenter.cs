@@ -27,9 +27,7 @@ public class PreviewPosePresenter : AManagedBehaviour
         Signals.Get(out initializeGameRoundSignal);
     }
 
-    public override void Subscribe() => initializeGameRoundSignal?.AddListener(OnInitializeGameRound, order);
-
-    public override void Unsubscribe() => initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
+    public override void Subscribe() => Listen.On(initializeGameRoundSignal, OnInitializeGameRound, order);
 
     public void OnInitializeGameRound()
     {

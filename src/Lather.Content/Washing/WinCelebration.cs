@@ -8,7 +8,7 @@ namespace Lather.Content.Washing;
 /// <summary>A burst of golden bubbles round the hands when a round is won.</summary>
 public class WinCelebration : AManagedBehaviour
 {
-    public int order = 5;
+    public int order = RoundOrder.Celebrate;
     public ParticleSystem? burst;
     public int count = 60;
 
@@ -16,9 +16,7 @@ public class WinCelebration : AManagedBehaviour
 
     public override void Initialize() => Signals.Get(out gameRoundEndedSignal);
 
-    public override void Subscribe() => gameRoundEndedSignal?.AddListener(OnGameRoundEnded, order);
-
-    public override void Unsubscribe() => gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
+    public override void Subscribe() => Listen.On(gameRoundEndedSignal, OnGameRoundEnded, order);
 
     public void OnGameRoundEnded(bool successful)
     {

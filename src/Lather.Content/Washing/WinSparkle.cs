@@ -23,7 +23,7 @@ public class WinSparkle : AManagedBehaviour
     /// After the round's bookkeeping, the finish button (0), the hand's rest and the celebration (5); before the
     /// level controller's pose (10), which waits for it.
     /// </summary>
-    public int order = 8;
+    public int order = RoundOrder.Sparkle;
 
     public MeshVertexColorModifier? dirtModifier;
 
@@ -69,7 +69,6 @@ public class WinSparkle : AManagedBehaviour
 
     private Level? level;
     private GameRoundEndedSignal? gameRoundEndedSignal;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
 
     private bool running;
     private Vector3 handRest;
@@ -104,19 +103,12 @@ public class WinSparkle : AManagedBehaviour
         germScratch = new Particle[germCapacity];
         scratch = new Particle[effects];
         Signals.Get(out gameRoundEndedSignal);
-        Signals.Get(out initializeGameRoundSignal);
     }
 
     public override void Subscribe()
     {
-        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, order);
-        initializeGameRoundSignal!.AddListener(OnInitializeGameRound, -100);
-    }
-
-    public override void Unsubscribe()
-    {
-        gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
+        Listen.On(gameRoundEndedSignal!, OnGameRoundEnded, order);
+        Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeGameRound, RoundOrder.DropLastRound);
     }
 
     public void OnGameRoundEnded(bool successful)

@@ -13,6 +13,11 @@ public abstract class Component : EngineObject
 
     public Transform Transform => entity.Transform;
 
+    /// <summary>Once, from AddComponent: the entity is set, no callback has run and the caller has set no field yet.</summary>
+    protected internal virtual void OnAdded()
+    {
+    }
+
     public override string Name
     {
         get => entity?.Name ?? "";

@@ -93,6 +93,7 @@ public class Entity : EngineObject
     {
         component.entity = this;
         components.Add(component);
+        component.OnAdded();
         if (component is Behaviour behaviour) Lifecycle.Register(behaviour);
     }
 

@@ -4,6 +4,11 @@ namespace Lather.Game.Core;
 
 public abstract class AManagedBehaviour : Behaviour, IManagedObject
 {
+    private Listeners? listeners;
+
+    // Joins the initialiser of the scene it is built into, so none is left out of the scene's start.
+    protected override void OnAdded() => ManagedSceneInitializer.Enlist(this);
+
     /// <summary>Initialize has run and Dispose has not run since.</summary>
     public bool Initialized { get; protected set; }
 
@@ -30,6 +35,7 @@ public abstract class AManagedBehaviour : Behaviour, IManagedObject
     {
         if (!Subscribed) return;
         Unsubscribe();
+        listeners?.RemoveAll();
         Subscribed = false;
     }
 
@@ -44,7 +50,13 @@ public abstract class AManagedBehaviour : Behaviour, IManagedObject
 
     public abstract void Subscribe();
 
-    public abstract void Unsubscribe();
+    /// <summary>What <see cref="Listen"/> added is removed after this by itself; override for anything else.</summary>
+    public virtual void Unsubscribe()
+    {
+    }
+
+    /// <summary>Listen here in Subscribe: these listeners come off when the behaviour unsubscribes.</summary>
+    protected Listeners Listen => listeners ??= new Listeners();
 
     public virtual void Dispose()
     {

@@ -12,6 +12,7 @@ public abstract class AManagedDataAsset : DataAsset, IManagedObject
 {
     protected bool initialized;
     protected bool subscribed;
+    private Listeners? listeners;
 
     public bool Initialized => initialized;
 
@@ -42,6 +43,7 @@ public abstract class AManagedDataAsset : DataAsset, IManagedObject
     {
         if (!subscribed) return;
         Unsubscribe();
+        listeners?.RemoveAll();
         subscribed = false;
     }
 
@@ -56,7 +58,13 @@ public abstract class AManagedDataAsset : DataAsset, IManagedObject
 
     public abstract void Subscribe();
 
-    public abstract void Unsubscribe();
+    /// <summary>What <see cref="Listen"/> added is removed after this by itself; override for anything else.</summary>
+    public virtual void Unsubscribe()
+    {
+    }
+
+    /// <summary>Listen here in Subscribe: these listeners come off when the asset unsubscribes.</summary>
+    protected Listeners Listen => listeners ??= new Listeners();
 
     public abstract void Dispose();
 }

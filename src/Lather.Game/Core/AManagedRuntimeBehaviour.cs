@@ -11,6 +11,11 @@ public abstract class AManagedRuntimeBehaviour : AManagedBehaviour
 {
     protected ManagedRuntimeBehaviourInitializedSignal? managedRuntimeBehaviourInitializedSignal;
 
+    // The game manager brings these up, not the scene they happen to be made in.
+    protected override void OnAdded()
+    {
+    }
+
     public override void AfterInitialize()
     {
         Signals.Get(out managedRuntimeBehaviourInitializedSignal);

@@ -13,9 +13,7 @@ public abstract class ASignalListener<T> : AManagedBehaviour where T : Signal, n
 
     public override void Initialize() => Signals.Get(out signal);
 
-    public override void Subscribe() => signal?.AddListener(OnSignal, order);
-
-    public override void Unsubscribe() => signal?.RemoveListener(OnSignal);
+    public override void Subscribe() => Listen.On(signal, OnSignal, order);
 
     public void DispatchSignal() => signal?.Dispatch();
 

@@ -11,8 +11,8 @@ namespace Lather.Game.Core;
 /// </summary>
 public class GameManager : ADataAssetSingleton<GameManager>
 {
-    public const int BookkeepingOrder = int.MinValue;
-    public const int FallbackOrder = int.MaxValue;
+    public const int BookkeepingOrder = RoundOrder.Bookkeeping;
+    public const int FallbackOrder = RoundOrder.Fallback;
 
     public Template? managerTemplate;
     public ApplicationSettings? defaultApplicationSettings;
@@ -25,6 +25,7 @@ public class GameManager : ADataAssetSingleton<GameManager>
     private bool initialzeApplicationTriggered;
     private bool applicationQuitting;
 
+    private readonly Listeners listeners = new();
     private InitializeApplicationSignal? initializeApplicationSignal;
     private ApplicationInitializedSignal? applicationInitializedSignal;
     private InitializeGameRoundSignal? initializeGameRoundSignal;
@@ -115,27 +116,17 @@ public class GameManager : ADataAssetSingleton<GameManager>
 
     private void Subscribe()
     {
-        initializeApplicationSignal!.AddListener(OnApplicationInitialized, FallbackOrder);
-        initializeGameRoundSignal!.AddListener(OnGameRoundInitializedFallback, FallbackOrder);
-        initializeLevelSignal!.AddListener(OnInitializeLevel, BookkeepingOrder);
-        startGameRoundSignal!.AddListener(OnStartGameRound, BookkeepingOrder);
-        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, BookkeepingOrder);
-        gameRoundEndedSignal.AddListener(OnGameRoundEndedFallback, FallbackOrder);
-        gameRoundOverSignal!.AddListener(OnGameRoundOverFallback, FallbackOrder);
-        processGameRoundSignal!.AddListener(OnProcessGameRoundFallback, FallbackOrder);
+        listeners.On(initializeApplicationSignal!, OnApplicationInitialized, FallbackOrder)
+            .On(initializeGameRoundSignal!, OnGameRoundInitializedFallback, FallbackOrder)
+            .On(initializeLevelSignal!, OnInitializeLevel, BookkeepingOrder)
+            .On(startGameRoundSignal!, OnStartGameRound, BookkeepingOrder)
+            .On(gameRoundEndedSignal!, OnGameRoundEnded, BookkeepingOrder)
+            .On(gameRoundEndedSignal!, OnGameRoundEndedFallback, FallbackOrder)
+            .On(gameRoundOverSignal!, OnGameRoundOverFallback, FallbackOrder)
+            .On(processGameRoundSignal!, OnProcessGameRoundFallback, FallbackOrder);
     }
 
-    private void Unsubscribe()
-    {
-        initializeApplicationSignal?.RemoveListener(OnApplicationInitialized);
-        initializeGameRoundSignal?.RemoveListener(OnGameRoundInitializedFallback);
-        initializeLevelSignal?.RemoveListener(OnInitializeLevel);
-        startGameRoundSignal?.RemoveListener(OnStartGameRound);
-        gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
-        gameRoundEndedSignal?.RemoveListener(OnGameRoundEndedFallback);
-        gameRoundOverSignal?.RemoveListener(OnGameRoundOverFallback);
-        processGameRoundSignal?.RemoveListener(OnProcessGameRoundFallback);
-    }
+    private void Unsubscribe() => listeners.RemoveAll();
 
     private void Dispose()
     {

@@ -6,7 +6,7 @@ namespace Lather.Game.Core;
 /// <summary>Brings a data-asset group up when the application initialises.</summary>
 public class ManagedDataAssetHandler : AManagedRuntimeBehaviour
 {
-    public int initializeApplicationOrder = 1001;
+    public int initializeApplicationOrder = RoundOrder.DefaultDataAssets;
 
     private InitializeApplicationSignal? initializeApplicationSignal;
 

@@ -28,7 +28,7 @@ public class ManagedDisposer : Behaviour
     {
         managedDataAssetInitializedSignal?.AddListener(OnManagedObjectInitialized);
         managedRuntimeBehaviourInitializedSignal?.AddListener(OnManagedObjectInitialized);
-        applicationQuitSignal?.AddListener(OnApplicationQuitting, 100);
+        applicationQuitSignal?.AddListener(OnApplicationQuitting, RoundOrder.Dispose);
     }
 
     public void Unsubscribe()

@@ -67,8 +67,6 @@ public class CleaningHand : AManagedBehaviour
     private Vector3[] frustumCorners = new Vector3[4];
     private Rigidbody? rb;
     private CleanSignal? cleanSignal;
-    private PoseChangedSignal? poseChangedSignal;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
     private SimpleTransform defaultPosition;
     private Transform? defaultParent;
 
@@ -145,21 +143,13 @@ public class CleaningHand : AManagedBehaviour
         defaultParent = Transform.Parent;
         defaultPosition = new SimpleTransform(Transform, TransformType.Local);
         Signals.Get(out cleanSignal);
-        Signals.Get(out poseChangedSignal);
-        Signals.Get(out initializeGameRoundSignal);
     }
 
     public override void Subscribe()
     {
         UpdateMovementFactor();
-        initializeGameRoundSignal!.AddListener(OnInitializeRun, 0);
-        poseChangedSignal!.AddListener(OnPoseChanged, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeRun);
-        poseChangedSignal?.RemoveListener(OnPoseChanged);
+        Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeRun, RoundOrder.Default);
+        Listen.On(Signals.Get<PoseChangedSignal>(), OnPoseChanged, RoundOrder.Default);
     }
 
     public void OnInitializeRun() => OnPoseChanged(level?.CurrentPose);

@@ -20,9 +20,6 @@ public class GameData : AManagedDataAsset
     public FloatPlayerPref? currentLevelRunTime;
     public FloatPlayerPref? totalRunTime;
 
-    private ResetGameProgressSignal? resetGameProgressSignal;
-    private ResetGameStatisticsSignal? resetGameStatisticsSignal;
-
     /// <summary>The number of the level to play next.</summary>
     public IntPlayerPref? Level => level;
 
@@ -39,8 +36,6 @@ public class GameData : AManagedDataAsset
 
     public override void Initialize()
     {
-        Signals.Get(out resetGameProgressSignal);
-        Signals.Get(out resetGameStatisticsSignal);
         // Content wiring fault: say so once here rather than losing progress quietly round after round.
         if (level == null || coins == null || runs == null || currentLevelRunTime == null || totalRunTime == null
             || gameProgress == null || gameStatistics == null)
@@ -49,14 +44,8 @@ public class GameData : AManagedDataAsset
 
     public override void Subscribe()
     {
-        resetGameProgressSignal!.AddListener(ResetGameProgress);
-        resetGameStatisticsSignal!.AddListener(ResetGameStatistics);
-    }
-
-    public override void Unsubscribe()
-    {
-        resetGameProgressSignal?.RemoveListener(ResetGameProgress);
-        resetGameStatisticsSignal?.RemoveListener(ResetGameStatistics);
+        Listen.On(Signals.Get<ResetGameProgressSignal>(), ResetGameProgress);
+        Listen.On(Signals.Get<ResetGameStatisticsSignal>(), ResetGameStatistics);
     }
 
     public override void Dispose()

@@ -12,25 +12,22 @@ public class GameRoundHandler : AManagedDataAsset
 
     private GameRoundInformation? gameRoundInformation;
     private CollectCoinsSingal? collectCoinsSingal;
-    private StarUnlockedSignal? starUnlockedSignal;
 
     public override void Initialize()
     {
         gameRoundInformation = GameManager.Instance.GameRoundInformation;
         Signals.Get(out collectCoinsSingal);
-        Signals.Get(out starUnlockedSignal);
     }
 
     public override void Subscribe()
     {
         collectCoinsSingal!.AddListener(OnCollectCoins, order);
-        starUnlockedSignal!.AddListener(OnStarUnlocked, order);
+        Listen.On(Signals.Get<StarUnlockedSignal>(), OnStarUnlocked, order);
     }
 
     public override void Unsubscribe()
     {
         collectCoinsSingal?.RemoveListener(OnCollectCoins);
-        starUnlockedSignal?.RemoveListener(OnStarUnlocked);
     }
 
     public override void Dispose()

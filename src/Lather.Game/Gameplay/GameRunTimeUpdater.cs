@@ -12,32 +12,19 @@ namespace Lather.Game.Gameplay;
 public class GameRunTimeUpdater : AManagedRuntimeBehaviour
 {
     private GameRoundInformation? gameRoundInformation;
-    private StartGameRoundSignal? startGameRoundSignal;
-    private GameRoundOverSignal? gameRoundOverSignal;
-    private PauseGameRoundSignal? pauseGameRoundSignal;
 
     public override void Initialize()
     {
         gameRoundInformation = GameManager.Instance.GameRoundInformation;
-        Signals.Get(out startGameRoundSignal);
-        Signals.Get(out gameRoundOverSignal);
-        Signals.Get(out pauseGameRoundSignal);
         // Nothing counts before the first round starts.
         Enabled = false;
     }
 
     public override void Subscribe()
     {
-        startGameRoundSignal!.AddListener(OnStartGameRound);
-        gameRoundOverSignal!.AddListener(OnGameRoundOver);
-        pauseGameRoundSignal!.AddListener(OnPauseGameRound);
-    }
-
-    public override void Unsubscribe()
-    {
-        startGameRoundSignal?.RemoveListener(OnStartGameRound);
-        gameRoundOverSignal?.RemoveListener(OnGameRoundOver);
-        pauseGameRoundSignal?.RemoveListener(OnPauseGameRound);
+        Listen.On(Signals.Get<StartGameRoundSignal>(), OnStartGameRound);
+        Listen.On(Signals.Get<GameRoundOverSignal>(), OnGameRoundOver);
+        Listen.On(Signals.Get<PauseGameRoundSignal>(), OnPauseGameRound);
     }
 
     public override void Update() => gameRoundInformation?.AddRunTime(Time.DeltaTime);

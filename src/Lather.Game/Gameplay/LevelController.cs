@@ -40,14 +40,10 @@ public class LevelController : AManagedBehaviour
     private Material? skyboxMat;
     private Material? bgElementsMat;
 
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
-    private StartGameRoundSignal? startGameRoundSignal;
     private GameRoundEndedSignal? gameRoundEndedSignal;
     private WhiteFlashSignal? whiteFlashSignal;
-    private CleanSignal? cleanSignal;
     private GameRoundProgressSignal? progressSignal;
     private PoseChangedSignal? poseChangedSignal;
-    private HandPreviewFinishedSignal? handPreviewFinishedSignal;
 
     public HandLink? MaleHands => maleHands;
 
@@ -73,34 +69,20 @@ public class LevelController : AManagedBehaviour
         var decoration = bgElements.Length > 0 ? bgElements[0]?.SharedMaterial : null;
         bgElementsMat = decoration is not null ? new Material(decoration) { HideFlags = HideFlags.DontSave } : null;
 
-        Signals.Get(out initializeGameRoundSignal);
-        Signals.Get(out startGameRoundSignal);
         Signals.Get(out gameRoundEndedSignal);
         Signals.Get(out whiteFlashSignal);
-        Signals.Get(out cleanSignal);
         Signals.Get(out progressSignal);
         Signals.Get(out poseChangedSignal);
-        Signals.Get(out handPreviewFinishedSignal);
     }
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal!.AddListener(OnInitializeGameRound, -1);
-        startGameRoundSignal!.AddListener(OnStartGameRound, 0);
-        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, 10);
-        cleanSignal!.AddListener(OnClean, 0);
-        poseChangedSignal!.AddListener(OnSwitchHandPose, -1);
-        handPreviewFinishedSignal!.AddListener(OnHandPreviewFinished, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
-        startGameRoundSignal?.RemoveListener(OnStartGameRound);
-        gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
-        cleanSignal?.RemoveListener(OnClean);
-        poseChangedSignal?.RemoveListener(OnSwitchHandPose);
-        handPreviewFinishedSignal?.RemoveListener(OnHandPreviewFinished);
+        Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeGameRound, RoundOrder.DressLevel);
+        Listen.On(Signals.Get<StartGameRoundSignal>(), OnStartGameRound, RoundOrder.Default);
+        Listen.On(gameRoundEndedSignal!, OnGameRoundEnded, RoundOrder.ShowWin);
+        Listen.On(Signals.Get<CleanSignal>(), OnClean, RoundOrder.Default);
+        Listen.On(poseChangedSignal!, OnSwitchHandPose, RoundOrder.ApplyPose);
+        Listen.On(Signals.Get<HandPreviewFinishedSignal>(), OnHandPreviewFinished, RoundOrder.Default);
     }
 
     public void OnInitializeGameRound()

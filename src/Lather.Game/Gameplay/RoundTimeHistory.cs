@@ -24,26 +24,16 @@ public class RoundTimeHistory : AManagedBehaviour
     /// <summary>At the round's end, before anything holds it (the success animation, an advertisement).</summary>
     public int gameRoundEndedOrder = -100;
 
-    private ProcessGameRoundSignal? processGameRoundSignal;
-    private GameRoundEndedSignal? gameRoundEndedSignal;
     private bool keptAtEnd;
 
     public override void Initialize()
     {
-        Signals.Get(out processGameRoundSignal);
-        Signals.Get(out gameRoundEndedSignal);
     }
 
     public override void Subscribe()
     {
-        processGameRoundSignal!.AddListener(OnProcessGameRound, order);
-        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, gameRoundEndedOrder);
-    }
-
-    public override void Unsubscribe()
-    {
-        processGameRoundSignal?.RemoveListener(OnProcessGameRound);
-        gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
+        Listen.On(Signals.Get<ProcessGameRoundSignal>(), OnProcessGameRound, order);
+        Listen.On(Signals.Get<GameRoundEndedSignal>(), OnGameRoundEnded, gameRoundEndedOrder);
     }
 
     public void OnGameRoundEnded(bool successful)

@@ -20,39 +20,26 @@ public class RunProcessingHandler : AManagedDataAsset
     public int order;
 
     /// <summary>Before anything that holds the round's end (the success animation, an advertisement).</summary>
-    public int gameRoundEndedOrder = -100;
+    public int gameRoundEndedOrder = RoundOrder.StoreRoundResult;
 
     /// <summary>After the round handler has taken the star's reward into the run record.</summary>
-    public int starUnlockedOrder = 100;
+    public int starUnlockedOrder = RoundOrder.StoreStarCoins;
 
     private GameData? gameData;
     private GameRoundInformation? gameRoundInformation;
-    private ProcessGameRoundSignal? processGameRoundSignal;
-    private GameRoundEndedSignal? gameRoundEndedSignal;
-    private StarUnlockedSignal? starUnlockedSignal;
 
     public override void Initialize()
     {
         gameData = GameManager.Instance.GameData;
         gameRoundInformation = GameManager.Instance.GameRoundInformation;
         if (gameData == null) Log.Error("RunProcessingHandler found no GameData on the game manager; finished rounds will not be stored", this);
-        Signals.Get(out processGameRoundSignal);
-        Signals.Get(out gameRoundEndedSignal);
-        Signals.Get(out starUnlockedSignal);
     }
 
     public override void Subscribe()
     {
-        processGameRoundSignal!.AddListener(OnProcessGameRound, order);
-        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, gameRoundEndedOrder);
-        starUnlockedSignal!.AddListener(OnStarUnlocked, starUnlockedOrder);
-    }
-
-    public override void Unsubscribe()
-    {
-        processGameRoundSignal?.RemoveListener(OnProcessGameRound);
-        gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
-        starUnlockedSignal?.RemoveListener(OnStarUnlocked);
+        Listen.On(Signals.Get<ProcessGameRoundSignal>(), OnProcessGameRound, order);
+        Listen.On(Signals.Get<GameRoundEndedSignal>(), OnGameRoundEnded, gameRoundEndedOrder);
+        Listen.On(Signals.Get<StarUnlockedSignal>(), OnStarUnlocked, starUnlockedOrder);
     }
 
     public override void Dispose()

@@ -7,11 +7,10 @@ namespace Lather.Game.Loading;
 /// <summary>Holds the application's initialisation until its start-up container has loaded.</summary>
 public class InitializeApplicationManagedAssetContainer : AManagedBehaviour
 {
-    public int order = -10;
+    public int order = RoundOrder.StartUpContainer;
     public ManagedAssetContainer? managedAssetContainer;
 
     private InitializeApplicationSignal? initializeApplicationSignal;
-    private ManagedAssetContainerLoadedSignal? managedAssetContainerLoadedSignal;
     private bool isPausing;
 
     public bool IsPausing => isPausing;
@@ -19,19 +18,12 @@ public class InitializeApplicationManagedAssetContainer : AManagedBehaviour
     public override void Initialize()
     {
         Signals.Get(out initializeApplicationSignal);
-        Signals.Get(out managedAssetContainerLoadedSignal);
     }
 
     public override void Subscribe()
     {
-        initializeApplicationSignal!.AddListener(OnInitializeApplication, order);
-        managedAssetContainerLoadedSignal!.AddListener(OnManagedAssetContainerLoaded, order);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeApplicationSignal!.RemoveListener(OnInitializeApplication);
-        managedAssetContainerLoadedSignal!.RemoveListener(OnManagedAssetContainerLoaded);
+        Listen.On(initializeApplicationSignal!, OnInitializeApplication, order);
+        Listen.On(Signals.Get<ManagedAssetContainerLoadedSignal>(), OnManagedAssetContainerLoaded, order);
     }
 
     public void OnInitializeApplication()

@@ -9,27 +9,17 @@ namespace Lather.Game.Loading;
 /// <summary>Logs how long each container took to load, in real time.</summary>
 public class ManagedAssetContainerLoadingProfiler : AManagedBehaviour
 {
-    private StartLoadingManagedAssetContainerSignal? startLoadingContainerSignal;
-    private ManagedAssetContainerLoadedSignal? containerLoadedSignal;
     private Dictionary<ManagedAssetContainer, float> loadingTimes = new();
 
     public override void Initialize()
     {
         loadingTimes = new Dictionary<ManagedAssetContainer, float>();
-        Signals.Get(out startLoadingContainerSignal);
-        Signals.Get(out containerLoadedSignal);
     }
 
     public override void Subscribe()
     {
-        startLoadingContainerSignal!.AddListener(OnStartLoadingContainer, int.MinValue);
-        containerLoadedSignal!.AddListener(OnContainerLoaded, int.MinValue);
-    }
-
-    public override void Unsubscribe()
-    {
-        startLoadingContainerSignal!.RemoveListener(OnStartLoadingContainer);
-        containerLoadedSignal!.RemoveListener(OnContainerLoaded);
+        Listen.On(Signals.Get<StartLoadingManagedAssetContainerSignal>(), OnStartLoadingContainer, RoundOrder.Bookkeeping);
+        Listen.On(Signals.Get<ManagedAssetContainerLoadedSignal>(), OnContainerLoaded, RoundOrder.Bookkeeping);
     }
 
     public void OnStartLoadingContainer(ManagedAssetContainer container) => loadingTimes[container] = Time.RealtimeSinceStartup;

@@ -10,7 +10,7 @@ namespace Lather.Game.Loading;
 /// </summary>
 public class ManagedAssetLoader : AManagedBehaviour
 {
-    public const int LoadOrder = -100;
+    public const int LoadOrder = RoundOrder.Loading;
 
     private LoadingState state = LoadingState.Unloaded;
     private float progress;

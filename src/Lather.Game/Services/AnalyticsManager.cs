@@ -19,8 +19,6 @@ public class AnalyticsManager : AManagedDataAssetSingleton<AnalyticsManager>
     public IAnalyticsPlatform? platform;
 
     private IAnalyticsPlatform? implementation;
-    private SendAddableAnalyticsEventSignal? sendAddableAnalyticsEventSignal;
-    private SendAnalyticsEventSignal? sendAnalyticsEventSignal;
 
     public IAnalyticsPlatform? Implementation => implementation;
 
@@ -30,23 +28,19 @@ public class AnalyticsManager : AManagedDataAssetSingleton<AnalyticsManager>
     {
         implementation = platform ?? new MobileAnalyticsPlatform();
         implementation.InitializeSave();
-        Signals.Get(out sendAddableAnalyticsEventSignal);
-        Signals.Get(out sendAnalyticsEventSignal);
     }
 
     public override void Subscribe()
     {
         if (analyticsConsent != null) analyticsConsent.ValueChanged += OnConsentChanged;
-        sendAddableAnalyticsEventSignal!.AddListener(OnSendAddableAnalyticsEvent, 0);
-        sendAnalyticsEventSignal!.AddListener(OnSendAnalyticsEvent, 0);
+        Listen.On(Signals.Get<SendAddableAnalyticsEventSignal>(), OnSendAddableAnalyticsEvent, RoundOrder.Default);
+        Listen.On(Signals.Get<SendAnalyticsEventSignal>(), OnSendAnalyticsEvent, RoundOrder.Default);
         implementation?.SubscribeSave();
     }
 
     public override void Unsubscribe()
     {
         if (analyticsConsent != null) analyticsConsent.ValueChanged -= OnConsentChanged;
-        sendAddableAnalyticsEventSignal?.RemoveListener(OnSendAddableAnalyticsEvent);
-        sendAnalyticsEventSignal?.RemoveListener(OnSendAnalyticsEvent);
         implementation?.UnsubscribeSave();
     }
 

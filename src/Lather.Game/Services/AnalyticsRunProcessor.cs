@@ -23,8 +23,6 @@ public class AnalyticsRunProcessor : AManagedDataAsset
     private AnalyticsManager? analyticsManager;
     private GameData? gameData;
     private Dictionary<string, object>? eventParameters;
-    private StartGameRoundSignal? startGameRoundSignal;
-    private ProcessGameRoundSignal? processGameRoundSignal;
     private SendAddableAnalyticsEventSignal? sendAddableAnalyticsEventSignal;
 
     public override void Initialize()
@@ -32,21 +30,13 @@ public class AnalyticsRunProcessor : AManagedDataAsset
         analyticsManager = AnalyticsManager.Instance;
         gameData = GameManager.Instance.GameData;
         eventParameters = new Dictionary<string, object>(5);
-        Signals.Get(out startGameRoundSignal);
-        Signals.Get(out processGameRoundSignal);
         Signals.Get(out sendAddableAnalyticsEventSignal);
     }
 
     public override void Subscribe()
     {
-        startGameRoundSignal!.AddListener(OnStartGameRound, order);
-        processGameRoundSignal!.AddListener(OnProcessGameRound, order);
-    }
-
-    public override void Unsubscribe()
-    {
-        startGameRoundSignal?.RemoveListener(OnStartGameRound);
-        processGameRoundSignal?.RemoveListener(OnProcessGameRound);
+        Listen.On(Signals.Get<StartGameRoundSignal>(), OnStartGameRound, order);
+        Listen.On(Signals.Get<ProcessGameRoundSignal>(), OnProcessGameRound, order);
     }
 
     public override void Dispose()

@@ -29,7 +29,6 @@ public class RunEndedAdHandler : AManagedDataAsset
     private GameData? gameData;
     private SocialPlatform? socialPlatform;
     private GameRoundEndedSignal? gameRoundEndedSignal;
-    private AdFinishedSignal? adFinishedSignal;
     private bool showingAd;
 
     public bool ShowingAd => showingAd;
@@ -41,19 +40,12 @@ public class RunEndedAdHandler : AManagedDataAsset
         gameData = manager.GameData;
         socialPlatform = SocialPlatform.Instance;
         Signals.Get(out gameRoundEndedSignal);
-        Signals.Get(out adFinishedSignal);
     }
 
     public override void Subscribe()
     {
-        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, order);
-        adFinishedSignal!.AddListener(OnAdFinished, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
-        adFinishedSignal?.RemoveListener(OnAdFinished);
+        Listen.On(gameRoundEndedSignal!, OnGameRoundEnded, order);
+        Listen.On(Signals.Get<AdFinishedSignal>(), OnAdFinished, RoundOrder.Default);
     }
 
     public override void Dispose() => showingAd = false;

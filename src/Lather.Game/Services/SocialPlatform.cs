@@ -11,7 +11,7 @@ namespace Lather.Game.Services;
 /// </summary>
 public class SocialPlatform : AManagedDataAssetSingleton<SocialPlatform>
 {
-    public const int ShowAdOrder = 100;
+    public const int ShowAdOrder = RoundOrder.ShowAd;
 
     public AppConsent? appConsent;
     public MockupSocialPlatform? mockupSocialPlatform;

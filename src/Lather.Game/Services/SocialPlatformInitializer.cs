@@ -8,7 +8,7 @@ namespace Lather.Game.Services;
 /// <summary>Brings the advertisement facade up when the application initialises, before the default listeners.</summary>
 public class SocialPlatformInitializer : AManagedBehaviour
 {
-    public int order = -100;
+    public int order = RoundOrder.AdsStart;
 
     /// <summary>The start-up loading step that waits for the facade.</summary>
     public ProgressManagedAsset? finishedSocialPlatformInitialization;
@@ -25,7 +25,7 @@ public class SocialPlatformInitializer : AManagedBehaviour
     public override void Subscribe()
     {
         initializeApplicationSignal ??= Signals.Get<InitializeApplicationSignal>();
-        initializeApplicationSignal.AddListener(OnInitializeApplication, order);
+        Listen.On(initializeApplicationSignal, OnInitializeApplication, order);
         // A scene that comes up after the application has already initialised would wait for nothing.
         if (GameManager.Instance.ApplicationInitialized) OnInitializeApplication();
     }
@@ -33,7 +33,6 @@ public class SocialPlatformInitializer : AManagedBehaviour
     public override void Unsubscribe()
     {
         socialPlatform?.UnsubscribeSave();
-        initializeApplicationSignal?.RemoveListener(OnInitializeApplication);
     }
 
     public override void Dispose() => socialPlatform?.DisposeSave();

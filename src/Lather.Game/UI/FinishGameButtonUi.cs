@@ -8,30 +8,17 @@ namespace Lather.Game.UI;
 public class FinishGameButtonUi : AManagedBehaviour
 {
     private GameRoundInformation? gameRoundinfo;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
-    private GameRoundEndedSignal? gameRoundEnded;
-    private StarUnlockedSignal? starUnlockedSignal;
 
     public override void Initialize()
     {
         gameRoundinfo = GameManager.Instance.GameRoundInformation;
-        Signals.Get(out initializeGameRoundSignal);
-        Signals.Get(out gameRoundEnded);
-        Signals.Get(out starUnlockedSignal);
     }
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal!.AddListener(OnInitializeRun, 0);
-        gameRoundEnded!.AddListener(OnGameRoundEnded, 0);
-        starUnlockedSignal!.AddListener(OnStarUnlocked, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeRun);
-        gameRoundEnded?.RemoveListener(OnGameRoundEnded);
-        starUnlockedSignal?.RemoveListener(OnStarUnlocked);
+        Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeRun, RoundOrder.Default);
+        Listen.On(Signals.Get<GameRoundEndedSignal>(), OnGameRoundEnded, RoundOrder.Default);
+        Listen.On(Signals.Get<StarUnlockedSignal>(), OnStarUnlocked, RoundOrder.Default);
     }
 
     public void OnInitializeRun() => Entity.SetActive(false);

@@ -30,15 +30,11 @@ public class HandPoseButtonUi : AManagedBehaviour
 
     public override void Subscribe()
     {
-        poseChangedSignal!.AddListener(OnSwitchHandPose, 0);
+        Listen.On(poseChangedSignal!, OnSwitchHandPose, RoundOrder.Default);
         toggle!.onValueChanged.AddListener(OnToggleChanged);
     }
 
-    public override void Unsubscribe()
-    {
-        poseChangedSignal?.RemoveListener(OnSwitchHandPose);
-        toggle?.onValueChanged.RemoveListener(OnToggleChanged);
-    }
+    public override void Unsubscribe() => toggle?.onValueChanged.RemoveListener(OnToggleChanged);
 
     public void OnSwitchHandPose(HandPose newPose)
     {

@@ -9,25 +9,14 @@ public class IngameUi : AManagedBehaviour
 {
     public FadeCanvasGroup? fadeGroup;
 
-    private StartGameRoundSignal? startGameRoundSignal;
-    private GameRoundOverSignal? gameRoundOverSignal;
-
     public override void Initialize()
     {
-        Signals.Get(out startGameRoundSignal);
-        Signals.Get(out gameRoundOverSignal);
     }
 
     public override void Subscribe()
     {
-        startGameRoundSignal!.AddListener(OnStartGame, 0);
-        gameRoundOverSignal!.AddListener(OnGameOver, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        startGameRoundSignal?.RemoveListener(OnStartGame);
-        gameRoundOverSignal?.RemoveListener(OnGameOver);
+        Listen.On(Signals.Get<StartGameRoundSignal>(), OnStartGame, RoundOrder.Default);
+        Listen.On(Signals.Get<GameRoundOverSignal>(), OnGameOver, RoundOrder.Default);
     }
 
     public void OnStartGame() => fadeGroup!.Show();

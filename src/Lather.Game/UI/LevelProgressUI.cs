@@ -21,8 +21,6 @@ public class LevelProgressUI : AManagedBehaviour
     public float additionalProgress = 0.02f;
 
     private GameData? gameData;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
-    private GameRoundProgressSignal? gameRoundProgressSignal;
     private int currentLevelTextValue = -1;
     private Vector2 progressAnchorMax;
 
@@ -30,22 +28,18 @@ public class LevelProgressUI : AManagedBehaviour
     {
         gameData = GameManager.Instance.GameData;
         progressAnchorMax = progressbar!.anchorMax;
-        Signals.Get(out initializeGameRoundSignal);
-        Signals.Get(out gameRoundProgressSignal);
         currentLevelTextValue = -1;
     }
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal!.AddListener(OnInitializeRun, 0);
+        Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeRun, RoundOrder.Default);
         gameData!.Level!.ValueChanged += OnLevelValueChanged;
-        gameRoundProgressSignal!.AddListener(OnProgress, 0);
+        Listen.On(Signals.Get<GameRoundProgressSignal>(), OnProgress, RoundOrder.Default);
     }
 
     public override void Unsubscribe()
     {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeRun);
-        gameRoundProgressSignal?.RemoveListener(OnProgress);
         if (gameData?.Level is { } level) level.ValueChanged -= OnLevelValueChanged;
     }
 

@@ -16,9 +16,7 @@ public class LoadingBundleAssetUi : AManagedBehaviour
 
     public override void Initialize() => Signals.Get(out loadingOverlayVisibleSignal);
 
-    public override void Subscribe() => loadingOverlayVisibleSignal!.AddListener(OnLoadingOverlayVisibleChange, 0);
-
-    public override void Unsubscribe() => loadingOverlayVisibleSignal!.RemoveListener(OnLoadingOverlayVisibleChange);
+    public override void Subscribe() => Listen.On(loadingOverlayVisibleSignal!, OnLoadingOverlayVisibleChange, RoundOrder.Default);
 
     public void OnLoadingOverlayVisibleChange(bool visible)
     {

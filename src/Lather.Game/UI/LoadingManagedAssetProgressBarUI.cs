@@ -25,7 +25,6 @@ public class LoadingManagedAssetProgressBarUI : AManagedBehaviour
     private float shownProgress;
     private bool hasProgressbar = true;
     private bool hasProgressText = true;
-    private LoadingProgressUpdateSignal? loadingProgressUpdateSignal;
 
     // The text is rebuilt only when the shown figure changes, not every frame.
     private string? lastText;
@@ -41,12 +40,9 @@ public class LoadingManagedAssetProgressBarUI : AManagedBehaviour
         anchorMax = new Vector2(minValue, 1f);
         hasProgressbar = progressBar is not null;
         hasProgressText = progressText is not null;
-        Signals.Get(out loadingProgressUpdateSignal);
     }
 
-    public override void Subscribe() => loadingProgressUpdateSignal!.AddListener(OnProgressUpdate, 0);
-
-    public override void Unsubscribe() => loadingProgressUpdateSignal!.RemoveListener(OnProgressUpdate);
+    public override void Subscribe() => Listen.On(Signals.Get<LoadingProgressUpdateSignal>(), OnProgressUpdate, RoundOrder.Default);
 
     public void OnProgressUpdate(float progress) => this.progress = MathF.Max(minValue, progress);
 

@@ -13,32 +13,19 @@ public class ProgressAnimationsUI : AManagedBehaviour
     public float[] progressTriggers = [];
 
     private int nextIndex;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
-    private GameRoundEndedSignal? gameRoundEndedSignal;
-    private GameRoundProgressSignal? gameRoundProgressSignal;
 
     /// <summary>The next threshold to watch.</summary>
     public int NextIndex => nextIndex;
 
     public override void Initialize()
     {
-        Signals.Get(out initializeGameRoundSignal);
-        Signals.Get(out gameRoundEndedSignal);
-        Signals.Get(out gameRoundProgressSignal);
     }
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal!.AddListener(OnInitializeGameRound, 0);
-        gameRoundEndedSignal!.AddListener(OnGameRoundEnded, 0);
-        gameRoundProgressSignal!.AddListener(OnProgress, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
-        gameRoundEndedSignal?.RemoveListener(OnGameRoundEnded);
-        gameRoundProgressSignal?.RemoveListener(OnProgress);
+        Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeGameRound, RoundOrder.Default);
+        Listen.On(Signals.Get<GameRoundEndedSignal>(), OnGameRoundEnded, RoundOrder.Default);
+        Listen.On(Signals.Get<GameRoundProgressSignal>(), OnProgress, RoundOrder.Default);
     }
 
     public void OnInitializeGameRound() => nextIndex = 0;

@@ -23,8 +23,6 @@ public class StarUI : AManagedBehaviour
     public EventBinding onStarUnlocked = new();
 
     private bool unlocked;
-    private InitializeGameRoundSignal? initializeGameRoundSignal;
-    private GameRoundProgressSignal? gameRoundProgressSignal;
     private StarUnlockedSignal? starUnlockedSignal;
 
     /// <summary>Coin reward of this star.</summary>
@@ -36,21 +34,13 @@ public class StarUI : AManagedBehaviour
     {
         UpdateRectTransformPosition();
         coinText!.text = coins.ToString(CultureInfo.CurrentCulture);
-        Signals.Get(out initializeGameRoundSignal);
-        Signals.Get(out gameRoundProgressSignal);
         Signals.Get(out starUnlockedSignal);
     }
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal!.AddListener(OnInitializeGameRound, 0);
-        gameRoundProgressSignal!.AddListener(OnProgress, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGameRound);
-        gameRoundProgressSignal?.RemoveListener(OnProgress);
+        Listen.On(Signals.Get<InitializeGameRoundSignal>(), OnInitializeGameRound, RoundOrder.Default);
+        Listen.On(Signals.Get<GameRoundProgressSignal>(), OnProgress, RoundOrder.Default);
     }
 
     /// <summary>Anchors the star's rectangle over the whole bar height at <see cref="neededProgress"/> across.</summary>

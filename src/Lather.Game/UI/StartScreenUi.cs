@@ -11,8 +11,8 @@ namespace Lather.Game.UI;
 public class StartScreenUi : AManagedBehaviour
 {
     public FadeCanvasGroup? fadeGroup;
-    public int startGameOrder = -10;
-    public int initializeGameOrder = 1000;
+    public int startGameOrder = RoundOrder.StartScreenFade;
+    public int initializeGameOrder = RoundOrder.WaitForPlayer;
 
     private InitializeGameRoundSignal? initializeGameRoundSignal;
     private StartGameRoundSignal? startGameRoundSignal;
@@ -25,16 +25,9 @@ public class StartScreenUi : AManagedBehaviour
 
     public override void Subscribe()
     {
-        initializeGameRoundSignal!.AddListener(OnInitializeGame, initializeGameOrder);
-        startGameRoundSignal!.AddListener(OnStartGame, startGameOrder);
-        fadeGroup!.InvisibleSignal.AddListener(OnFadeGroupInvisible, 0);
-    }
-
-    public override void Unsubscribe()
-    {
-        initializeGameRoundSignal?.RemoveListener(OnInitializeGame);
-        startGameRoundSignal?.RemoveListener(OnStartGame);
-        fadeGroup?.InvisibleSignal.RemoveListener(OnFadeGroupInvisible);
+        Listen.On(initializeGameRoundSignal!, OnInitializeGame, initializeGameOrder);
+        Listen.On(startGameRoundSignal!, OnStartGame, startGameOrder);
+        Listen.On(fadeGroup!.InvisibleSignal!, OnFadeGroupInvisible, RoundOrder.Default);
     }
 
     // Consumed, the game manager's fallback never starts the round by itself: the player does.

@@ -26,14 +26,8 @@ public class WhiteFlashUi : AManagedBehaviour
 
     public override void Subscribe()
     {
-        whiteFlashSignal!.AddListener(OnWhiteFlash, 0);
-        softFadeCanvasGroup?.VisibleSignal.AddListener(onSoftVisible);
-    }
-
-    public override void Unsubscribe()
-    {
-        whiteFlashSignal?.RemoveListener(OnWhiteFlash);
-        softFadeCanvasGroup?.VisibleSignal.RemoveListener(onSoftVisible);
+        Listen.On(whiteFlashSignal!, OnWhiteFlash, RoundOrder.Default);
+        if (softFadeCanvasGroup is not null) Listen.On(softFadeCanvasGroup.VisibleSignal, onSoftVisible);
     }
 
     public void OnWhiteFlash(bool relative)

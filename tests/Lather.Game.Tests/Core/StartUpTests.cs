@@ -95,4 +95,40 @@ public sealed class StartUpTests : GameTestBase
         Assert.Equal(Tuning.PhysicsStep, Time.FixedDeltaTime);
         Assert.Equal(SleepTimeout.NeverSleep, Screen.SleepTimeout);
     }
+
+    [Fact]
+    public void Managed_behaviours_built_into_a_scene_start_and_stop_with_it_without_being_listed()
+    {
+        RecordingBehaviour Recording(string label, Transform? parent = null)
+        {
+            var entity = new Entity(label);
+            if (parent is not null) entity.Transform.SetParent(parent, false);
+            var behaviour = entity.AddComponent<RecordingBehaviour>();
+            behaviour.recorder = recorder;
+            behaviour.label = label;
+            return behaviour;
+        }
+        SceneManager.Register("Unlisted", _ =>
+        {
+            Recording("Before");
+            new Entity("Scene Initializer").AddComponent<ManagedSceneInitializer>();
+            Recording("Child", new Entity("Parent").Transform);
+        });
+        SceneManager.Register("Next", _ => { });
+
+        SceneManager.LoadScene("Unlisted");
+        var started = recorder.Events.Where(e => !e.StartsWith("groupMember", StringComparison.Ordinal)).ToArray();
+        SceneManager.LoadScene("Next");
+
+        // All of them initialised before any subscribes, in the order they were added.
+        Assert.Equal(new[]
+        {
+            "Before.Initialize", "Before.AfterInitialize(True)", "Child.Initialize", "Child.AfterInitialize(True)",
+            "Before.Subscribe", "Child.Subscribe",
+        }, started);
+        Assert.Contains(Log.Entries, e => e.Message == "Scene Unlisted brought up 2 managed behaviours");
+        Assert.Equal(new[] { "Before.Unsubscribe", "Child.Unsubscribe", "Before.Dispose", "Child.Dispose" },
+            recorder.Events.Where(e => e.EndsWith("Unsubscribe", StringComparison.Ordinal) || e.EndsWith("Dispose", StringComparison.Ordinal)));
+        Assert.Empty(Errors);
+    }
 }

@@ -196,6 +196,22 @@ public sealed class EscapeLayersTests : GameTestBase
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void The_pause_card_names_the_level_that_Restart_would_start_again()
+    {
+        StartGame();
+        GameManager.Instance.GameData!.Level!.Value = 7;
+        assets.QuickSignals.InitalizeGameRound();
+        host.RunFrames(3);
+        StartRound();
+
+        Press(Key.Escape);
+
+        Assert.True(Pause.Paused);
+        Assert.Equal("Level 7 paused", Pause.title!.text);
+        Assert.Empty(Errors);
+    }
+
     [Theory]
     [InlineData("Restart", Level.State.Preview, false)]
     [InlineData("Quit To Start", Level.State.Preview, true)]
