@@ -28,6 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Compiled when a camera first draws: the loading screen has none, so its first frame does not wait on them.
     private LitShader? plainShader, texturedShader;
+    private GradientShader? gradientShader;
     private RlMaterial material;
     private readonly Raylib_cs.Texture2D whiteTexture;
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
@@ -183,15 +184,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private static void DrawBackground(Camera camera, int x, int top, int w, int h)
+    private void DrawBackground(Camera camera, int x, int top, int w, int h)
     {
         switch (camera.clearFlags)
         {
             case CameraClearFlags.Skybox when RenderSettings.Skybox is { } sky:
             {
+                // The gradient covers the camera's whole rectangle: only depth needs clearing under it.
                 Color upper = sky.GetColor(RenderSettings.TopColorId), lower = sky.GetColor(RenderSettings.BottomColorId);
-                Raylib.ClearBackground(ToRl(lower));
+                if (!NativeGl.ClearDepth()) Raylib.ClearBackground(ToRl(lower));
+                gradientShader ??= new GradientShader();
+                if (gradientShader.IsValid) Raylib.BeginShaderMode(gradientShader.Shader);
                 Raylib.DrawRectangleGradientV(x, top, w, h, ToRl(upper), ToRl(lower));
+                if (gradientShader.IsValid) Raylib.EndShaderMode();
                 break;
             }
             case CameraClearFlags.Skybox:
@@ -376,5 +381,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(material.Maps);
         plainShader?.Dispose();
         texturedShader?.Dispose();
+        gradientShader?.Dispose();
     }
 }
