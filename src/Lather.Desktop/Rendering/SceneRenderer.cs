@@ -32,6 +32,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial material;
     private readonly Raylib_cs.Texture2D whiteTexture;
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
+    private readonly Dictionary<Mesh, Coarse> coarse = new();
+    private readonly List<Mesh> evictCoarse = new();
     private readonly List<Mesh> evict = new();
     private readonly TextureCache textures = new();
     private readonly SkinnedMeshCache skinnedMeshes = new();
@@ -310,7 +312,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 camera.Transform.Right, camera.Transform.Up);
             return;
         }
-        var gpu = GpuFor(item.Mesh!);
+        var gpu = CoarseFor(item, camera) ?? GpuFor(item.Mesh!);
         gpu.LastDrawnFrame = frame;
         if (gpu.IsEmpty) return;
 
@@ -330,6 +332,98 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int c = 0; c < chunks.Count; c++) Raylib.DrawMesh(chunks[c], material, model);
     }
 
+    // Meshes this dense or more may be drawn lighter: their edges shorter than this many mean edges
+    // collapse, and the lighter mesh is drawn only while such an edge spans at most this many pixels.
+    internal const int CoarseFromVertices = 2000;
+    internal const float CoarseEdges = 1.6f;
+    internal const float CoarseMaxEdgePixels = 16f;
+
+    private sealed class Coarse
+    {
+        public int[]? Triangles;
+        public Task<int[]>? Making;
+        public float EdgeLength;
+        public int TopologyVersion = -1, ColorVersion = -1, LastSeenFrame;
+        public bool PlainColors;
+        public GpuMesh? Gpu;
+    }
+
+    /// <summary>
+    /// The lighter copy of a dense mesh when nothing of it would show the difference: its vertex colours
+    /// are all one (dirt is per vertex, so a dirty mesh keeps every vertex) and its collapsed edges stay
+    /// short on screen. Null means: draw the mesh as it is.
+    /// </summary>
+    private GpuMesh? CoarseFor(in DrawItem item, Camera camera)
+    {
+        var mesh = item.Mesh!;
+        if (mesh.VertexCount < CoarseFromVertices) return null;
+        if (!coarse.TryGetValue(mesh, out var entry)) coarse.Add(mesh, entry = new Coarse());
+        entry.LastSeenFrame = frame;
+        if (entry.TopologyVersion != mesh.TopologyVersion)
+        {
+            entry.EdgeLength = CoarseTriangles.MeanEdge(mesh.vertices, mesh.triangles) * CoarseEdges;
+            // Made when first wanted (a dirty mesh never needs it), off this thread.
+            entry.Triangles = null;
+            entry.Making = null;
+            entry.TopologyVersion = mesh.TopologyVersion;
+            entry.Gpu?.Dispose();
+            entry.Gpu = null;
+        }
+        if (entry.ColorVersion != mesh.ColorVersion)
+        {
+            entry.PlainColors = IsPlain(mesh.colors);
+            entry.ColorVersion = mesh.ColorVersion;
+        }
+        if (!entry.PlainColors || entry.Triangles is { Length: 0 } || LengthInPixels(entry.EdgeLength, item, camera) > CoarseMaxEdgePixels)
+        {
+            // The full copy draws now; the lighter one goes when it has not been drawn for a while.
+            if (entry.Gpu is { } idle && frame - idle.LastDrawnFrame > EvictAfterFrames)
+            {
+                idle.Dispose();
+                entry.Gpu = null;
+            }
+            return null;
+        }
+        if (entry.Triangles is null)
+        {
+            if (entry.Making is null)
+            {
+                // Copies: the mesh may change its positions meanwhile.
+                var (vertices, triangles, edge) = (mesh.vertices.ToArray(), mesh.triangles.ToArray(), entry.EdgeLength);
+                entry.Making = Task.Run(() => CoarseTriangles.Build(vertices, triangles, edge));
+            }
+            if (!entry.Making.IsCompleted) return null;
+            entry.Triangles = entry.Making.IsCompletedSuccessfully ? entry.Making.Result : [];
+            entry.Making = null;
+        }
+        if (entry.Triangles.Length == 0) return null;
+        if (entry.Gpu is null || !entry.Gpu.TryRefresh(mesh))
+        {
+            entry.Gpu?.Dispose();
+            entry.Gpu = GpuMesh.UploadWith(mesh, entry.Triangles);
+        }
+        entry.Gpu.LastDrawnFrame = frame;
+        return entry.Gpu;
+    }
+
+    private static bool IsPlain(ReadOnlySpan<Color> colors)
+    {
+        for (int i = 1; i < colors.Length; i++)
+            if (colors[i] != colors[0]) return false;
+        return true;
+    }
+
+    // How many pixels a length of the mesh spans at the mesh's distance from the camera.
+    private static float LengthInPixels(float length, in DrawItem item, Camera camera)
+    {
+        var m = item.Model;
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+        float depth = MathF.Max(item.Depth, camera.nearClipPlane);
+        float tanHalf = MathF.Tan(Math.Clamp(camera.fieldOfView, 0.01f, 179f) * 0.5f * MathF.PI / 180f);
+        return length * scale * camera.PixelRect.Height / (2f * depth * tanHalf);
+    }
+
     private GpuMesh GpuFor(Mesh mesh)
     {
         if (meshes.TryGetValue(mesh, out var gpu))
@@ -347,6 +441,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void Release(Mesh mesh)
     {
+        if (coarse.Remove(mesh, out var entry)) entry.Gpu?.Dispose();
         if (!meshes.Remove(mesh, out var gpu)) return;
         gpu.Dispose();
     }
@@ -363,6 +458,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             meshes.Remove(evict[i]);
         }
         evict.Clear();
+        evictCoarse.Clear();
+        foreach (var pair in coarse)
+            if (frame - pair.Value.LastSeenFrame > EvictAfterFrames) evictCoarse.Add(pair.Key);
+        for (int i = 0; i < evictCoarse.Count; i++)
+        {
+            coarse[evictCoarse[i]].Gpu?.Dispose();
+            coarse.Remove(evictCoarse[i]);
+        }
+        evictCoarse.Clear();
     }
 
     private static RlColor ToRl(Color c)
@@ -374,6 +478,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         multisampledTarget.Dispose();
         foreach (var gpu in meshes.Values) gpu.Dispose();
         meshes.Clear();
+        foreach (var entry in coarse.Values) entry.Gpu?.Dispose();
+        coarse.Clear();
         textures.Dispose();
         sprites.Dispose();
         // The material's shader is ours and its maps array is raylib's: free the maps, then the shader.
