@@ -45,6 +45,7 @@ internal static class CoarseTriangles
         var touched = new bool[n];
         var edges = new List<(float Length, int A, int B)>();
         var neighboursA = new HashSet<int>();
+        var counted = new HashSet<int>();
         for (int pass = 0; pass < passes; pass++)
         {
             edges.Clear();
@@ -67,7 +68,7 @@ internal static class CoarseTriangles
             {
                 // One collapse per neighbourhood and pass keeps each decision on an up-to-date surface.
                 if (touched[a] || touched[b]) continue;
-                if (TryCollapse(b, a, p, tris, alive, around, neighboursA) || TryCollapse(a, b, p, tris, alive, around, neighboursA))
+                if (TryCollapse(b, a, p, tris, alive, around, neighboursA, counted) || TryCollapse(a, b, p, tris, alive, around, neighboursA, counted))
                 {
                     touched[a] = touched[b] = true;
                     foreach (int t in around[a]) for (int k = 0; k < 3; k++) touched[tris[3 * t + k]] = true;
@@ -109,7 +110,8 @@ internal static class CoarseTriangles
     }
 
     // Moves vertex `from` onto vertex `to` when that keeps the surface sound.
-    private static bool TryCollapse(int from, int to, Vector3[] p, List<int> tris, bool[] alive, List<int>[] around, HashSet<int> neighbours)
+    private static bool TryCollapse(int from, int to, Vector3[] p, List<int> tris, bool[] alive, List<int>[] around, HashSet<int> neighbours,
+        HashSet<int> counted)
     {
         // Link condition: the two ends share exactly the neighbours of the two triangles on their edge.
         neighbours.Clear();
@@ -117,7 +119,7 @@ internal static class CoarseTriangles
         foreach (int t in around[to])
             for (int k = 0; k < 3; k++)
                 if (tris[3 * t + k] != to) neighbours.Add(tris[3 * t + k]);
-        var counted = new HashSet<int>();
+        counted.Clear();
         foreach (int t in around[from])
         {
             bool hasTo = false;

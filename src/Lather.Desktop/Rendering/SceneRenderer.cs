@@ -33,6 +33,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Raylib_cs.Texture2D whiteTexture;
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
     private readonly Dictionary<Mesh, Coarse> coarse = new();
+    // Lighter triangle lists by the triangles they were made from: every pose of a hand shares one.
+    private readonly Dictionary<(int Length, long Hash), Task<int[]>> coarseByTopology = new();
     private readonly List<Mesh> evictCoarse = new();
     private readonly List<Mesh> evict = new();
     private readonly TextureCache textures = new();
@@ -388,9 +390,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (entry.Making is null)
             {
-                // Copies: the mesh may change its positions meanwhile.
-                var (vertices, triangles, edge) = (mesh.vertices.ToArray(), mesh.triangles.ToArray(), entry.EdgeLength);
-                entry.Making = Task.Run(() => CoarseTriangles.Build(vertices, triangles, edge));
+                var key = (mesh.triangles.Length, TopologyHash(mesh.triangles));
+                if (!coarseByTopology.TryGetValue(key, out entry.Making))
+                {
+                    // Copies: the mesh may change its positions meanwhile.
+                    var (vertices, triangles, edge) = (mesh.vertices.ToArray(), mesh.triangles.ToArray(), entry.EdgeLength);
+                    entry.Making = Task.Run(() => CoarseTriangles.Build(vertices, triangles, edge));
+                    coarseByTopology.Add(key, entry.Making);
+                }
             }
             if (!entry.Making.IsCompleted) return null;
             entry.Triangles = entry.Making.IsCompletedSuccessfully ? entry.Making.Result : [];
@@ -404,6 +411,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         entry.Gpu.LastDrawnFrame = frame;
         return entry.Gpu;
+    }
+
+    private static long TopologyHash(ReadOnlySpan<int> triangles)
+    {
+        long hash = unchecked((long)0xcbf29ce484222325);
+        for (int i = 0; i < triangles.Length; i++) hash = unchecked((hash ^ triangles[i]) * 0x100000001b3);
+        return hash;
     }
 
     private static bool IsPlain(ReadOnlySpan<Color> colors)
