@@ -12,12 +12,18 @@ internal sealed class FrameReport
 {
     private readonly FrameTimes readyWork;
     private readonly FrameTimes allWork;
+    // Where a ready frame's work went: the scene's draw calls, the interface's, and the wait in EndDrawing
+    // for the rasteriser to finish (software GL draws on other threads).
+    private readonly FrameTimes sceneWork, uiWork, presentWork;
 
     public FrameReport(int expected = 4096)
     {
         Frames = new FrameTimes(expected);
         readyWork = new FrameTimes(expected);
         allWork = new FrameTimes(64);
+        sceneWork = new FrameTimes(expected);
+        uiWork = new FrameTimes(expected);
+        presentWork = new FrameTimes(expected);
     }
 
     public FrameTimes Frames { get; }
@@ -46,8 +52,17 @@ internal sealed class FrameReport
         else if (allWork.Count < 100_000) allWork.Add(workMs);
     }
 
+    /// <summary>The parts of a ready frame's drawing, in milliseconds.</summary>
+    public void AddDrawing(double sceneMs, double uiMs, double presentMs)
+    {
+        sceneWork.Add(sceneMs);
+        uiWork.Add(uiMs);
+        presentWork.Add(presentMs);
+    }
+
     public string Report(int width, int height) => Frames.Report(width, height) + string.Create(CultureInfo.InvariantCulture,
-        $"first_frame_ms: {FirstFrameMs:0.0}\nready_ms: {ReadyMs:0.0}\nwork_p95_ms: {WorkP95:0.000}\n");
+        $"first_frame_ms: {FirstFrameMs:0.0}\nready_ms: {ReadyMs:0.0}\nwork_p95_ms: {WorkP95:0.000}\nwork_median_ms: {readyWork.Median:0.000}\n"
+        + $"scene_p95_ms: {sceneWork.Percentile95:0.000}\nui_p95_ms: {uiWork.Percentile95:0.000}\npresent_p95_ms: {presentWork.Percentile95:0.000}\n");
 
     // -1 when the moment has not come, or the system does not say when the process started.
     private static double SinceProcessStart(DateTime? moment) => moment is { } at && ProcessStart() is { } start ? (at - start).TotalMilliseconds : -1;

@@ -37,6 +37,7 @@ public sealed class WindowHost
     private int trimAtFrame = -1;
     private string? lastShot;
     private int shotsInOneName;
+    private FrameReport? times;
 
     public WindowHost(WindowOptions options)
     {
@@ -66,7 +67,7 @@ public sealed class WindowHost
         // What the window opens with; the game's own settings (read on the worker) apply from the first frame.
         vSync = QualitySettings.Current.VSyncCount > 0 ? 1 : 0;
         if (vSync == 1) flags |= ConfigFlags.VSyncHint;
-        var times = new FrameReport(options.Frames ?? 4096);
+        var times = this.times = new FrameReport(options.Frames ?? 4096);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, options.Title ?? "Lather");
         if (!Raylib.IsWindowReady())
@@ -169,13 +170,16 @@ public sealed class WindowHost
     private void OnRender()
     {
         if (renderer is null) return;
+        long start = Stopwatch.GetTimestamp(), drawn = start, done = start;
         Raylib.BeginDrawing();
         try
         {
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             GlSpace.UsePixels(width, height);
             renderer.Draw(width, height);
+            drawn = Stopwatch.GetTimestamp();
             ui?.Draw(width, height);
+            done = Stopwatch.GetTimestamp();
             if (captureThisFrame is not null) SaveScreenshot(captureThisFrame, announce: true);
             // The last frame is the one Quit was asked for before, or during, this frame.
             if (options.ScreenshotPath is not null && (lastFrame || Application.QuitRequested))
@@ -189,6 +193,9 @@ public sealed class WindowHost
         {
             captureThisFrame = null;
             Raylib.EndDrawing();
+            if (Application.IsReady)
+                times?.AddDrawing(Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn, done).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(done).TotalMilliseconds);
         }
     }
 

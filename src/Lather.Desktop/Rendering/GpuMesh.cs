@@ -60,6 +60,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         return new GpuMesh(mesh, layout);
     }
 
+    /// <summary>A copy drawing <paramref name="triangles"/> (over the mesh's vertices) instead of the mesh's own; only the vertices they use go up.</summary>
+    public static GpuMesh UploadWith(Mesh mesh, ReadOnlySpan<int> triangles)
+        => new(mesh, MeshChunker.Split(triangles, mesh.VertexCount, out _, compact: true));
+
     /// <summary>Brings this copy up to date; false when the mesh changed shape and the copy must be replaced.</summary>
     public bool TryRefresh(Mesh mesh)
     {

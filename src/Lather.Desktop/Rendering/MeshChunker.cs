@@ -10,14 +10,16 @@ internal static class MeshChunker
 
     /// <summary>
     /// Triangles with an index outside the vertices are left out (and counted in <paramref name="skipped"/>);
-    /// no chunk is empty, so a mesh with no usable triangle gives none.
+    /// no chunk is empty, so a mesh with no usable triangle gives none. <paramref name="compact"/> makes
+    /// every chunk carry only the vertices its triangles use, for triangles that leave many out.
     /// </summary>
-    public static List<MeshChunk> Split(ReadOnlySpan<int> triangles, int vertexCount, out int skipped, int maxVertices = MaxVertices)
+    public static List<MeshChunk> Split(ReadOnlySpan<int> triangles, int vertexCount, out int skipped, int maxVertices = MaxVertices,
+        bool compact = false)
     {
         skipped = 0;
         var chunks = new List<MeshChunk>();
         int whole = triangles.Length - triangles.Length % 3;
-        if (vertexCount <= maxVertices)
+        if (vertexCount <= maxVertices && !compact)
         {
             var indices = new List<ushort>(whole);
             for (int t = 0; t < whole; t += 3)

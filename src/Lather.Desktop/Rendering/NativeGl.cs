@@ -36,15 +36,17 @@ internal static unsafe partial class NativeGl
         multisampling = want;
     }
 
-    public static void ClearDepth()
+    /// <summary>Clears depth alone; false when the GL library offers no way to.</summary>
+    public static bool ClearDepth()
     {
-        if (unavailable) return;
+        if (unavailable) return false;
         if (!FoundBasics())
         {
             Lather.Engine.Log.Warning("Cannot clear the depth buffer on its own (no glClear in the GL library); cameras drawn over others may hide behind them");
-            return;
+            return false;
         }
         glClear(DepthBufferBit);
+        return true;
     }
 
     // Looked up once; when the library lacks them, every later call is skipped quietly.

@@ -28,9 +28,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Compiled when a camera first draws: the loading screen has none, so its first frame does not wait on them.
     private LitShader? plainShader, texturedShader;
+    private GradientShader? gradientShader;
     private RlMaterial material;
     private readonly Raylib_cs.Texture2D whiteTexture;
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
+    private readonly Dictionary<Mesh, Coarse> coarse = new();
+    // Lighter triangle lists by the triangles they were made from: every pose of a hand shares one.
+    private readonly Dictionary<(int Length, long Hash), Task<int[]>> coarseByTopology = new();
+    private readonly List<Mesh> evictCoarse = new();
     private readonly List<Mesh> evict = new();
     private readonly TextureCache textures = new();
     private readonly SkinnedMeshCache skinnedMeshes = new();
@@ -183,15 +188,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private static void DrawBackground(Camera camera, int x, int top, int w, int h)
+    private void DrawBackground(Camera camera, int x, int top, int w, int h)
     {
         switch (camera.clearFlags)
         {
             case CameraClearFlags.Skybox when RenderSettings.Skybox is { } sky:
             {
+                // The gradient covers the camera's whole rectangle: only depth needs clearing under it.
                 Color upper = sky.GetColor(RenderSettings.TopColorId), lower = sky.GetColor(RenderSettings.BottomColorId);
-                Raylib.ClearBackground(ToRl(lower));
+                if (!NativeGl.ClearDepth()) Raylib.ClearBackground(ToRl(lower));
+                gradientShader ??= new GradientShader();
+                if (gradientShader.IsValid) Raylib.BeginShaderMode(gradientShader.Shader);
                 Raylib.DrawRectangleGradientV(x, top, w, h, ToRl(upper), ToRl(lower));
+                if (gradientShader.IsValid) Raylib.EndShaderMode();
                 break;
             }
             case CameraClearFlags.Skybox:
@@ -305,7 +314,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 camera.Transform.Right, camera.Transform.Up);
             return;
         }
-        var gpu = GpuFor(item.Mesh!);
+        var gpu = CoarseFor(item, camera) ?? GpuFor(item.Mesh!);
         gpu.LastDrawnFrame = frame;
         if (gpu.IsEmpty) return;
 
@@ -325,6 +334,110 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int c = 0; c < chunks.Count; c++) Raylib.DrawMesh(chunks[c], material, model);
     }
 
+    // Meshes this dense or more may be drawn lighter: their edges shorter than this many mean edges
+    // collapse, and the lighter mesh is drawn only while such an edge spans at most this many pixels.
+    internal const int CoarseFromVertices = 2000;
+    internal const float CoarseEdges = 1.6f;
+    internal const float CoarseMaxEdgePixels = 16f;
+
+    private sealed class Coarse
+    {
+        public int[]? Triangles;
+        public Task<int[]>? Making;
+        public float EdgeLength;
+        public int TopologyVersion = -1, ColorVersion = -1, LastSeenFrame;
+        public bool PlainColors;
+        public GpuMesh? Gpu;
+    }
+
+    /// <summary>
+    /// The lighter copy of a dense mesh when nothing of it would show the difference: its vertex colours
+    /// are all one (dirt is per vertex, so a dirty mesh keeps every vertex) and its collapsed edges stay
+    /// short on screen. Null means: draw the mesh as it is.
+    /// </summary>
+    private GpuMesh? CoarseFor(in DrawItem item, Camera camera)
+    {
+        var mesh = item.Mesh!;
+        if (mesh.VertexCount < CoarseFromVertices) return null;
+        if (!coarse.TryGetValue(mesh, out var entry)) coarse.Add(mesh, entry = new Coarse());
+        entry.LastSeenFrame = frame;
+        if (entry.TopologyVersion != mesh.TopologyVersion)
+        {
+            entry.EdgeLength = CoarseTriangles.MeanEdge(mesh.vertices, mesh.triangles) * CoarseEdges;
+            // Made when first wanted (a dirty mesh never needs it), off this thread.
+            entry.Triangles = null;
+            entry.Making = null;
+            entry.TopologyVersion = mesh.TopologyVersion;
+            entry.Gpu?.Dispose();
+            entry.Gpu = null;
+        }
+        if (entry.ColorVersion != mesh.ColorVersion)
+        {
+            entry.PlainColors = IsPlain(mesh.colors);
+            entry.ColorVersion = mesh.ColorVersion;
+        }
+        if (!entry.PlainColors || entry.Triangles is { Length: 0 } || LengthInPixels(entry.EdgeLength, item, camera) > CoarseMaxEdgePixels)
+        {
+            // The full copy draws now; the lighter one goes when it has not been drawn for a while.
+            if (entry.Gpu is { } idle && frame - idle.LastDrawnFrame > EvictAfterFrames)
+            {
+                idle.Dispose();
+                entry.Gpu = null;
+            }
+            return null;
+        }
+        if (entry.Triangles is null)
+        {
+            if (entry.Making is null)
+            {
+                var key = (mesh.triangles.Length, TopologyHash(mesh.triangles));
+                if (!coarseByTopology.TryGetValue(key, out entry.Making))
+                {
+                    // Copies: the mesh may change its positions meanwhile.
+                    var (vertices, triangles, edge) = (mesh.vertices.ToArray(), mesh.triangles.ToArray(), entry.EdgeLength);
+                    entry.Making = Task.Run(() => CoarseTriangles.Build(vertices, triangles, edge));
+                    coarseByTopology.Add(key, entry.Making);
+                }
+            }
+            if (!entry.Making.IsCompleted) return null;
+            entry.Triangles = entry.Making.IsCompletedSuccessfully ? entry.Making.Result : [];
+            entry.Making = null;
+        }
+        if (entry.Triangles.Length == 0) return null;
+        if (entry.Gpu is null || !entry.Gpu.TryRefresh(mesh))
+        {
+            entry.Gpu?.Dispose();
+            entry.Gpu = GpuMesh.UploadWith(mesh, entry.Triangles);
+        }
+        entry.Gpu.LastDrawnFrame = frame;
+        return entry.Gpu;
+    }
+
+    private static long TopologyHash(ReadOnlySpan<int> triangles)
+    {
+        long hash = unchecked((long)0xcbf29ce484222325);
+        for (int i = 0; i < triangles.Length; i++) hash = unchecked((hash ^ triangles[i]) * 0x100000001b3);
+        return hash;
+    }
+
+    private static bool IsPlain(ReadOnlySpan<Color> colors)
+    {
+        for (int i = 1; i < colors.Length; i++)
+            if (colors[i] != colors[0]) return false;
+        return true;
+    }
+
+    // How many pixels a length of the mesh spans at the mesh's distance from the camera.
+    private static float LengthInPixels(float length, in DrawItem item, Camera camera)
+    {
+        var m = item.Model;
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+        float depth = MathF.Max(item.Depth, camera.nearClipPlane);
+        float tanHalf = MathF.Tan(Math.Clamp(camera.fieldOfView, 0.01f, 179f) * 0.5f * MathF.PI / 180f);
+        return length * scale * camera.PixelRect.Height / (2f * depth * tanHalf);
+    }
+
     private GpuMesh GpuFor(Mesh mesh)
     {
         if (meshes.TryGetValue(mesh, out var gpu))
@@ -342,6 +455,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void Release(Mesh mesh)
     {
+        if (coarse.Remove(mesh, out var entry)) entry.Gpu?.Dispose();
         if (!meshes.Remove(mesh, out var gpu)) return;
         gpu.Dispose();
     }
@@ -358,6 +472,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             meshes.Remove(evict[i]);
         }
         evict.Clear();
+        evictCoarse.Clear();
+        foreach (var pair in coarse)
+            if (frame - pair.Value.LastSeenFrame > EvictAfterFrames) evictCoarse.Add(pair.Key);
+        for (int i = 0; i < evictCoarse.Count; i++)
+        {
+            coarse[evictCoarse[i]].Gpu?.Dispose();
+            coarse.Remove(evictCoarse[i]);
+        }
+        evictCoarse.Clear();
     }
 
     private static RlColor ToRl(Color c)
@@ -369,6 +492,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         multisampledTarget.Dispose();
         foreach (var gpu in meshes.Values) gpu.Dispose();
         meshes.Clear();
+        foreach (var entry in coarse.Values) entry.Gpu?.Dispose();
+        coarse.Clear();
         textures.Dispose();
         sprites.Dispose();
         // The material's shader is ours and its maps array is raylib's: free the maps, then the shader.
@@ -376,5 +501,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(material.Maps);
         plainShader?.Dispose();
         texturedShader?.Dispose();
+        gradientShader?.Dispose();
     }
 }
