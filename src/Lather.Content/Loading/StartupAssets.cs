@@ -52,6 +52,15 @@ public sealed class StartupAssets
             Synchronous = !inBackground,
             activateAfter = Levels,
         };
+        // The models were started as the process came up: each later stage follows on the workers the moment
+        // the one before is done, from that one's own result, instead of a frame later when the loader hands
+        // the result over. The loader still hands the results over in order, on the game loop.
+        if (HandModels.workUnderWay is { } models)
+        {
+            var poses = models.ContinueWith(done => HandContent.Finish(done.Result), TaskScheduler.Default);
+            HandPoses.workUnderWay = poses;
+            Levels.workUnderWay = poses.ContinueWith(done => GameLevels.Create(done.Result), TaskScheduler.Default);
+        }
         Container = new ManagedAssetContainer
         {
             Name = ContainerName,
