@@ -13,6 +13,10 @@ internal sealed class FrameReport
     private readonly FrameTimes readyWork;
     private readonly FrameTimes allWork;
 
+    // The work of each frame up to the ready one, in order: where the start-up's time goes.
+    private readonly List<double> loadingWork = new();
+    private const int LoadingFramesListed = 120;
+
     public FrameReport(int expected = 4096)
     {
         Frames = new FrameTimes(expected);
@@ -38,6 +42,7 @@ internal sealed class FrameReport
     {
         Frames.Add(frameMs);
         firstFrameAt ??= DateTime.Now;
+        if (readyAt is null && loadingWork.Count < LoadingFramesListed) loadingWork.Add(workMs);
         if (ready)
         {
             readyAt ??= DateTime.Now;
@@ -47,7 +52,8 @@ internal sealed class FrameReport
     }
 
     public string Report(int width, int height) => Frames.Report(width, height) + string.Create(CultureInfo.InvariantCulture,
-        $"first_frame_ms: {FirstFrameMs:0.0}\nready_ms: {ReadyMs:0.0}\nwork_p95_ms: {WorkP95:0.000}\n");
+        $"first_frame_ms: {FirstFrameMs:0.0}\nready_ms: {ReadyMs:0.0}\nwork_p95_ms: {WorkP95:0.000}\n")
+        + "loading_work_ms:" + string.Concat(loadingWork.Select(ms => string.Create(CultureInfo.InvariantCulture, $" {ms:0.0}"))) + "\n";
 
     // -1 when the moment has not come, or the system does not say when the process started.
     private static double SinceProcessStart(DateTime? moment) => moment is { } at && ProcessStart() is { } start ? (at - start).TotalMilliseconds : -1;
