@@ -183,15 +183,6 @@ internal static class HandPoseBaker
             return (worlds, worldRotations);
         }
 
-        // As a transform makes its matrix: scale, then rotate, then translate.
-        private static Matrix4x4 Matrix(Vector3 position, Quaternion rotation, Vector3 scale)
-        {
-            var m = Matrix4x4.CreateFromQuaternion(rotation);
-            m.M11 *= scale.X; m.M12 *= scale.X; m.M13 *= scale.X;
-            m.M21 *= scale.Y; m.M22 *= scale.Y; m.M23 *= scale.Y;
-            m.M31 *= scale.Z; m.M32 *= scale.Z; m.M33 *= scale.Z;
-            m.M41 = position.X; m.M42 = position.Y; m.M43 = position.Z;
-            return m;
-        }
+        private static Matrix4x4 Matrix(Vector3 position, Quaternion rotation, Vector3 scale) => Transform.LocalMatrix(position, rotation, scale);
     }
 }
