@@ -63,11 +63,12 @@ for ((r = 1; r <= rounds; r++)); do
   done
 done
 
-# Memory over rounds, headless: the peak after 6 and after 49 rounds.
-for n in 6 49; do
+# Memory over rounds, headless: the peak after 6, 49 and 1,000 rounds.
+for n in 6 49 1000; do
   d=$(mktemp -d -p "$work")
   /usr/bin/time -f "%M" -o "$work/rounds$n.rss" out/lather/Lather --headless --autoplay --rounds "$n" --data-dir "$d" >/dev/null 2>&1 || true
 done
+long_run=$(awk -v a="$(cat "$work/rounds49.rss")" -v b="$(cat "$work/rounds1000.rss")" 'BEGIN { printf "%+.1f MB", (b - a) / 1024 }')
 per_round=$(awk -v a="$(cat "$work/rounds6.rss")" -v b="$(cat "$work/rounds49.rss")" 'BEGIN { printf "%+.2f MB", (b - a) / 1024 / 43 }')
 
 median() { sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "nan"; else if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
@@ -90,5 +91,6 @@ for figure in work_wash work_start first ready rss; do
   done
 done
 echo "| RSS per headless round (6 to 49 rounds) | headless | $per_round | - | - |"
+echo "| headless peak RSS, 1,000 rounds against 49 | headless | $long_run | - | - |"
 echo
 echo "($rounds rounds per figure and size, medians; $(nproc) cores, load $(cut -d' ' -f1 /proc/loadavg))"

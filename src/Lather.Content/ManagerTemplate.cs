@@ -4,7 +4,7 @@ using Lather.Game.Gameplay;
 
 namespace Lather.Content;
 
-/// <summary>The persistent manager entity: the game manager's behaviour, the disposer, the default handler and the round timer.</summary>
+/// <summary>The persistent manager entity: the game manager's behaviour, the disposer, the default handler, the round timer and the collection between rounds.</summary>
 public static class ManagerTemplate
 {
     public static Template Create() => new("Game Manager", () =>
@@ -17,6 +17,7 @@ public static class ManagerTemplate
         behaviour.defaultHandler = handler;
         behaviour.managedRuntimeBehaviours.Add(handler);
         behaviour.managedRuntimeBehaviours.Add(entity.AddComponent<GameRunTimeUpdater>());
+        behaviour.managedRuntimeBehaviours.Add(entity.AddComponent<RoundGarbageCollector>());
         return entity;
     });
 }

@@ -16,6 +16,12 @@ internal sealed class FrameReport
     // for the rasteriser to finish (software GL draws on other threads).
     private readonly FrameTimes sceneWork, uiWork, presentWork;
 
+    // The work of each frame up to the ready one, in order: where the start-up's time goes. Made up front,
+    // so a scene that never becomes ready (a preview) does not allocate per frame for it.
+    private const int LoadingFramesListed = 120;
+    private readonly double[] loadingWork = new double[LoadingFramesListed];
+    private int loadingFrames;
+
     public FrameReport(int expected = 4096)
     {
         Frames = new FrameTimes(expected);
@@ -44,6 +50,7 @@ internal sealed class FrameReport
     {
         Frames.Add(frameMs);
         firstFrameAt ??= DateTime.Now;
+        if (readyAt is null && loadingFrames < LoadingFramesListed) loadingWork[loadingFrames++] = workMs;
         if (ready)
         {
             readyAt ??= DateTime.Now;
@@ -62,7 +69,8 @@ internal sealed class FrameReport
 
     public string Report(int width, int height) => Frames.Report(width, height) + string.Create(CultureInfo.InvariantCulture,
         $"first_frame_ms: {FirstFrameMs:0.0}\nready_ms: {ReadyMs:0.0}\nwork_p95_ms: {WorkP95:0.000}\nwork_median_ms: {readyWork.Median:0.000}\n"
-        + $"scene_p95_ms: {sceneWork.Percentile95:0.000}\nui_p95_ms: {uiWork.Percentile95:0.000}\npresent_p95_ms: {presentWork.Percentile95:0.000}\n");
+        + $"scene_p95_ms: {sceneWork.Percentile95:0.000}\nui_p95_ms: {uiWork.Percentile95:0.000}\npresent_p95_ms: {presentWork.Percentile95:0.000}\n")
+        + "loading_work_ms:" + string.Concat(loadingWork.Take(loadingFrames).Select(ms => string.Create(CultureInfo.InvariantCulture, $" {ms:0.0}"))) + "\n";
 
     // -1 when the moment has not come, or the system does not say when the process started.
     private static double SinceProcessStart(DateTime? moment) => moment is { } at && ProcessStart() is { } start ? (at - start).TotalMilliseconds : -1;

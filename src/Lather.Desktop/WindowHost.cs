@@ -118,6 +118,8 @@ public sealed class WindowHost
                 QuitOnUntakenEscape();
                 input.ApplyCursor();
                 framesRun++;
+                // The second frame has the loading screen up and little to do while the workers make the game.
+                if (framesRun == 2) renderer.CompileShaders();
 
                 // The frame's work ends here; the rest of its time is the cap's wait.
                 double worked = clock.Elapsed.TotalMilliseconds - previous;

@@ -88,8 +88,19 @@ public sealed class HandContent
         return new HandModels(models[0], models[1], HandPoseClip.Build(models));
     }
 
-    /// <summary>The second stage, on the game loop: it poses a hidden rig of entities to bake every pose's meshes.</summary>
-    public static void BakePoses(HandModels models) => Bake([models.Male, models.Female], models.Clip);
+    /// <summary>
+    /// The second stage: every pose's meshes and layout, baked in plain matrices on workers. Pure work too;
+    /// the models' poses are all set when it returns, and nothing reads them before.
+    /// </summary>
+    public static void BakePoses(HandModels models) => HandPoseBaker.Bake([models.Male, models.Female], models.Clip);
+
+    /// <summary>The first two stages together: what the start-up makes off the game loop.</summary>
+    public static HandModels BuildBakedModels()
+    {
+        var models = BuildModels();
+        BakePoses(models);
+        return models;
+    }
 
     /// <summary>The last stage: the pose assets with their button images. Pure work on the baked models.</summary>
     public static HandContent Finish(HandModels models)
@@ -97,74 +108,6 @@ public sealed class HandContent
         ArgumentNullException.ThrowIfNull(models);
         var poses = CreatePoses(models.Male, models.Female);
         return new HandContent(models.Male, models.Female, models.Clip, poses, 0);
-    }
-
-    /// <summary>
-    /// Poses a hidden copy of both rigs with the clip, frame by frame, and bakes each hand's skinned mesh
-    /// into that pose's meshes: what the scene's rig shows after sampling is exactly what was baked.
-    /// </summary>
-    private static void Bake(HandModel[] models, AnimationClip clip)
-    {
-        var root = new Entity("Hand Bake Rig");
-        // Hidden: nothing of it is drawn, and its renderers never join the frame.
-        root.SetActive(false);
-        var rigs = new HandRig[models.Length];
-        var renderers = new SkinnedMeshRenderer[models.Length, 2];
-        for (int m = 0; m < models.Length; m++)
-        {
-            rigs[m] = HandRig.Build(models[m], root.Transform);
-            for (int s = 0; s < 2; s++)
-            {
-                var side = (HandSide)s;
-                var renderer = rigs[m].Hand(side).AddComponent<SkinnedMeshRenderer>();
-                renderer.sharedMesh = models[m].RestMeshOf(side);
-                renderer.bones = rigs[m].Bones(side);
-                renderer.boneWeights = models[m].BoneWeights;
-                renderer.ComputeBindPoses();
-                renderers[m, s] = renderer;
-            }
-        }
-
-        foreach (var pose in HandPoseLibrary.All)
-        {
-            clip.SampleAnimation(root, clip.FrameToTime(HandPoseLibrary.FrameIndex(pose)));
-            for (int m = 0; m < models.Length; m++)
-            {
-                var model = models[m];
-                var data = new HandMeshData(model.HandType);
-                for (int s = 0; s < 2; s++)
-                {
-                    var side = (HandSide)s;
-                    var mesh = new Mesh($"{model.RootLabel} {HandRig.HandName(side)} {HandPoseLibrary.Name(pose)}");
-                    renderers[m, s].BakeMesh(mesh);
-                    // Normals from the bent surface itself shade the joints better than blended ones.
-                    mesh.RecalculateNormals();
-                    if (side == HandSide.Left)
-                    {
-                        // The washed hand's colours change every step of cleaning.
-                        mesh.MarkDynamic();
-                        data.LeftHand = mesh;
-                    }
-                    else data.RightHand = mesh;
-                }
-                model.SetBaked(pose, data, Layout(model, rigs[m], data));
-            }
-        }
-        Entity.Destroy(root);
-    }
-
-    private static HandPoseLayout Layout(HandModel model, HandRig rig, HandMeshData data)
-    {
-        var palm = rig.RightBones[(int)HandBone.Palm];
-        var facing = Vector3.Normalize(palm.TransformDirection(-Vector3.UnitZ));
-        float unit = HandShape.SceneUnitsPerCentimetre;
-        // Half way up the palm, on its skin.
-        var centre = palm.TransformPoint(new Vector3(0f, model.Shape.PalmLength * 0.55f * unit, 0f))
-            + facing * (model.Shape.palmThicknessKnuckles * 0.5f * unit);
-        var thumb = rig.LeftBones[(int)HandBone.Thumb2];
-        var thumbTip = rig.LeftBones[(int)HandBone.Thumb3].TransformPoint(new Vector3(0f, model.Skeleton.BoneLengths[(int)HandBone.Thumb3] * unit, 0f));
-        var pivot = thumb.Position + (thumbTip - thumb.Position) * 0.45f;
-        return new HandPoseLayout(data.LeftHand!.bounds, data.RightHand!.bounds, centre, facing, pivot);
     }
 
     private static HandPose[] CreatePoses(HandModel male, HandModel female)

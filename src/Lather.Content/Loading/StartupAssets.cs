@@ -5,8 +5,8 @@ using Lather.Game.Loading;
 namespace Lather.Content.Loading;
 
 /// <summary>
-/// The start-up container, in the order the work depends on itself: the hand models (made on a worker,
-/// their poses baked on the game loop), the pose assets with their button images, the dirt patterns and
+/// The start-up container, in the order the work depends on itself: the hand models with every pose baked
+/// (on workers), the pose assets with their button images, the dirt patterns and
 /// level pools, and last the game scene, loaded additively in the background and built once the levels
 /// are in. Each estimate is what that step takes in a release build, so the bar moves evenly.
 /// </summary>
@@ -22,8 +22,8 @@ public sealed class StartupAssets
             Name = "Hand Models",
             estimatedLoadingTime = 0.22f,
             runInBackground = inBackground,
-            work = HandContent.BuildModels,
-            handOver = HandContent.BakePoses,
+            // The poses are baked with the models: the pose assets after them are the first to read them.
+            work = HandContent.BuildBakedModels,
             // Started as the process came up, when the window asked for it.
             workUnderWay = inBackground ? StartupLoading.TakeEarlyModels() : null,
         };
@@ -52,6 +52,15 @@ public sealed class StartupAssets
             Synchronous = !inBackground,
             activateAfter = Levels,
         };
+        // The models were started as the process came up: each later stage follows on the workers the moment
+        // the one before is done, from that one's own result, instead of a frame later when the loader hands
+        // the result over. The loader still hands the results over in order, on the game loop.
+        if (HandModels.workUnderWay is { } models)
+        {
+            var poses = models.ContinueWith(done => HandContent.Finish(done.Result), TaskScheduler.Default);
+            HandPoses.workUnderWay = poses;
+            Levels.workUnderWay = poses.ContinueWith(done => GameLevels.Create(done.Result), TaskScheduler.Default);
+        }
         Container = new ManagedAssetContainer
         {
             Name = ContainerName,

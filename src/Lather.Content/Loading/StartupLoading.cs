@@ -23,14 +23,14 @@ public static class StartupLoading
 
     /// <summary>
     /// Starts the pure work of the start-up on workers at once, before the window is even open: the
-    /// interface art and the hand models. The start-up container takes the models over when it reaches
+    /// interface art and the hand models with their poses. The start-up container takes the models over when it reaches
     /// them, so nothing is made twice. Only for background loading.
     /// </summary>
     public static void StartEarly()
     {
         InBackground = true;
         InterfaceArt.PaintInBackground();
-        earlyModels ??= Task.Run(HandContent.BuildModels);
+        earlyModels ??= Task.Run(HandContent.BuildBakedModels);
     }
 
     /// <summary>The hand models started by <see cref="StartEarly"/>, handed out once (null if none were started).</summary>

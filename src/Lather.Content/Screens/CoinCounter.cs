@@ -15,7 +15,8 @@ namespace Lather.Content.Screens;
 /// The coins in the corner while washing: the stored coins plus what the round has earned so far. When a
 /// star unlocks, a coin flies from the star to the counter, which then counts up to the round's new reward
 /// (the highest star reached) and pops. The numbers it may count through are written at the round's
-/// initialisation, so counting up during the washing allocates nothing.
+/// initialisation, so counting up during the washing allocates nothing: a count lasts a fraction of a
+/// second, so it steps through a few dozen numbers between one star's coins and the next, not every one.
 /// </summary>
 public class CoinCounter : AManagedBehaviour
 {
@@ -35,11 +36,14 @@ public class CoinCounter : AManagedBehaviour
     /// <summary>After the star rewards are set for the level.</summary>
     public int initializeGameOrder;
 
-    private const int MaxCachedNumbers = 4096;
+    /// <summary>Numbers written for the count from one star's coins to the next: more than a count shows frames.</summary>
+    public const int CountSteps = 64;
 
     private GameData? gameData;
     private GameRoundInformation? roundInformation;
 
+    // The amounts the count can show, above the stored coins, ascending, and each one written out.
+    private int[] offsets = [];
     private string[] numbers = [];
     private int numbersCount;
     private int stored;
@@ -94,12 +98,7 @@ public class CoinCounter : AManagedBehaviour
 
         stored = (gameData?.Coins?.Value ?? 0) + (roundInformation?.CollectedCoins ?? 0);
         reward = 0;
-        int most = 0;
-        foreach (var star in stars) most = Math.Max(most, star.Coins);
-        int count = (int)Math.Clamp((long)most + 1, 1, MaxCachedNumbers);
-        if (numbers.Length < count) numbers = new string[count];
-        for (int i = 0; i < count; i++) numbers[i] = Format(unchecked(stored + i));
-        numbersCount = count;
+        WriteNumbers();
         shown = int.MinValue;
         Show(stored);
     }
@@ -147,13 +146,62 @@ public class CoinCounter : AManagedBehaviour
         if (counter is not null) Entity.TweenValue(1.25f, 1f, countSeconds, popStep!).SetEase(Ease.OutBack);
     }
 
+    // The stored coins and, for each star, CountSteps even steps up from the star below it (every amount
+    // when there are fewer), so whatever the stars pay, each count ends on a number written here.
+    private void WriteNumbers()
+    {
+        int capacity = 1 + stars.Length * (CountSteps + 1);
+        if (offsets.Length < capacity)
+        {
+            offsets = new int[capacity];
+            numbers = new string[capacity];
+        }
+        int count = 0;
+        offsets[count++] = 0;
+        int below = 0;
+        foreach (int coins in SortedCoins())
+        {
+            long span = (long)coins - below;
+            for (int k = 1; k <= CountSteps; k++)
+            {
+                int offset = (int)(below + span * k / CountSteps);
+                if (offset > offsets[count - 1]) offsets[count++] = offset;
+            }
+            below = coins;
+        }
+        // The strings of the last round go unless the amount is the same.
+        for (int i = 0; i < count; i++) numbers[i] = Format(unchecked(stored + offsets[i]));
+        Array.Fill(numbers, null, count, numbers.Length - count);
+        numbersCount = count;
+    }
+
+    private int[] SortedCoins()
+    {
+        var coins = new int[stars.Length];
+        for (int i = 0; i < stars.Length; i++) coins[i] = Math.Max(stars[i].Coins, 0);
+        Array.Sort(coins);
+        return coins;
+    }
+
+    /// <summary>The number written for the highest amount at or below <paramref name="amount"/>.</summary>
     private void Show(int amount)
     {
         if (amount == shown) return;
         shown = amount;
         long at = (long)amount - stored;
-        counterText!.text = at >= 0 && at < numbersCount
-            ? numbers[at]
-            : Format(amount);
+        if (at < 0 || numbersCount == 0 || at > offsets[numbersCount - 1])
+        {
+            counterText!.text = Format(amount);
+            return;
+        }
+        // By hand: the generic search makes its comparer on first use, in the middle of the washing.
+        int lo = 0, hi = numbersCount - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) >> 1;
+            if (offsets[mid] <= at) lo = mid;
+            else hi = mid - 1;
+        }
+        counterText!.text = numbers[lo];
     }
 }

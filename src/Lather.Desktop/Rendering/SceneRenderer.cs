@@ -26,7 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // A GPU copy not drawn for this many frames is freed (its mesh may be gone).
     private const int EvictAfterFrames = 600;
 
-    // Compiled when a camera first draws: the loading screen has none, so its first frame does not wait on them.
+    // Compiled in a loading frame (or when a camera first draws): never in the first frame, which the loading screen has to itself.
     private LitShader? plainShader, texturedShader;
     private GradientShader? gradientShader;
     private RlMaterial material;
@@ -292,6 +292,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         plain.SetScene(travel, lightRgb, ambientRgb, camera.Transform.Position, rim);
         textured.SetScene(travel, lightRgb, ambientRgb, camera.Transform.Position, rim);
     }
+
+    /// <summary>
+    /// Compiles the mesh shaders now instead of when a camera first draws: the host calls it in a loading
+    /// frame, which waits on the start-up's workers anyway, so the frame that first shows the game does not.
+    /// </summary>
+    public void CompileShaders() => Shaders();
 
     private (LitShader Plain, LitShader Textured) Shaders()
     {

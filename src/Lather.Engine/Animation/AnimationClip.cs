@@ -150,43 +150,66 @@ public sealed class AnimationClip : EngineObject
 
     private static void Apply(Binding b, Transform target, float time)
     {
+        var position = target.LocalPosition;
+        var rotation = target.LocalRotation;
+        var scale = target.LocalScale;
+        Sample(b, time, ref position, ref rotation, ref scale);
+        // The setters ignore values that did not change.
+        target.LocalPosition = position;
+        target.LocalRotation = rotation;
+        target.LocalScale = scale;
+    }
+
+    /// <summary>
+    /// What <see cref="SampleAnimation"/> would leave on the transform at <paramref name="path"/> (below the
+    /// root) at <paramref name="time"/>, given its local values now; false when the clip has no curves there.
+    /// Pure, so a skeleton can be posed without entities (on a worker, say).
+    /// </summary>
+    public bool SampleLocal(string path, float time, ref Vector3 localPosition, ref Quaternion localRotation, ref Vector3 localScale)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var binding = Find(path);
+        if (binding is null) return false;
+        Sample(binding, SnapToFrame(time), ref localPosition, ref localRotation, ref localScale);
+        return true;
+    }
+
+    private static void Sample(Binding b, float time, ref Vector3 position, ref Quaternion rotation, ref Vector3 scale)
+    {
         var c = b.Curves;
         if (b.HasAny(TransformProperty.LocalPositionX, TransformProperty.LocalPositionZ))
         {
-            var p = target.LocalPosition;
-            target.LocalPosition = new Vector3(
-                Eval(c, TransformProperty.LocalPositionX, time, p.X),
-                Eval(c, TransformProperty.LocalPositionY, time, p.Y),
-                Eval(c, TransformProperty.LocalPositionZ, time, p.Z));
+            position = new Vector3(
+                Eval(c, TransformProperty.LocalPositionX, time, position.X),
+                Eval(c, TransformProperty.LocalPositionY, time, position.Y),
+                Eval(c, TransformProperty.LocalPositionZ, time, position.Z));
         }
         if (b.HasAny(TransformProperty.LocalRotationX, TransformProperty.LocalRotationW))
         {
-            var r = target.LocalRotation;
             var q = new Quaternion(
-                Eval(c, TransformProperty.LocalRotationX, time, r.X),
-                Eval(c, TransformProperty.LocalRotationY, time, r.Y),
-                Eval(c, TransformProperty.LocalRotationZ, time, r.Z),
-                Eval(c, TransformProperty.LocalRotationW, time, r.W));
-            if (q.LengthSquared() > 1e-12f) target.LocalRotation = Quaternion.Normalize(q);
+                Eval(c, TransformProperty.LocalRotationX, time, rotation.X),
+                Eval(c, TransformProperty.LocalRotationY, time, rotation.Y),
+                Eval(c, TransformProperty.LocalRotationZ, time, rotation.Z),
+                Eval(c, TransformProperty.LocalRotationW, time, rotation.W));
+            if (q.LengthSquared() > 1e-12f) rotation = Quaternion.Normalize(q);
         }
         else if (b.HasAny(TransformProperty.LocalEulerAnglesX, TransformProperty.LocalEulerAnglesZ))
         {
             // Read the current angles only when some axis has no curve.
             bool all = c[(int)TransformProperty.LocalEulerAnglesX] is not null && c[(int)TransformProperty.LocalEulerAnglesY] is not null
                 && c[(int)TransformProperty.LocalEulerAnglesZ] is not null;
-            var e = all ? Vector3.Zero : target.LocalEulerAngles;
-            target.LocalEulerAngles = new Vector3(
+            var e = all ? Vector3.Zero : Rotations.ToEuler(rotation);
+            rotation = Rotations.Euler(new Vector3(
                 Eval(c, TransformProperty.LocalEulerAnglesX, time, e.X),
                 Eval(c, TransformProperty.LocalEulerAnglesY, time, e.Y),
-                Eval(c, TransformProperty.LocalEulerAnglesZ, time, e.Z));
+                Eval(c, TransformProperty.LocalEulerAnglesZ, time, e.Z)));
         }
         if (b.HasAny(TransformProperty.LocalScaleX, TransformProperty.LocalScaleZ))
         {
-            var s = target.LocalScale;
-            target.LocalScale = new Vector3(
-                Eval(c, TransformProperty.LocalScaleX, time, s.X),
-                Eval(c, TransformProperty.LocalScaleY, time, s.Y),
-                Eval(c, TransformProperty.LocalScaleZ, time, s.Z));
+            scale = new Vector3(
+                Eval(c, TransformProperty.LocalScaleX, time, scale.X),
+                Eval(c, TransformProperty.LocalScaleY, time, scale.Y),
+                Eval(c, TransformProperty.LocalScaleZ, time, scale.Z));
         }
     }
 

@@ -103,36 +103,55 @@ public sealed class SkinnedMeshRenderer : Renderer
             boneUsable[i] = bone is not null && !bone.IsDestroyed;
             if (!boneUsable[i]) continue;
             var bind = i < bindPoses.Length ? bindPoses[i] : Matrix4x4.Identity;
-            var m = bind * bone!.LocalToWorldMatrix * worldToMesh;
-            skin[i] = m;
-            // Normals take the inverse transpose, so uneven scale keeps them perpendicular.
-            skinNormals[i] = Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : m;
+            SkinMatrices(bind, bone!.LocalToWorldMatrix, worldToMesh, out skin[i], out skinNormals[i]);
         }
     }
 
-    private void Skin(Vector3[] vertices, Vector3[]? normals)
+    /// <summary>
+    /// A bone's skinning matrices: from the mesh's space through the bind pose and the bone's world pose
+    /// into the space the mesh is baked in, and the matching one for normals.
+    /// </summary>
+    public static void SkinMatrices(in Matrix4x4 bindPose, in Matrix4x4 boneToWorld, in Matrix4x4 worldToMesh, out Matrix4x4 skin, out Matrix4x4 skinNormal)
     {
-        var weights = boneWeights;
+        var m = bindPose * boneToWorld * worldToMesh;
+        skin = m;
+        // Normals take the inverse transpose, so uneven scale keeps them perpendicular.
+        skinNormal = Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : m;
+    }
+
+    private void Skin(Vector3[] vertices, Vector3[]? normals)
+        => Skin(vertices, normals, boneWeights, skin, skinNormals, boneUsable, bakedVertices, bakedNormals);
+
+    /// <summary>
+    /// Deforms <paramref name="vertices"/> (and <paramref name="normals"/>, unless empty) by the weights
+    /// and the bones' skinning matrices (<see cref="SkinMatrices"/>); bones not usable are left out. Pure:
+    /// the bake of a skinned renderer, without one.
+    /// </summary>
+    public static void Skin(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<BoneWeight> weights,
+        ReadOnlySpan<Matrix4x4> skin, ReadOnlySpan<Matrix4x4> skinNormals, ReadOnlySpan<bool> usable,
+        Span<Vector3> bakedVertices, Span<Vector3> bakedNormals)
+    {
+        bool hasNormals = normals.Length == vertices.Length;
         for (int v = 0; v < vertices.Length; v++)
         {
             ref readonly var w = ref weights[v];
             Vector3 p = vertices[v];
-            Vector3 n = normals is not null ? normals[v] : default;
+            Vector3 n = hasNormals ? normals[v] : default;
             Vector3 sumP = default, sumN = default;
             float total = 0f;
-            Accumulate(w.BoneIndex0, w.Weight0, p, n, ref sumP, ref sumN, ref total);
-            Accumulate(w.BoneIndex1, w.Weight1, p, n, ref sumP, ref sumN, ref total);
-            Accumulate(w.BoneIndex2, w.Weight2, p, n, ref sumP, ref sumN, ref total);
-            Accumulate(w.BoneIndex3, w.Weight3, p, n, ref sumP, ref sumN, ref total);
+            Accumulate(w.BoneIndex0, w.Weight0, p, n, skin, skinNormals, usable, ref sumP, ref sumN, ref total);
+            Accumulate(w.BoneIndex1, w.Weight1, p, n, skin, skinNormals, usable, ref sumP, ref sumN, ref total);
+            Accumulate(w.BoneIndex2, w.Weight2, p, n, skin, skinNormals, usable, ref sumP, ref sumN, ref total);
+            Accumulate(w.BoneIndex3, w.Weight3, p, n, skin, skinNormals, usable, ref sumP, ref sumN, ref total);
             if (total <= 0f)
             {
                 // Bound to no usable bone: it stays where the mesh has it.
                 bakedVertices[v] = p;
-                if (normals is not null) bakedNormals[v] = n;
+                if (hasNormals) bakedNormals[v] = n;
                 continue;
             }
             bakedVertices[v] = total == 1f ? sumP : sumP / total;
-            if (normals is not null)
+            if (hasNormals)
             {
                 float length = sumN.Length();
                 bakedNormals[v] = length > 1e-20f ? sumN / length : n;
@@ -140,9 +159,10 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
-    private void Accumulate(int bone, float weight, Vector3 p, Vector3 n, ref Vector3 sumP, ref Vector3 sumN, ref float total)
+    private static void Accumulate(int bone, float weight, Vector3 p, Vector3 n, ReadOnlySpan<Matrix4x4> skin, ReadOnlySpan<Matrix4x4> skinNormals,
+        ReadOnlySpan<bool> usable, ref Vector3 sumP, ref Vector3 sumN, ref float total)
     {
-        if (weight <= 0f || (uint)bone >= (uint)skin.Length || !boneUsable[bone]) return;
+        if (weight <= 0f || (uint)bone >= (uint)skin.Length || !usable[bone]) return;
         sumP += Vector3.Transform(p, skin[bone]) * weight;
         sumN += Vector3.TransformNormal(n, skinNormals[bone]) * weight;
         total += weight;

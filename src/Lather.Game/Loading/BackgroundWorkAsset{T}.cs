@@ -29,7 +29,8 @@ public class BackgroundWorkAsset<T> : AManagedAsset
 
     /// <summary>
     /// The same work, already under way before the loader reached this asset (started as the process came
-    /// up): the asset takes it over instead of starting its own, once. Background loading only.
+    /// up, or chained on the worker after the work this asset starts after): the asset takes it over instead
+    /// of starting its own, once, still only after <see cref="startAfter"/> has loaded. Background loading only.
     /// </summary>
     public Task<T>? workUnderWay;
 
@@ -37,6 +38,7 @@ public class BackgroundWorkAsset<T> : AManagedAsset
     private int startFrame;
     private float startTime;
     private bool started;
+    private bool tookOver;
 
     public T? Result { get; private set; }
 
@@ -47,6 +49,7 @@ public class BackgroundWorkAsset<T> : AManagedAsset
     protected override bool LoadAssetInternal()
     {
         started = false;
+        tookOver = false;
         task = null;
         return TryStart();
     }
@@ -56,7 +59,8 @@ public class BackgroundWorkAsset<T> : AManagedAsset
         if (!started)
         {
             if (TryStart()) TriggerAssetLoaded();
-            return started ? RunningFraction() : 0f;
+            // Work taken over may be done already: then it is handed over at once, like any finished work.
+            if (!started || task is null || !tookOver) return started ? RunningFraction() : 0f;
         }
         var running = task;
         // Not in the frame the work was given out in: the frame that shows the loading screen first stays light.
@@ -95,8 +99,10 @@ public class BackgroundWorkAsset<T> : AManagedAsset
         {
             workUnderWay = null;
             task = early;
-            // Taken over as the first scene comes up, so not handed over in the frame that first shows it either.
-            startFrame = Time.FrameCount + 1;
+            tookOver = true;
+            // Taken over as the first scene comes up, it is not handed over in the frame that first shows it
+            // either; taken over later, it was given out long before, and may be handed over in this frame.
+            startFrame = Time.FrameCount == 0 ? 1 : -1;
             return false;
         }
         var job = work;

@@ -92,6 +92,29 @@ public class AnimationClipTests : EngineTest
         Assert.Equal(2.5f, clip.Length);
     }
 
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(2f)]
+    [InlineData(9f)]
+    public void Sampling_values_without_entities_gives_what_sampling_the_rig_leaves(float frame)
+    {
+        var (hand, wrist, index) = Rig();
+        wrist.LocalPosition = new Vector3(7f, 8f, 9f);
+        var clip = PoseClip();
+        var (wristPosition, wristRotation, wristScale) = (wrist.LocalPosition, wrist.LocalRotation, wrist.LocalScale);
+        var (indexPosition, indexRotation, indexScale) = (index.LocalPosition, index.LocalRotation, index.LocalScale);
+        Assert.True(clip.SampleLocal("Wrist", frame / FrameRate, ref wristPosition, ref wristRotation, ref wristScale));
+        Assert.True(clip.SampleLocal("Wrist/Palm/Index1", frame / FrameRate, ref indexPosition, ref indexRotation, ref indexScale));
+        var untouched = Vector3.One;
+        var rotation = Quaternion.Identity;
+        Assert.False(clip.SampleLocal("Wrist/Palm", frame / FrameRate, ref untouched, ref rotation, ref untouched));
+
+        hand.SampleAnimation(clip, frame / FrameRate);
+        Assert.Equal((wrist.LocalPosition, wrist.LocalRotation, wrist.LocalScale), (wristPosition, wristRotation, wristScale));
+        Assert.Equal((index.LocalPosition, index.LocalRotation, index.LocalScale), (indexPosition, indexRotation, indexScale));
+        Assert.Equal((Vector3.One, Quaternion.Identity), (untouched, rotation));
+    }
+
     [Fact]
     public void Sampling_allocates_nothing()
     {

@@ -47,6 +47,29 @@ public sealed class BackgroundWorkAssetTests : GameTestBase
     }
 
     [Fact]
+    public void Chained_work_is_handed_over_in_order_in_the_frame_the_first_is_done_never_before_it()
+    {
+        var first = new TaskCompletionSource<string>();
+        var handedOver = new List<string>();
+        Func<string> again = () => "made again";
+        var models = new BackgroundWorkAsset<string> { Name = "Models", work = again, workUnderWay = first.Task, handOver = handedOver.Add };
+        // Done on the worker before the work it follows: it still waits for that one's hand-over.
+        var poses = new BackgroundWorkAsset<string> { Name = "Poses", startAfter = models, work = again, workUnderWay = Task.FromResult("poses"), handOver = handedOver.Add };
+        var levels = new BackgroundWorkAsset<string> { Name = "Levels", startAfter = poses, work = again, workUnderWay = Task.FromResult("levels"), handOver = handedOver.Add };
+        var container = new ManagedAssetContainer { Name = "Start-up", assets = [models, poses, levels] };
+        container.TriggerLoadBundle();
+
+        host.RunFrames(5);
+        Assert.Empty(handedOver);
+        Assert.Equal((LoadingState.Loading, LoadingState.Loading), (poses.State, levels.State));
+
+        first.SetResult("models");
+        host.Frame();
+        Assert.Equal(["models", "poses", "levels"], handedOver);
+        Assert.Equal(LoadingState.Loaded, loader.State);
+    }
+
+    [Fact]
     public void Running_work_holds_its_progress_below_full_and_a_failure_is_logged_by_name_without_holding_the_load()
     {
         var running = new TaskCompletionSource<int>();
