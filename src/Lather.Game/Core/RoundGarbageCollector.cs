@@ -14,7 +14,7 @@ namespace Lather.Game.Core;
 public class RoundGarbageCollector : AManagedRuntimeBehaviour
 {
     /// <summary>After every handler of the round (the stored result included), before the next round starts.</summary>
-    public int order = int.MaxValue - 2;
+    public int order = RoundOrder.CollectRoundGarbage;
 
     /// <summary>Collections so far (for tests and diagnostics).</summary>
     public int Collections { get; private set; }
@@ -28,9 +28,7 @@ public class RoundGarbageCollector : AManagedRuntimeBehaviour
         Enabled = false;
     }
 
-    public override void Subscribe() => processGameRoundSignal!.AddListener(OnProcessGameRound, order);
-
-    public override void Unsubscribe() => processGameRoundSignal?.RemoveListener(OnProcessGameRound);
+    public override void Subscribe() => Listen.On(processGameRoundSignal!, OnProcessGameRound, order);
 
     public void OnProcessGameRound(GameRoundInformation roundInformation)
     {

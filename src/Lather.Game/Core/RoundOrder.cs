@@ -97,6 +97,9 @@ public static class RoundOrder
     /// <summary>The round limit (<c>--rounds</c>): after every handler, before the next round.</summary>
     public const int RoundLimit = Fallback - 1;
 
+    /// <summary>The garbage of the round just stored is collected before the round limit and the next round.</summary>
+    public const int CollectRoundGarbage = Fallback - 2;
+
     /// <summary>ShowAd: the advertisement facade, after who asked for it has set up.</summary>
     public const int ShowAd = 100;
 
