@@ -199,6 +199,12 @@ public static class Tuning
 
     public const int PaintSplashCount = 5;
 
+    /// <summary>Slime blobs on a hand.</summary>
+    public const int SlimeBlobCount = 4;
+
+    /// <summary>Marker strokes on a hand, besides the doodled ring.</summary>
+    public const int MarkerStrokeCount = 6;
+
     /// <summary>Painted dirt below this is left off: it would hardly show on any skin.</summary>
     public const float DirtFaintest = 0.12f;
 
