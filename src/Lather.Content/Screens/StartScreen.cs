@@ -26,8 +26,16 @@ public static class StartScreen
 
         Widgets.Label(Widgets.Rect("Title", canvas, Widgets.Top, new Vector2(0f, -70f), new Vector2(420f, 80f)),
             "Lather", 68f, Palette.Ink, TextAnchor.MiddleCenter);
+        // The level and its kind of dirt ("Level 8: Glitter"), a long number shrinking the line.
         var level = Widgets.Label(Widgets.Rect("Level", canvas, Widgets.Top, new Vector2(0f, -150f), new Vector2(360f, 48f)),
             "Level", 36f, Palette.Ink, TextAnchor.MiddleCenter);
+        level.wrap = false;
+        level.resizeTextForBestFit = true;
+        level.resizeTextMinSize = 22f;
+        level.resizeTextMaxSize = 36f;
+        var newKind = Widgets.Label(Widgets.Rect("New Kind", canvas, Widgets.Top, new Vector2(200f, -140f), new Vector2(84f, 30f)),
+            "New!", 24f, Palette.Primary, TextAnchor.MiddleCenter);
+        newKind.Enabled = false;
 
         var coins = CoinPill(ui, canvas, "Coins");
 
@@ -63,6 +71,7 @@ public static class StartScreen
         var controls = canvas.Entity.AddComponent<StartScreenControls>();
         controls.fadeGroup = fade;
         controls.levelText = level;
+        controls.newKindText = newKind;
         controls.coinsText = coins;
         controls.startButton = start;
         controls.quickSignals = quickSignals;

@@ -18,6 +18,9 @@ public class StartScreenControls : AManagedBehaviour
 {
     public FadeCanvasGroup? fadeGroup;
     public Text? levelText;
+
+    /// <summary>"New!" beside the level when it brings a kind of dirt the player has not met.</summary>
+    public Text? newKindText;
     public Text? coinsText;
     public Button? startButton;
     public QuickSignals? quickSignals;
@@ -53,7 +56,11 @@ public class StartScreenControls : AManagedBehaviour
     {
         int level = gameData?.Level?.Value ?? 0;
         int coins = gameData?.Coins?.Value ?? 0;
-        levelText!.text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        // What the next level brings: its kind of dirt.
+        var data = GameManager.Instance.LevelData;
+        string kind = data?.KindOf(level)?.Name ?? "";
+        levelText!.text = "Level " + level.ToString(CultureInfo.InvariantCulture) + (kind.Length > 0 ? ": " + kind : "");
+        if (newKindText is not null) newKindText.Enabled = data?.IsFirstOfItsKind(level) ?? false;
         coinsText!.text = CoinCounter.Format(coins);
     }
 
