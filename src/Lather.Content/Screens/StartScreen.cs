@@ -33,9 +33,11 @@ public static class StartScreen
         level.resizeTextForBestFit = true;
         level.resizeTextMinSize = 22f;
         level.resizeTextMaxSize = 36f;
-        var newKind = Widgets.Label(Widgets.Rect("New Kind", canvas, Widgets.Top, new Vector2(200f, -140f), new Vector2(84f, 30f)),
-            "New!", 24f, Palette.Primary, TextAnchor.MiddleCenter);
-        newKind.Enabled = false;
+        // A small pink tag beside it when that kind of dirt is new to the player.
+        var newKind = Widgets.Rect("New Kind", canvas, Widgets.Top, new Vector2(204f, -140f), new Vector2(76f, 30f));
+        Widgets.Picture(newKind, ui.Art.Pill, Palette.Primary, Image.ImageType.Sliced);
+        Widgets.Label(Widgets.Stretch("Text", newKind, 4f, 0f, 4f, 0f), "New!", 19f, Color.White, TextAnchor.MiddleCenter);
+        newKind.Entity.SetActive(false);
 
         var coins = CoinPill(ui, canvas, "Coins");
 
@@ -71,7 +73,7 @@ public static class StartScreen
         var controls = canvas.Entity.AddComponent<StartScreenControls>();
         controls.fadeGroup = fade;
         controls.levelText = level;
-        controls.newKindText = newKind;
+        controls.newKindBadge = newKind.Entity;
         controls.coinsText = coins;
         controls.startButton = start;
         controls.quickSignals = quickSignals;

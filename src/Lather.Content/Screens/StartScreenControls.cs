@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ketrow.Signals;
+using Lather.Engine;
 using Lather.Engine.Input;
 using Lather.Engine.UI;
 using Lather.Game.Core;
@@ -20,7 +21,7 @@ public class StartScreenControls : AManagedBehaviour
     public Text? levelText;
 
     /// <summary>"New!" beside the level when it brings a kind of dirt the player has not met.</summary>
-    public Text? newKindText;
+    public Entity? newKindBadge;
     public Text? coinsText;
     public Button? startButton;
     public QuickSignals? quickSignals;
@@ -60,7 +61,7 @@ public class StartScreenControls : AManagedBehaviour
         var data = GameManager.Instance.LevelData;
         string kind = data?.KindOf(level)?.Name ?? "";
         levelText!.text = "Level " + level.ToString(CultureInfo.InvariantCulture) + (kind.Length > 0 ? ": " + kind : "");
-        if (newKindText is not null) newKindText.Enabled = data?.IsFirstOfItsKind(level) ?? false;
+        newKindBadge?.SetActive(data?.IsFirstOfItsKind(level) ?? false);
         coinsText!.text = CoinCounter.Format(coins);
     }
 
