@@ -98,6 +98,9 @@ public static class GameScene
         };
         var soapArea = cleaning.AddComponent<SoapArea>();
         soapArea.systems = soapSystems.Select(s => s.ParticleSystem!).ToArray();
+        // What comes off the dirt, after the level's kind of dirt: it emits with the soap.
+        var dirtBits = DirtBits.Build(spheres[0].Transform, dirt);
+        soapArea.systems = [.. soapArea.systems, dirtBits.bits!];
         // Round the right palm where the soaping pose puts it.
         var touchBox = cleaning.AddComponent<BoxCollider>();
         touchBox.center = levels.Hands.Male.Layout(HandPoseId.Soaping).RightPalmCentre;
@@ -166,6 +169,10 @@ public static class GameScene
         sparkle.germs = germs;
         sparkle.sparkle = BuildWinEffect("Win Sparkle", poseRoot, Tuning.WinSparkleMaxParticles, SparkleSprite.Create());
         sparkle.pops = BuildWinEffect("Germ Pops", poseRoot, Tuning.GermMaxParticles * sparkle.specksPerPop, null);
+        // Glitter twinkles on the washed hand while it lasts.
+        var twinkle = director.AddComponent<DirtTwinkle>();
+        twinkle.dirtModifier = dirt;
+        twinkle.glints = BuildWinEffect("Dirt Twinkle", poseRoot, Tuning.TwinkleMaxParticles, SparkleSprite.Create());
         // Every round opens with the camera's presentation of the hands, whether or not the round waits to start.
         var preview = director.AddComponent<SignalListenerEventBinding<InitializeGameRoundSignal>>();
         preview.signalEvent.AddListener(() => cameraAnimator.Play(CameraAnimation.PreviewState));

@@ -17,6 +17,8 @@ public static class DirtKinds
         colorBlindColors = [SettingsAssets.ColorBlindDirtColor],
         particleColor = Color.FromHex("#7A6140"),
         particlesPerSecond = 10f,
+        particleSize = 0.045f,
+        particleFall = 0.5f,
     };
 
     /// <summary>Bright splashes in several colours that lie over the skin and want a firmer scrub.</summary>
@@ -29,6 +31,8 @@ public static class DirtKinds
         cover = 0.92f,
         particleColor = new(0.95f, 0.55f, 0.35f),
         particlesPerSecond = 14f,
+        particleSize = 0.05f,
+        particleFall = 0.4f,
         germsLive = false,
     };
 
@@ -42,6 +46,8 @@ public static class DirtKinds
         cover = 0.85f,
         particleColor = new(0.35f, 0.45f, 0.95f),
         particlesPerSecond = 8f,
+        particleSize = 0.035f,
+        particleFall = 0.35f,
         germsLive = false,
     };
 
@@ -55,6 +61,9 @@ public static class DirtKinds
         cover = 0.95f,
         particleColor = new(1f, 0.9f, 0.55f),
         particlesPerSecond = 30f,
+        particleSize = 0.07f,
+        particleFall = 0.05f,
+        particlesGlint = true,
         sound = DirtKind.WashSound.Shimmer,
         germsLive = false,
     };
@@ -69,6 +78,8 @@ public static class DirtKinds
         smear = 0.3f,
         particleColor = new(0.55f, 0.52f, 0.40f),
         particlesPerSecond = 6f,
+        particleSize = 0.04f,
+        particleFall = 0.3f,
     };
 
     /// <summary>Sticky green slime that comes off in blobs, with a squelch.</summary>
@@ -81,6 +92,8 @@ public static class DirtKinds
         cover = 0.9f,
         particleColor = new(0.45f, 0.9f, 0.25f),
         particlesPerSecond = 5f,
+        particleSize = 0.13f,
+        particleFall = 0.9f,
         sound = DirtKind.WashSound.Squelch,
     };
 

@@ -235,7 +235,7 @@ public static class DirtPatterns
             else if (pattern == DirtPattern.GlitterSpecks)
             {
                 // Specks of every colour side by side: a cell of the speck field picks one.
-                tint = (int)(ValueNoise.Hash((uint)MathF.Floor(p.X * 1.7f) * 73856093u ^ (uint)MathF.Floor(p.Y * 1.7f) * 19349663u ^ (uint)MathF.Floor(p.Z * 1.7f) * 83492791u ^ (uint)seed) % (uint)colours);
+                tint = (int)(ValueNoise.Hash((uint)(int)MathF.Floor(p.X * 2.3f) * 73856093u ^ (uint)(int)MathF.Floor(p.Y * 2.3f) * 19349663u ^ (uint)(int)MathF.Floor(p.Z * 2.3f) * 83492791u ^ (uint)seed) % (uint)colours);
             }
             tints[i] = (byte)(tint % colours);
         }
@@ -246,7 +246,7 @@ public static class DirtPatterns
     {
         var p = hand.Positions[i];
         // Fine specks: the peaks of a quick noise, denser on the palm and the fingers.
-        float speck = SmoothStep(0.6f, 0.7f, noise.Sample(p * 1.7f + new Vector3(9f)));
+        float speck = SmoothStep(0.6f, 0.7f, noise.Sample(p * 2.3f + new Vector3(9f)));
         float patch = SmoothStep(0.25f, 0.55f, noise.Fractal(p * 0.3f + new Vector3(2f)));
         return speck * MathF.Max(patch, 0.35f);
     }

@@ -27,7 +27,7 @@ public sealed class GameLevels
         new("Back From The Park", Level.HandType.Female, HandPoseId.BackOfHand, HandPoseId.WinThumbsUp, 4, 0, 4, DirtKinds.Mud, [DirtPattern.BackOfHand, DirtPattern.DirtyNails], 37),
         new("Homework", Level.HandType.Male, HandPoseId.Soaping, HandPoseId.WinVictory, 1, 2, 5, DirtKinds.Ink, [DirtPattern.InkyWriting, DirtPattern.MarkerDoodles], 67),
         new("Garden Day", Level.HandType.Female, HandPoseId.Soaping, HandPoseId.WinThumbsUp, 0, 0, 1, DirtKinds.Mud, [DirtPattern.GardenGrime, DirtPattern.DirtyNails], 71),
-        new("Party Cards", Level.HandType.Male, HandPoseId.Soaping, HandPoseId.WinHighFive, 2, 1, 0, DirtKinds.Glitter, [DirtPattern.GlitterSpecks], 83),
+        new("Party Cards", Level.HandType.Male, HandPoseId.Soaping, HandPoseId.WinHighFive, 2, 1, 0, DirtKinds.Glitter, [DirtPattern.GlitterSpecks, DirtPattern.GlitterSpecks], 83),
         new("Bike Chain", Level.HandType.Female, HandPoseId.BackOfHand, HandPoseId.WinVictory, 4, 2, 3, DirtKinds.Grease, [DirtPattern.BackOfHand, DirtPattern.GreasyPalm], 89),
         new("Slime Lab", Level.HandType.Male, HandPoseId.Soaping, HandPoseId.WinThumbsUp, 0, 0, 2, DirtKinds.Slime, [DirtPattern.SlimeBlobs, DirtPattern.SlimeBlobs, DirtPattern.GardenGrime], 97),
     ];

@@ -46,6 +46,15 @@ public class DirtKind : DataAsset
     /// <summary>How many bits come off per second of scrubbing it.</summary>
     public float particlesPerSecond;
 
+    /// <summary>How big the bits are across (world units).</summary>
+    public float particleSize = 0.05f;
+
+    /// <summary>How fast the bits fall (a share of gravity; 0 floats them).</summary>
+    public float particleFall = 0.3f;
+
+    /// <summary>Bits that glint (a bright star) instead of round crumbs.</summary>
+    public bool particlesGlint;
+
     public WashSound sound = WashSound.Bubbles;
 
     /// <summary>Whether germs live on it: a hand in it starts with germs to wash off.</summary>

@@ -80,4 +80,25 @@ public sealed class DirtKindTests : GameTestBase
         // And the drawn levels keep bringing each of them.
         Assert.Equal(DirtKinds.All.Length, Enumerable.Range(data.FirstDrawnLevel, 60).Select(data.KindOf).Distinct().Count());
     }
+
+    [Theory]
+    [InlineData("Mud", false)]
+    [InlineData("Glitter", true)]
+    [InlineData("Slime", false)]
+    public void The_bits_that_come_off_follow_the_kind(string name, bool glints)
+    {
+        var kind = DirtKinds.All.Single(k => k.Name == name);
+        var bits = Lather.Content.Washing.DirtBits.Build(new Lather.Engine.Entity("Soap").Transform, new Lather.Engine.Entity("Dirt").AddComponent<MeshVertexColorModifier>());
+        bits.dirt!.UseKind(kind);
+        bits.LateUpdate();
+        Assert.Equal(kind.particlesPerSecond, bits.bits!.emission.rateOverTime);
+        Assert.Equal(kind.particleFall, bits.bits.main.gravityModifier);
+        Assert.Same(glints ? bits.glintMaterial : bits.crumbMaterial, bits.bitsRenderer!.SharedMaterial);
+        Assert.Equal(kind.colors[0], bits.bits.main.startColor.Max);
+
+        // The colour-blind-safe setting reaches the bits too.
+        bits.dirt.colorBlindSafe = true;
+        bits.LateUpdate();
+        Assert.Equal(kind.colorBlindColors[0], bits.bits.main.startColor.Max);
+    }
 }
