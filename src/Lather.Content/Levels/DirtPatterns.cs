@@ -26,13 +26,11 @@ public static class DirtPatterns
         ArgumentNullException.ThrowIfNull(patterns);
         if (patterns.Count == 0) throw new ArgumentException("at least one pattern is needed", nameof(patterns));
         int colours = kind?.colors.Length ?? 1;
-        var dirt = Paint(hand, patterns[0], seed);
-        var tints = Tints(hand, patterns[0], seed, colours);
+        var (dirt, tints) = PaintAndTint(hand, patterns[0], seed, colours);
         for (int p = 1; p < patterns.Count; p++)
         {
             // Each pattern gets its own seed, so two patterns of one kind do not land on the same spots.
-            var more = Paint(hand, patterns[p], seed + 7919 * p);
-            var moreTints = Tints(hand, patterns[p], seed + 7919 * p, colours);
+            var (more, moreTints) = PaintAndTint(hand, patterns[p], seed + 7919 * p, colours);
             for (int i = 0; i < dirt.Length; i++)
             {
                 if (more[i] <= dirt[i]) continue;
@@ -69,11 +67,18 @@ public static class DirtPatterns
     }
 
     /// <summary>The dirt of every vertex, 0 clean to 1 fully dirty.</summary>
-    public static float[] Paint(HandFeatures hand, DirtPattern pattern, int seed)
+    public static float[] Paint(HandFeatures hand, DirtPattern pattern, int seed) => PaintAndTint(hand, pattern, seed, 1).Dirt;
+
+    /// <summary>
+    /// The dirt of every vertex, and which of a kind's <paramref name="colours"/> it has: each splash, blob
+    /// or stroke its own, each speck of glitter any; patterns of one colour give 0 everywhere.
+    /// </summary>
+    public static (float[] Dirt, byte[] Tints) PaintAndTint(HandFeatures hand, DirtPattern pattern, int seed, int colours)
     {
         ArgumentNullException.ThrowIfNull(hand);
         var noise = new ValueNoise(seed);
         var dirt = new float[hand.VertexCount];
+        var tints = new byte[hand.VertexCount];
         var splashes = pattern switch
         {
             DirtPattern.PaintSplashes => Splashes(hand, noise, Tuning.PaintSplashCount, 1.1f, 1.2f, 4, 4),
@@ -84,23 +89,25 @@ public static class DirtPatterns
         float floor = ShowingFloor;
         for (int i = 0; i < dirt.Length; i++)
         {
+            int tint = 0;
             float d = pattern switch
             {
                 DirtPattern.MuddyFingertips => MuddyFingertips(hand, i, noise),
                 DirtPattern.GreasyPalm => GreasyPalm(hand, i, noise),
-                DirtPattern.PaintSplashes => Splash(hand, i, noise, splashes),
+                DirtPattern.PaintSplashes => Splash(hand, i, noise, splashes, out tint),
                 DirtPattern.DirtyNails => DirtyNails(hand, i, noise),
                 DirtPattern.BackOfHand => BackOfHand(hand, i, noise),
                 DirtPattern.InkyWriting => InkyWriting(hand, i, noise),
                 DirtPattern.GardenGrime => GardenGrime(hand, i, noise),
-                DirtPattern.GlitterSpecks => GlitterSpecks(hand, i, noise),
-                DirtPattern.MarkerDoodles => Doodles(hand, i, noise, strokes),
-                DirtPattern.SlimeBlobs => Splash(hand, i, noise, splashes),
+                DirtPattern.GlitterSpecks => GlitterSpecks(hand, i, noise, seed, out tint),
+                DirtPattern.MarkerDoodles => Doodles(hand, i, noise, strokes, out tint),
+                DirtPattern.SlimeBlobs => Splash(hand, i, noise, splashes, out tint),
                 _ => throw new ArgumentOutOfRangeException(nameof(pattern), pattern, null),
             };
             dirt[i] = Showing(Math.Clamp(d * WristFade(hand.Height(i)), 0f, 1f), floor);
+            tints[i] = colours > 1 ? (byte)(tint % colours) : (byte)0;
         }
-        return dirt;
+        return (dirt, tints);
     }
 
     /// <summary>
@@ -180,71 +187,27 @@ public static class DirtPatterns
         return spots.ToArray();
     }
 
-    private static float Splash(HandFeatures hand, int i, ValueNoise noise, SplashSpot[] spots)
+    // The dirt of the splash it lies in, coloured after the nearest splash.
+    private static float Splash(HandFeatures hand, int i, ValueNoise noise, SplashSpot[] spots, out int splash)
     {
         var p = hand.Positions[i];
         float wobble = 0.35f * (noise.Fractal(p * 0.9f) - 0.5f);
-        float best = 0f;
+        float best = 0f, nearest = float.MaxValue;
+        splash = 0;
         foreach (var spot in spots)
         {
-            float distance = Vector3.Distance(p, spot.Centre) / spot.Radius + wobble;
-            best = MathF.Max(best, SmoothStep(1.05f, 0.85f, distance));
+            float distance = Vector3.Distance(p, spot.Centre) / spot.Radius;
+            if (distance < nearest) (nearest, splash) = (distance, spot.Splash);
+            best = MathF.Max(best, SmoothStep(1.05f, 0.85f, distance + wobble));
         }
         return best;
     }
 
-    /// <summary>
-    /// Which of a kind's <paramref name="colours"/> each vertex's dirt has: each splash, blob or stroke
-    /// its own, each speck of glitter any; patterns of one colour give 0 everywhere.
-    /// </summary>
-    public static byte[] Tints(HandFeatures hand, DirtPattern pattern, int seed, int colours)
-    {
-        ArgumentNullException.ThrowIfNull(hand);
-        var tints = new byte[hand.VertexCount];
-        if (colours <= 1) return tints;
-        var noise = new ValueNoise(seed);
-        var spots = pattern switch
-        {
-            DirtPattern.PaintSplashes => Splashes(hand, noise, Tuning.PaintSplashCount, 1.1f, 1.2f, 4, 4),
-            DirtPattern.SlimeBlobs => Splashes(hand, noise, Tuning.SlimeBlobCount, 1.6f, 1.0f, 1, 3),
-            _ => [],
-        };
-        var strokes = pattern == DirtPattern.MarkerDoodles ? Strokes(hand, noise) : [];
-        for (int i = 0; i < tints.Length; i++)
-        {
-            var p = hand.Positions[i];
-            int tint = 0;
-            if (spots.Length > 0)
-            {
-                float best = float.MaxValue;
-                foreach (var spot in spots)
-                {
-                    float distance = Vector3.Distance(p, spot.Centre) / spot.Radius;
-                    if (distance < best) (best, tint) = (distance, spot.Splash);
-                }
-            }
-            else if (strokes.Length > 0)
-            {
-                float best = float.MaxValue;
-                for (int s = 0; s < strokes.Length; s++)
-                {
-                    float distance = strokes[s].Distance(p);
-                    if (distance < best) (best, tint) = (distance, s);
-                }
-            }
-            else if (pattern == DirtPattern.GlitterSpecks)
-            {
-                // Specks of every colour side by side: a cell of the speck field picks one.
-                tint = (int)(ValueNoise.Hash((uint)(int)MathF.Floor(p.X * 2.3f) * 73856093u ^ (uint)(int)MathF.Floor(p.Y * 2.3f) * 19349663u ^ (uint)(int)MathF.Floor(p.Z * 2.3f) * 83492791u ^ (uint)seed) % (uint)colours);
-            }
-            tints[i] = (byte)(tint % colours);
-        }
-        return tints;
-    }
-
-    private static float GlitterSpecks(HandFeatures hand, int i, ValueNoise noise)
+    private static float GlitterSpecks(HandFeatures hand, int i, ValueNoise noise, int seed, out int tint)
     {
         var p = hand.Positions[i];
+        // Specks of every colour side by side: a cell of the speck field picks one.
+        tint = (int)(ValueNoise.Hash((uint)(int)MathF.Floor(p.X * 2.3f) * 73856093u ^ (uint)(int)MathF.Floor(p.Y * 2.3f) * 19349663u ^ (uint)(int)MathF.Floor(p.Z * 2.3f) * 83492791u ^ (uint)seed) & 0xFFFF);
         // Fine specks: the peaks of a quick noise, denser on the palm and the fingers.
         float speck = SmoothStep(0.6f, 0.7f, noise.Sample(p * 2.3f + new Vector3(9f)));
         float patch = SmoothStep(0.25f, 0.55f, noise.Fractal(p * 0.3f + new Vector3(2f)));
@@ -305,17 +268,21 @@ public static class DirtPatterns
         return strokes.ToArray();
     }
 
-    private static float Doodles(HandFeatures hand, int i, ValueNoise noise, Stroke[] strokes)
+    // The ink of the strokes on this side, coloured after the nearest stroke.
+    private static float Doodles(HandFeatures hand, int i, ValueNoise noise, Stroke[] strokes, out int stroke)
     {
         var p = hand.Positions[i];
         float side = hand.BackSide[i];
-        float best = 0f;
-        foreach (var stroke in strokes)
+        float best = 0f, nearest = float.MaxValue;
+        stroke = 0;
+        for (int s = 0; s < strokes.Length; s++)
         {
+            float distance = strokes[s].Distance(p);
+            if (distance < nearest) (nearest, stroke) = (distance, s);
             // Drawn from the front or the back: only the side facing the pen takes the ink.
-            if (stroke.Back ? side < 0.1f : side > -0.1f) continue;
-            float width = stroke.Width * (0.85f + 0.3f * noise.Fractal(p * 0.8f));
-            best = MathF.Max(best, SmoothStep(width, width * 0.55f, stroke.Distance(p)) * 0.95f);
+            if (strokes[s].Back ? side < 0.1f : side > -0.1f) continue;
+            float width = strokes[s].Width * (0.85f + 0.3f * noise.Fractal(p * 0.8f));
+            best = MathF.Max(best, SmoothStep(width, width * 0.55f, distance) * 0.95f);
         }
         return best;
     }
