@@ -217,6 +217,19 @@ public static class DirtPatterns
     /// <summary>A marker line across the hand: points in the hand's plane, on its palm or its back side.</summary>
     private readonly record struct Stroke(Vector2[] Points, bool Back, float Width)
     {
+        private readonly Vector2 lo = Corner(Points, MathF.Min), hi = Corner(Points, MathF.Max);
+
+        /// <summary>Whether the point lies within <paramref name="reach"/> of the stroke's bounding box.</summary>
+        public bool Near(Vector3 p, float reach)
+            => p.X >= lo.X - reach && p.X <= hi.X + reach && p.Y >= lo.Y - reach && p.Y <= hi.Y + reach;
+
+        private static Vector2 Corner(Vector2[] points, Func<float, float, float> pick)
+        {
+            var corner = points[0];
+            foreach (var point in points) corner = new Vector2(pick(corner.X, point.X), pick(corner.Y, point.Y));
+            return corner;
+        }
+
         public float Distance(Vector3 p)
         {
             var at = new Vector2(p.X, p.Y);
@@ -274,14 +287,17 @@ public static class DirtPatterns
         var p = hand.Positions[i];
         float side = hand.BackSide[i];
         float best = 0f, nearest = float.MaxValue;
+        float ragged = 0.85f + 0.3f * noise.Fractal(p * 0.8f);
         stroke = 0;
         for (int s = 0; s < strokes.Length; s++)
         {
+            // Far from a stroke there is none of its ink, and no colour of it to take.
+            if (!strokes[s].Near(p, 1f)) continue;
             float distance = strokes[s].Distance(p);
             if (distance < nearest) (nearest, stroke) = (distance, s);
             // Drawn from the front or the back: only the side facing the pen takes the ink.
             if (strokes[s].Back ? side < 0.1f : side > -0.1f) continue;
-            float width = strokes[s].Width * (0.85f + 0.3f * noise.Fractal(p * 0.8f));
+            float width = strokes[s].Width * ragged;
             best = MathF.Max(best, SmoothStep(width, width * 0.55f, distance) * 0.95f);
         }
         return best;
