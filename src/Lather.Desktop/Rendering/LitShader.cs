@@ -47,10 +47,13 @@ internal sealed class LitShader : IDisposable
             float share = span > 0.0 ? clamp((1.0 - min(vertexColor.r, min(vertexColor.g, vertexColor.b))) / span, 0.0, 1.0) : 0.0;
             // Lifted (or deepened) mostly in grey, with a quarter of the dirt's own hue, so each dirt colour keeps its character.
             vec3 hue = dirtColor.rgb / max(max(dirtColor.r, max(dirtColor.g, dirtColor.b)), 0.0001);
-            vec3 tinted = max(albedo.rgb + share * dirtLift * mix(vec3(1.0), hue, 0.25), vec3(0.0));
+            albedo.rgb = max(albedo.rgb + share * dirtLift * mix(vec3(1.0), hue, 0.25), vec3(0.0));
             // Below 1, the dirt colour's alpha says how far the dirt lies on the skin in its own colour (paint, slime) instead of tinting it.
-            vec3 own = share > 0.0 ? clamp(1.0 - (1.0 - vertexColor.rgb) / share, 0.0, 1.0) : vec3(1.0);
-            albedo.rgb = mix(tinted, mix(materialColor.rgb, own, share), 1.0 - dirtColor.a);
+            if (dirtColor.a < 1.0)
+            {
+                vec3 own = share > 0.0 ? clamp(1.0 - (1.0 - vertexColor.rgb) / share, 0.0, 1.0) : vec3(1.0);
+                albedo.rgb = mix(albedo.rgb, mix(materialColor.rgb, own, share), 1.0 - dirtColor.a);
+            }
             // Wrapped diffuse: the light fades out past the terminator instead of stopping hard.
             float wrapped = clamp((dot(n, -lightDirection) + 0.45) / 1.45, 0.0, 1.0);
             float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);

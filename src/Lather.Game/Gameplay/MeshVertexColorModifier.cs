@@ -191,9 +191,6 @@ public class MeshVertexColorModifier : Behaviour
     /// <summary>The fully dirty colour of a tint.</summary>
     public Color DirtColorOf(int tint) => palette.Length == 0 ? startColor : palette[Math.Clamp(tint, 0, palette.Length - 1)];
 
-    /// <summary>The palette colour index of every vertex's dirt.</summary>
-    public IReadOnlyList<byte> Tints => tints;
-
     /// <summary>
     /// Changes the dirt's colours (the first becomes <see cref="startColor"/>) and recolours the dirt already
     /// on the mesh, each vertex keeping its share of dirt and its tint.
