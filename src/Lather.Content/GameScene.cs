@@ -142,7 +142,9 @@ public static class GameScene
             Soap("Bubbles", spheres[0].Transform, foam: false),
         };
         var area = level.Cleaning.AddComponent<SoapArea>();
-        area.systems = systems.Select(s => s.ParticleSystem!).ToArray();
+        // What comes off the dirt, after the level's kind of dirt: it emits with the soap.
+        var dirtBits = DirtBits.Build(level.Spheres[0].Transform, level.Dirt);
+        area.systems = [.. systems.Select(s => s.ParticleSystem!), dirtBits.bits!];
         // Round the right palm where the soaping pose puts it.
         var touchBox = level.Cleaning.AddComponent<BoxCollider>();
         touchBox.center = assets.Levels.Hands.Male.Layout(HandPoseId.Soaping).RightPalmCentre;
@@ -227,6 +229,10 @@ public static class GameScene
         sparkle.germs = washing.Germs;
         sparkle.sparkle = BuildWinEffect("Win Sparkle", level.PoseRoot, Tuning.WinSparkleMaxParticles, SparkleSprite.Create());
         sparkle.pops = BuildWinEffect("Germ Pops", level.PoseRoot, Tuning.GermMaxParticles * sparkle.specksPerPop, null);
+        // Glitter twinkles on the washed hand while it lasts.
+        var twinkle = director.AddComponent<DirtTwinkle>();
+        twinkle.dirtModifier = level.Dirt;
+        twinkle.glints = BuildWinEffect("Dirt Twinkle", level.PoseRoot, Tuning.TwinkleMaxParticles, SparkleSprite.Create());
         // Every round opens with the camera's presentation of the hands, whether or not the round waits to start.
         var cameraAnimator = stage.CameraAnimator;
         var preview = director.AddComponent<SignalListenerEventBinding<InitializeGameRoundSignal>>();

@@ -199,6 +199,22 @@ public static class Tuning
 
     public const int PaintSplashCount = 5;
 
+    /// <summary>The most bits of dirt coming off at once.</summary>
+    public const int DirtBitsMaxParticles = 80;
+
+    /// <summary>Glints a second over glitter on the hand, at most so many at once, and how big they swell.</summary>
+    public const float TwinklesPerSecond = 7f;
+
+    public const int TwinkleMaxParticles = 24;
+
+    public static readonly (float Min, float Max) TwinkleSize = (0.05f, 0.1f);
+
+    /// <summary>Slime blobs on a hand.</summary>
+    public const int SlimeBlobCount = 4;
+
+    /// <summary>Marker strokes on a hand, besides the doodled ring.</summary>
+    public const int MarkerStrokeCount = 6;
+
     /// <summary>Painted dirt below this is left off: it would hardly show on any skin.</summary>
     public const float DirtFaintest = 0.12f;
 

@@ -23,4 +23,13 @@ public enum DirtPattern
 
     /// <summary>A day in the garden: light grime everywhere with dark patches.</summary>
     GardenGrime,
+
+    /// <summary>Fine specks scattered over the palm, the back and the fingers.</summary>
+    GlitterSpecks,
+
+    /// <summary>Marker lines, squiggles and a ring drawn across the palm and the back of the hand.</summary>
+    MarkerDoodles,
+
+    /// <summary>A few big, soft-edged blobs with drips beside them.</summary>
+    SlimeBlobs,
 }

@@ -15,30 +15,35 @@ public sealed class GameLevels
 {
     /// <summary>One authored level, as a designer would fill it in.</summary>
     private readonly record struct Authored(string Name, Level.HandType Hands, HandPoseId StartPose, HandPoseId WinPose,
-        int Skin, int Soap, int Scheme, DirtPattern[] Dirt, int Seed);
+        int Skin, int Soap, int Scheme, DirtKind Kind, DirtPattern[] Dirt, int Seed);
 
-    /// <summary>The first levels, each a little more to wash than the one before.</summary>
+    /// <summary>The first levels, each a little more to wash than the one before; they bring one new kind of dirt at a time.</summary>
     private static readonly Authored[] AuthoredLevels =
     [
-        new("Greasy Palms", Level.HandType.Female, HandPoseId.Soaping, HandPoseId.WinThumbsUp, 1, 0, 0, [DirtPattern.GreasyPalm], 11),
-        new("Under The Nails", Level.HandType.Male, HandPoseId.Soaping, HandPoseId.WinVictory, 0, 2, 1, [DirtPattern.DirtyNails, DirtPattern.MuddyFingertips], 41),
-        new("Mud Pies", Level.HandType.Female, HandPoseId.Soaping, HandPoseId.WinHighFive, 2, 1, 2, [DirtPattern.MuddyFingertips, DirtPattern.GreasyPalm], 53),
-        new("Paint Class", Level.HandType.Male, HandPoseId.Soaping, HandPoseId.WinHighFive, 3, 1, 3, [DirtPattern.PaintSplashes, DirtPattern.PaintSplashes], 23),
-        new("Back From The Park", Level.HandType.Female, HandPoseId.BackOfHand, HandPoseId.WinThumbsUp, 4, 0, 4, [DirtPattern.BackOfHand, DirtPattern.DirtyNails], 37),
-        new("Homework", Level.HandType.Male, HandPoseId.Soaping, HandPoseId.WinVictory, 1, 2, 5, [DirtPattern.InkyWriting, DirtPattern.PaintSplashes], 67),
-        new("Garden Day", Level.HandType.Female, HandPoseId.Soaping, HandPoseId.WinThumbsUp, 0, 0, 1, [DirtPattern.GardenGrime, DirtPattern.DirtyNails], 71),
+        new("Greasy Palms", Level.HandType.Female, HandPoseId.Soaping, HandPoseId.WinThumbsUp, 1, 0, 0, DirtKinds.Mud, [DirtPattern.GreasyPalm], 11),
+        new("Under The Nails", Level.HandType.Male, HandPoseId.Soaping, HandPoseId.WinVictory, 0, 2, 1, DirtKinds.Mud, [DirtPattern.DirtyNails, DirtPattern.MuddyFingertips], 41),
+        new("Mud Pies", Level.HandType.Female, HandPoseId.Soaping, HandPoseId.WinHighFive, 2, 1, 2, DirtKinds.Mud, [DirtPattern.MuddyFingertips, DirtPattern.GreasyPalm], 53),
+        new("Paint Class", Level.HandType.Male, HandPoseId.Soaping, HandPoseId.WinHighFive, 3, 1, 3, DirtKinds.Paint, [DirtPattern.PaintSplashes, DirtPattern.PaintSplashes], 23),
+        new("Back From The Park", Level.HandType.Female, HandPoseId.BackOfHand, HandPoseId.WinThumbsUp, 4, 0, 4, DirtKinds.Mud, [DirtPattern.BackOfHand, DirtPattern.DirtyNails], 37),
+        new("Homework", Level.HandType.Male, HandPoseId.Soaping, HandPoseId.WinVictory, 1, 2, 5, DirtKinds.Ink, [DirtPattern.InkyWriting, DirtPattern.MarkerDoodles], 67),
+        new("Garden Day", Level.HandType.Female, HandPoseId.Soaping, HandPoseId.WinThumbsUp, 0, 0, 1, DirtKinds.Mud, [DirtPattern.GardenGrime, DirtPattern.DirtyNails], 71),
+        new("Party Cards", Level.HandType.Male, HandPoseId.Soaping, HandPoseId.WinHighFive, 2, 1, 0, DirtKinds.Glitter, [DirtPattern.GlitterSpecks, DirtPattern.GlitterSpecks], 83),
+        new("Bike Chain", Level.HandType.Female, HandPoseId.BackOfHand, HandPoseId.WinVictory, 4, 2, 3, DirtKinds.Grease, [DirtPattern.BackOfHand, DirtPattern.GreasyPalm], 89),
+        new("Slime Lab", Level.HandType.Male, HandPoseId.Soaping, HandPoseId.WinThumbsUp, 0, 0, 2, DirtKinds.Slime, [DirtPattern.SlimeBlobs, DirtPattern.SlimeBlobs, DirtPattern.GardenGrime], 97),
     ];
 
-    /// <summary>Seeds of the start dirt in the pools: every pattern once per seed, for each model.</summary>
+    /// <summary>Seeds of the start dirt in the pools: every pattern of every kind once per seed, for each model.</summary>
     private static readonly int[] PoolSeeds = [101, 202];
 
     /// <summary>Heavier mixes for the drawn levels, on top of the single patterns.</summary>
-    private static readonly DirtPattern[][] PoolMixes =
+    private static readonly (DirtKind Kind, DirtPattern[] Patterns)[] PoolMixes =
     [
-        [DirtPattern.MuddyFingertips, DirtPattern.BackOfHand],
-        [DirtPattern.GreasyPalm, DirtPattern.DirtyNails],
-        [DirtPattern.PaintSplashes, DirtPattern.PaintSplashes, DirtPattern.InkyWriting],
-        [DirtPattern.GardenGrime, DirtPattern.MuddyFingertips],
+        (DirtKinds.Mud, [DirtPattern.MuddyFingertips, DirtPattern.BackOfHand]),
+        (DirtKinds.Mud, [DirtPattern.GreasyPalm, DirtPattern.DirtyNails]),
+        (DirtKinds.Paint, [DirtPattern.PaintSplashes, DirtPattern.PaintSplashes]),
+        (DirtKinds.Mud, [DirtPattern.GardenGrime, DirtPattern.MuddyFingertips]),
+        (DirtKinds.Ink, [DirtPattern.InkyWriting, DirtPattern.MarkerDoodles]),
+        (DirtKinds.Slime, [DirtPattern.SlimeBlobs, DirtPattern.SlimeBlobs]),
     ];
 
     /// <summary>Drawn levels may start in these poses (the turning pose only reaches the thumb, so it is not a start).</summary>
@@ -66,17 +71,18 @@ public sealed class GameLevels
         }).ToArray();
 
         // Every start dirt list of the game, painted side by side: each is its own work.
-        var recipes = new List<(HandFeatures Hand, DirtPattern[] Patterns, int Seed, string? Name)>();
+        var recipes = new List<(HandFeatures Hand, DirtKind Kind, DirtPattern[] Patterns, int Seed, string? Name)>();
         foreach (var features in new[] { MaleFeatures, FemaleFeatures })
         {
             foreach (int seed in PoolSeeds)
-                foreach (var pattern in Enum.GetValues<DirtPattern>()) recipes.Add((features, [pattern], seed, null));
-            for (int i = 0; i < PoolMixes.Length; i++) recipes.Add((features, PoolMixes[i], 303 + i, null));
+                foreach (var kind in DirtKinds.All)
+                    foreach (var pattern in DirtKinds.PatternsOf(kind)) recipes.Add((features, kind, [pattern], seed, null));
+            for (int i = 0; i < PoolMixes.Length; i++) recipes.Add((features, PoolMixes[i].Kind, PoolMixes[i].Patterns, 303 + i, null));
         }
         int poolSize = recipes.Count / 2;
-        foreach (var a in AuthoredLevels) recipes.Add((Features(a.Hands), a.Dirt, a.Seed, $"{a.Name} Dirt"));
+        foreach (var a in AuthoredLevels) recipes.Add((Features(a.Hands), a.Kind, a.Dirt, a.Seed, $"{a.Name} Dirt"));
         var lists = new DirtLevelList[recipes.Count];
-        Parallel.For(0, recipes.Count, i => lists[i] = DirtPatterns.Create(recipes[i].Hand, recipes[i].Patterns, recipes[i].Seed, recipes[i].Name));
+        Parallel.For(0, recipes.Count, i => lists[i] = DirtPatterns.Create(recipes[i].Hand, recipes[i].Patterns, recipes[i].Seed, recipes[i].Name, recipes[i].Kind));
         MaleDirt = lists[..poolSize];
         FemaleDirt = lists[poolSize..(2 * poolSize)];
 
@@ -97,6 +103,7 @@ public sealed class GameLevels
             startDirtLevelsMaleHand = MaleDirt,
             startDirtLevelsFemaleHand = FemaleDirt,
             movementCleaningFactor = CleaningCurve(),
+            dirtKinds = DirtKinds.All,
         };
     }
 

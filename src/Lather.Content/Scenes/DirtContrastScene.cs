@@ -2,6 +2,7 @@ using System.Numerics;
 using Lather.Content.Levels;
 using Lather.Engine;
 using Lather.Engine.Rendering;
+using Lather.Game.Gameplay;
 
 namespace Lather.Content.Scenes;
 
@@ -10,7 +11,9 @@ namespace Lather.Content.Scenes;
 /// scheme's sky, for checking by eye and by the pixels that dirt shows on every skin. One row per tone,
 /// light to deep; the columns are clean skin, the faintest dirt a level paints and full dirt, each in the
 /// usual colour and then in the colour-blind-safe one. Each swatch is a lit ball, so it has light and shade
-/// as the hands do. Scenes "DirtContrast0" to "DirtContrast5" show the schemes in their order.
+/// as the hands do. Scenes "DirtContrast0" to "DirtContrast5" show the schemes in their order with mud;
+/// "DirtContrastPaint0", "DirtContrastPaint1" and so on show each colour of every other kind of dirt
+/// before the first scheme's sky (the light is the same in every scheme).
 /// </summary>
 public static class DirtContrastScene
 {
@@ -28,12 +31,24 @@ public static class DirtContrastScene
 
     public static string Name(int scheme) => NamePrefix + scheme;
 
+    /// <summary>The scene of one colour of a kind of dirt.</summary>
+    public static string Name(DirtKind kind, int colour) => NamePrefix + kind.Name + colour;
+
     public static void Register()
     {
         for (int i = 0; i < Tuning.ColorSchemes.Length; i++)
         {
             int scheme = i;
-            SceneManager.Register(Name(scheme), scene => Build(scheme));
+            SceneManager.Register(Name(scheme), scene => Build(scheme, DirtKinds.Mud, 0));
+        }
+        foreach (var kind in DirtKinds.All)
+        {
+            if (ReferenceEquals(kind, DirtKinds.Mud)) continue;
+            for (int c = 0; c < kind.colors.Length; c++)
+            {
+                int colour = c;
+                SceneManager.Register(Name(kind, colour), scene => Build(0, kind, colour));
+            }
         }
     }
 
@@ -49,17 +64,20 @@ public static class DirtContrastScene
     }
 
     /// <summary>The dirt share a swatch's vertices carry, and the dirt colour they carry it in.</summary>
-    public static (float Share, Color Dirt) DirtOf(Swatch swatch) => swatch switch
+    public static (float Share, Color Dirt) DirtOf(Swatch swatch) => DirtOf(swatch, DirtKinds.Mud, 0);
+
+    /// <summary>The same for one colour of a kind of dirt.</summary>
+    public static (float Share, Color Dirt) DirtOf(Swatch swatch, DirtKind kind, int colour) => swatch switch
     {
-        Swatch.Clean => (0f, Tuning.DirtColor),
-        Swatch.Faint => (DirtPatterns.ShowingFloor, Tuning.DirtColor),
-        Swatch.Full => (1f, Tuning.DirtColor),
-        Swatch.FaintColorBlind => (DirtPatterns.ShowingFloor, SettingsAssets.ColorBlindDirtColor),
-        Swatch.FullColorBlind => (1f, SettingsAssets.ColorBlindDirtColor),
+        Swatch.Clean => (0f, kind.colors[colour]),
+        Swatch.Faint => (DirtPatterns.ShowingFloor, kind.colors[colour]),
+        Swatch.Full => (1f, kind.colors[colour]),
+        Swatch.FaintColorBlind => (DirtPatterns.ShowingFloor, kind.Colors(true)[colour]),
+        Swatch.FullColorBlind => (1f, kind.Colors(true)[colour]),
         _ => throw new ArgumentOutOfRangeException(nameof(swatch), swatch, null),
     };
 
-    private static void Build(int scheme)
+    private static void Build(int scheme, DirtKind kind, int colour)
     {
         var colors = Tuning.ColorSchemes[scheme];
         GameScene.LightTheStage(colors.Top, colors.Bottom);
@@ -81,10 +99,10 @@ public static class DirtContrastScene
             var skin = GameLevels.SkinMaterial(Tuning.SkinTones[tone], Tuning.SkinDirtLift[tone], $"Skin {tone + 1}");
             for (int column = 0; column < Columns; column++)
             {
-                var (share, dirt) = DirtOf((Swatch)column);
+                var (share, dirt) = DirtOf((Swatch)column, kind, colour);
                 var material = new Material(skin);
-                // Each ball says which dirt colour its vertices carry, as the game's dirt does for all of them.
-                material.SetColor(RenderSettings.DirtColorId, dirt);
+                // Each ball says which dirt colour its vertices carry, and how much it covers, as the game's dirt does for all of them.
+                material.SetColor(RenderSettings.DirtColorId, dirt.WithAlpha(1f - kind.cover));
                 var entity = new Entity($"Tone {tone + 1} {(Swatch)column}");
                 var mesh = new Mesh(ball);
                 var vertexColors = new Color[mesh.VertexCount];

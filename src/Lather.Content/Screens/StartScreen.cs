@@ -26,8 +26,18 @@ public static class StartScreen
 
         Widgets.Label(Widgets.Rect("Title", canvas, Widgets.Top, new Vector2(0f, -70f), new Vector2(420f, 80f)),
             "Lather", 68f, Palette.Ink, TextAnchor.MiddleCenter);
+        // The level and its kind of dirt ("Level 8: Glitter"), a long number shrinking the line.
         var level = Widgets.Label(Widgets.Rect("Level", canvas, Widgets.Top, new Vector2(0f, -150f), new Vector2(360f, 48f)),
             "Level", 36f, Palette.Ink, TextAnchor.MiddleCenter);
+        level.wrap = false;
+        level.resizeTextForBestFit = true;
+        level.resizeTextMinSize = 22f;
+        level.resizeTextMaxSize = 36f;
+        // A small pink tag beside it when that kind of dirt is new to the player.
+        var newKind = Widgets.Rect("New Kind", canvas, Widgets.Top, new Vector2(204f, -140f), new Vector2(76f, 30f));
+        Widgets.Picture(newKind, ui.Art.Pill, Palette.Primary, Image.ImageType.Sliced);
+        Widgets.Label(Widgets.Stretch("Text", newKind, 4f, 0f, 4f, 0f), "New!", 19f, Color.White, TextAnchor.MiddleCenter);
+        newKind.Entity.SetActive(false);
 
         var coins = CoinPill(ui, canvas, "Coins");
 
@@ -63,6 +73,7 @@ public static class StartScreen
         var controls = canvas.Entity.AddComponent<StartScreenControls>();
         controls.fadeGroup = fade;
         controls.levelText = level;
+        controls.newKindBadge = newKind.Entity;
         controls.coinsText = coins;
         controls.startButton = start;
         controls.quickSignals = quickSignals;

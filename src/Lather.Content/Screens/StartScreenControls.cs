@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ketrow.Signals;
+using Lather.Engine;
 using Lather.Engine.Input;
 using Lather.Engine.UI;
 using Lather.Game.Core;
@@ -18,6 +19,9 @@ public class StartScreenControls : AManagedBehaviour
 {
     public FadeCanvasGroup? fadeGroup;
     public Text? levelText;
+
+    /// <summary>"New!" beside the level when it brings a kind of dirt the player has not met.</summary>
+    public Entity? newKindBadge;
     public Text? coinsText;
     public Button? startButton;
     public QuickSignals? quickSignals;
@@ -50,7 +54,11 @@ public class StartScreenControls : AManagedBehaviour
     {
         int level = gameData?.Level?.Value ?? 0;
         int coins = gameData?.Coins?.Value ?? 0;
-        levelText!.text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        // What the next level brings: its kind of dirt.
+        var data = GameManager.Instance.LevelData;
+        string kind = data?.KindOf(level)?.Name ?? "";
+        levelText!.text = "Level " + level.ToString(CultureInfo.InvariantCulture) + (kind.Length > 0 ? ": " + kind : "");
+        newKindBadge?.SetActive(data?.IsFirstOfItsKind(level) ?? false);
         coinsText!.text = CoinCounter.Format(coins);
     }
 

@@ -122,6 +122,18 @@ public class GameSoundPlayer : AManagedBehaviour
         effectsSource?.PlayOneShot(pops[random!.Next(pops.Length)], popVolume * Math.Clamp(loudness, 0f, 1f) * (0.8f + 0.2f * (float)random.NextDouble()));
     }
 
+    /// <summary>The dirt being washed has its own sound: slime squelches, glitter shimmers, the rest pops in the foam.</summary>
+    public static AudioClip[] WashSounds(GameSounds sounds, DirtKind? kind)
+    {
+        ArgumentNullException.ThrowIfNull(sounds);
+        return kind?.sound switch
+        {
+            DirtKind.WashSound.Squelch => sounds.Squelches,
+            DirtKind.WashSound.Shimmer => sounds.Shimmers,
+            _ => sounds.Pops,
+        };
+    }
+
     public void PlayClick()
     {
         if (sounds is not null) interfaceSource?.PlayOneShot(sounds.Click, clickVolume);
@@ -157,7 +169,7 @@ public class GameSoundPlayer : AManagedBehaviour
         untilNextPop -= dt * popsPerSecond * intensity;
         if (untilNextPop > 0f) return;
         untilNextPop += 0.4f + (float)random!.NextDouble() * 1.2f;
-        var pops = sounds.Pops;
+        var pops = WashSounds(sounds, cleaningHand?.dirtModifier?.kind);
         effectsSource?.PlayOneShot(pops[random.Next(pops.Length)], popVolume * (0.6f + 0.4f * (float)random.NextDouble()));
     }
 

@@ -41,9 +41,12 @@ public sealed class GameSounds
         new(3f, 0.05f, 0.3f),
     ];
 
-    private GameSounds(AudioClip water, AudioClip[] pops, AudioClip[] chimes, AudioClip fanfare, AudioClip click, TimeSpan synthesisTime)
+    private GameSounds(AudioClip water, AudioClip[] pops, AudioClip[] chimes, AudioClip fanfare, AudioClip click,
+        AudioClip[] squelches, AudioClip[] shimmers, TimeSpan synthesisTime)
     {
         SynthesisTime = synthesisTime;
+        Squelches = squelches;
+        Shimmers = shimmers;
         Water = water;
         Pops = pops;
         Chimes = chimes;
@@ -56,6 +59,12 @@ public sealed class GameSounds
 
     /// <summary>A few bubble pops of different sizes.</summary>
     public AudioClip[] Pops { get; }
+
+    /// <summary>Slime coming off: a wet, low pop that sinks.</summary>
+    public AudioClip[] Squelches { get; }
+
+    /// <summary>Glitter coming off: a soft, bright tinkle.</summary>
+    public AudioClip[] Shimmers { get; }
 
     /// <summary>One chime per star, each higher than the one before.</summary>
     public AudioClip[] Chimes { get; }
@@ -73,26 +82,30 @@ public sealed class GameSounds
     public AudioClip ChimeFor(int index) => Chimes[Math.Clamp(index, 0, Chimes.Length - 1)];
 
     /// <summary>Every clip, in a fixed order.</summary>
-    public IEnumerable<AudioClip> All => [Water, .. Pops, .. Chimes, Fanfare, Click];
+    public IEnumerable<AudioClip> All => [Water, .. Pops, .. Chimes, Fanfare, Click, .. Squelches, .. Shimmers];
 
     /// <summary>Makes every sound, in parallel: they do not depend on each other.</summary>
     public static GameSounds Synthesise()
     {
-        const int PopCount = 4;
+        const int PopCount = 4, KindCount = 3;
         var pops = new AudioClip[PopCount];
+        var squelches = new AudioClip[KindCount];
+        var shimmers = new AudioClip[KindCount];
         var chimes = new AudioClip[ChimeSemitones.Length];
         AudioClip? water = null, fanfare = null, click = null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        int jobs = 3 + PopCount + chimes.Length;
+        int jobs = 3 + PopCount + chimes.Length + 2 * KindCount;
         Parallel.For(0, jobs, job =>
         {
             if (job == 0) water = MakeWater();
             else if (job == 1) fanfare = MakeFanfare();
             else if (job == 2) click = MakeClick();
             else if (job < 3 + PopCount) pops[job - 3] = MakePop(job - 3);
-            else chimes[job - 3 - PopCount] = MakeChime(job - 3 - PopCount);
+            else if (job < 3 + PopCount + chimes.Length) chimes[job - 3 - PopCount] = MakeChime(job - 3 - PopCount);
+            else if (job < 3 + PopCount + chimes.Length + KindCount) squelches[job - 3 - PopCount - chimes.Length] = MakeSquelch(job - 3 - PopCount - chimes.Length);
+            else shimmers[job - 3 - PopCount - chimes.Length - KindCount] = MakeShimmer(job - 3 - PopCount - chimes.Length - KindCount);
         });
-        return new GameSounds(water!, pops, chimes, fanfare!, click!, clock.Elapsed);
+        return new GameSounds(water!, pops, chimes, fanfare!, click!, squelches, shimmers, clock.Elapsed);
     }
 
     /// <summary>
@@ -144,6 +157,44 @@ public sealed class GameSounds
         Synth.FadeOut(samples, SampleRate, 0.015f);
         Synth.Normalize(samples, 0.6f);
         return new AudioClip($"Pop {variant}", samples, SampleRate);
+    }
+
+    /// <summary>
+    /// A squelch: a low, wide bubble that sinks as it bursts, with a short wet smack of low noise on top,
+    /// about 150 ms.
+    /// </summary>
+    public static AudioClip MakeSquelch(int variant)
+    {
+        var random = new SynthRandom(0x5107u + (uint)variant * 104729u);
+        var samples = new float[Synth.Samples(0.16f, SampleRate)];
+        float from = 260f + variant * 45f + random.Range(-15f, 15f);
+        Synth.AddGlide(samples, SampleRate, 0f, from, from * random.Range(0.45f, 0.55f), 1f, 0.004f, 0.05f);
+        Synth.AddGlide(samples, SampleRate, random.Range(0.03f, 0.05f), from * 1.4f, from * 2.2f, 0.35f, 0.002f, 0.02f);
+        var smack = new float[Synth.Samples(0.05f, SampleRate)];
+        for (int i = 0; i < smack.Length; i++)
+            smack[i] = random.Signed() * MathF.Min(i / (0.002f * SampleRate), 1f) * MathF.Exp(-i / (0.012f * SampleRate));
+        Synth.LowPass(smack, SampleRate, 700f);
+        Synth.LowPass(smack, SampleRate, 900f);
+        for (int i = 0; i < smack.Length; i++) samples[i] += smack[i] * 1.6f;
+        Synth.FadeOut(samples, SampleRate, 0.03f);
+        Synth.Normalize(samples, 0.6f);
+        return new AudioClip($"Squelch {variant}", samples, SampleRate);
+    }
+
+    /// <summary>A shimmer: three quick soft bell notes high on the pentatonic, a little apart, dying away.</summary>
+    public static AudioClip MakeShimmer(int variant)
+    {
+        var random = new SynthRandom(0x5111u + (uint)variant * 7927u);
+        var samples = new float[Synth.Samples(0.5f, SampleRate)];
+        for (int n = 0; n < 3; n++)
+        {
+            int step = ChimeSemitones[(variant + 2 * n) % ChimeSemitones.Length];
+            float frequency = ChimeRoot * 2f * MathF.Pow(2f, step / 12f) * random.Range(0.995f, 1.005f);
+            Synth.AddTone(samples, SampleRate, n * random.Range(0.04f, 0.07f), frequency, 0.6f - 0.12f * n, 0.003f, [new(1f, 1f, 0.12f), new(2f, 0.15f, 0.06f)]);
+        }
+        Synth.FadeOut(samples, SampleRate, 0.12f);
+        Synth.Normalize(samples, 0.45f);
+        return new AudioClip($"Shimmer {variant}", samples, SampleRate);
     }
 
     /// <summary>A small bell for the star that is <paramref name="step"/>th in the round: partials that die away, the high ones first.</summary>

@@ -18,7 +18,8 @@ public class DirtShading : Behaviour
     public override void LateUpdate()
     {
         if (dirtModifier is null) return;
-        var color = dirtModifier.startColor;
+        // The alpha carries how much of the dirt covers the skin (see RenderSettings.DirtColorId).
+        var color = dirtModifier.startColor.WithAlpha(1f - Math.Clamp(dirtModifier.kind?.cover ?? 0f, 0f, 1f));
         if (sent && color == shown) return;
         Shader.SetGlobalColor(RenderSettings.DirtColorId, color);
         shown = color;

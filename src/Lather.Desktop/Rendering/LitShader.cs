@@ -9,7 +9,7 @@ namespace Lather.Desktop.Rendering;
 /// each triangle: on the dense, smooth meshes of the game that looks the same as per-pixel light, and a
 /// software rasteriser pays per interpolated value per triangle. The textured variant also carries texture
 /// coordinates; unlit materials set the lighting weight to 0. A material may lift its dirt (see
-/// RenderSettings.DirtColorId), and highlights roll off instead of clipping.
+/// RenderSettings.DirtColorId) or lay it over the skin, and highlights roll off instead of clipping.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -48,6 +48,12 @@ internal sealed class LitShader : IDisposable
             // Lifted (or deepened) mostly in grey, with a quarter of the dirt's own hue, so each dirt colour keeps its character.
             vec3 hue = dirtColor.rgb / max(max(dirtColor.r, max(dirtColor.g, dirtColor.b)), 0.0001);
             albedo.rgb = max(albedo.rgb + share * dirtLift * mix(vec3(1.0), hue, 0.25), vec3(0.0));
+            // Below 1, the dirt colour's alpha says how far the dirt lies on the skin in its own colour (paint, slime) instead of tinting it.
+            if (dirtColor.a < 1.0)
+            {
+                vec3 own = share > 0.0 ? clamp(1.0 - (1.0 - vertexColor.rgb) / share, 0.0, 1.0) : vec3(1.0);
+                albedo.rgb = mix(albedo.rgb, mix(materialColor.rgb, own, share), 1.0 - dirtColor.a);
+            }
             // Wrapped diffuse: the light fades out past the terminator instead of stopping hard.
             float wrapped = clamp((dot(n, -lightDirection) + 0.45) / 1.45, 0.0, 1.0);
             float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);

@@ -9,7 +9,8 @@ public static class RenderSettings
     /// <summary>
     /// Global colour of a fully dirty vertex. A lit material with a "_DirtLift" colour adds it (its channels
     /// may be below 0, to darken) to its dirt by each vertex's share of this colour, so that dirt can stand
-    /// out on skin too deep for darkening alone to show it.
+    /// out on skin too deep for darkening alone to show it. An alpha below 1 lays that share of the dirt over
+    /// the skin in the vertex's own dirt colour instead (paint covers the skin, mud tints it).
     /// </summary>
     public static readonly int DirtColorId = Shader.PropertyToID("_DirtColor");
 

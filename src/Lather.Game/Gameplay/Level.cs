@@ -50,8 +50,12 @@ public class Level : DataAsset
 
     private static LevelData? Pools => GameManager.Instance.LevelData;
 
+    // The number last loaded: a drawn level's kind of dirt follows it.
+    private int number;
+
     public void LoadLevel(int level)
     {
+        number = level;
         var table = Pools?.PredefinedLevels;
         if (table is not null && level >= 0 && level < table.Length && table[level] is { } predefined)
         {
@@ -94,13 +98,30 @@ public class Level : DataAsset
         SkinMaterial = Pick(data.SkinMaterials);
         SoapMaterial = Pick(data.SoapMaterials);
         ColorScheme = Pick(data.ColorSchemes);
-        StartDirtLevels = Hands switch
+        var pool = Hands switch
         {
-            HandType.Female => Pick(data.StartDirtLevelsFemaleHand),
-            HandType.Male => Pick(data.StartDirtLevelsMaleHand),
+            HandType.Female => data.StartDirtLevelsFemaleHand,
+            HandType.Male => data.StartDirtLevelsMaleHand,
             _ => throw new ArgumentOutOfRangeException(nameof(Hands), Hands, "Unknown hand type"),
         };
+        StartDirtLevels = PickOfKind(pool, data.DrawnKind(number));
         ApplyStartValues();
+    }
+
+    /// <summary>One draw among the pool's lists of the kind (the whole pool when none has it).</summary>
+    private static DirtLevelList? PickOfKind(DirtLevelList[] pool, DirtKind? kind)
+    {
+        if (kind is null) return Pick(pool);
+        int count = 0;
+        foreach (var list in pool) if (ReferenceEquals(list.Kind, kind)) count++;
+        if (count == 0) return Pick(pool);
+        int pick = SharedRandom.Range(0, count);
+        foreach (var list in pool)
+        {
+            if (!ReferenceEquals(list.Kind, kind)) continue;
+            if (pick-- == 0) return list;
+        }
+        return null;
     }
 
     public void ApplyStartValues()

@@ -160,7 +160,12 @@ public class LevelController : AManagedBehaviour
         poseChangedSignal!.Dispatch(pose);
     }
 
-    public void ApplyDirt() => dirtModifier!.SetColors(level!.StartDirtLevels!.VertexDirtList);
+    public void ApplyDirt()
+    {
+        var dirt = level!.StartDirtLevels!;
+        dirtModifier!.UseKind(dirt.Kind);
+        dirtModifier.SetColors(dirt.VertexDirtList, dirt.VertexTints.Count > 0 ? dirt.VertexTints : null);
+    }
 
     /// <summary>Germs at the start of a level follow how dirty it starts (see <see cref="GermCount"/>).</summary>
     public void ApplyGermCount()
@@ -169,7 +174,8 @@ public class LevelController : AManagedBehaviour
         var germs = virusParticlesCountController;
         var dirt = dirtModifier;
         if (data is null || germs is null || dirt?.Vertices is not { Count: > 0 } vertices) return;
-        germs.SetParticleCount(GermCount(data, dirt.InitialDirtLevel / vertices.Count));
+        // Some dirt (paint, glitter, ink) is no home for germs.
+        germs.SetParticleCount(dirt.kind is { germsLive: false } ? 0 : GermCount(data, dirt.InitialDirtLevel / vertices.Count));
     }
 
     /// <summary>

@@ -29,6 +29,24 @@ public class MeshVertexColorModifier : Behaviour
     public float changeSpeed = 1f;
     public List<float> dirtLevels = new();
 
+    /// <summary>The dirt's colours, picked per vertex by its tint (empty: every vertex has <see cref="startColor"/>).</summary>
+    public Color[] palette = [];
+
+    /// <summary>How firmly the dirt holds: each step takes it off this many times slower.</summary>
+    public float hold = 1f;
+
+    /// <summary>Share of a vertex's dirt that a rub only spreads thin before its colour starts to go.</summary>
+    public float smear;
+
+    /// <summary>What the dirt is, when a level says (see <see cref="UseKind"/>).</summary>
+    public DirtKind? kind;
+
+    /// <summary>Whether the dirt is shown in its colour-blind-safe colours.</summary>
+    public bool colorBlindSafe;
+
+    // Which palette colour each vertex's dirt has; unchanged by cleaning.
+    private readonly List<byte> tints = new();
+
     private List<Color>? colors;
     private List<Vector3>? vertices;
     private float initialDirtLevel;
@@ -100,8 +118,11 @@ public class MeshVertexColorModifier : Behaviour
         if (mesh is not null && colors.Count == vertices.Count) mesh.SetColors(colors);
     }
 
-    /// <summary>Loads start dirt from cleanliness values (1 clean, 0 dirty); a list of the wrong length changes nothing.</summary>
-    public void SetColors(IReadOnlyList<float> levels)
+    /// <summary>
+    /// Loads start dirt from cleanliness values (1 clean, 0 dirty), each vertex in its tint's palette colour
+    /// (no tints: the first); a list of the wrong length changes nothing.
+    /// </summary>
+    public void SetColors(IReadOnlyList<float> levels, IReadOnlyList<byte>? vertexTints = null)
     {
         ArgumentNullException.ThrowIfNull(levels);
         int vertexCount = vertices?.Count ?? 0;
@@ -110,14 +131,18 @@ public class MeshVertexColorModifier : Behaviour
             Log.Error(string.Format("Wrong number of levels: verts:{0}, levels: {1}", vertexCount, levels.Count), this);
             return;
         }
+        if (vertexTints is not null && vertexTints.Count != levels.Count) vertexTints = null;
         colors ??= new List<Color>();
         colors.Clear();
         dirtLevels.Clear();
+        tints.Clear();
         initialDirtLevel = 0f;
         for (int i = 0; i < levels.Count; i++)
         {
             float d = 1f - levels[i];
-            colors.Add(Color.Lerp(targetColor, startColor, d));
+            byte tint = vertexTints?[i] ?? 0;
+            tints.Add(tint);
+            colors.Add(Color.Lerp(targetColor, DirtColorOf(tint), d));
             dirtLevels.Add(d);
             initialDirtLevel += d;
         }
@@ -139,6 +164,52 @@ public class MeshVertexColorModifier : Behaviour
         {
             colors.Add(startColor);
             dirtLevels.Add(d);
+        }
+        mesh?.SetColors(colors);
+    }
+
+    /// <summary>
+    /// Takes a kind's colours, hold and smear for the dirt loaded next (none: one dirt colour, the one set,
+    /// holding as mud does).
+    /// </summary>
+    public void UseKind(DirtKind? newKind)
+    {
+        kind = newKind;
+        if (newKind is null)
+        {
+            palette = [];
+            hold = 1f;
+            smear = 0f;
+            return;
+        }
+        palette = newKind.Colors(colorBlindSafe);
+        if (palette.Length > 0) startColor = palette[0];
+        hold = newKind.hold;
+        smear = newKind.smear;
+    }
+
+    /// <summary>The fully dirty colour of a tint.</summary>
+    public Color DirtColorOf(int tint) => palette.Length == 0 ? startColor : palette[Math.Clamp(tint, 0, palette.Length - 1)];
+
+    /// <summary>
+    /// Changes the dirt's colours (the first becomes <see cref="startColor"/>) and recolours the dirt already
+    /// on the mesh, each vertex keeping its share of dirt and its tint.
+    /// </summary>
+    public void ReplacePalette(Color[] newPalette)
+    {
+        ArgumentNullException.ThrowIfNull(newPalette);
+        if (newPalette.Length == 0) return;
+        float oldSpan = 1f - MathF.Min(startColor.R, MathF.Min(startColor.G, startColor.B));
+        palette = newPalette;
+        startColor = newPalette[0];
+        if (colors is null || colors.Count == 0) return;
+        var cols = CollectionsMarshal.AsSpan(colors);
+        for (int i = 0; i < cols.Length; i++)
+        {
+            // Every colour of a palette has the same lowest channel, so it tells each vertex's share.
+            float lowest = MathF.Min(cols[i].R, MathF.Min(cols[i].G, cols[i].B));
+            float share = oldSpan > 1e-6f ? Math.Clamp((1f - lowest) / oldSpan, 0f, 1f) : i < dirtLevels.Count ? dirtLevels[i] : 1f;
+            cols[i] = Color.Lerp(targetColor, DirtColorOf(i < tints.Count ? tints[i] : 0), share);
         }
         mesh?.SetColors(colors);
     }
@@ -221,7 +292,9 @@ public class MeshVertexColorModifier : Behaviour
         var step = new Step
         {
             LocalToWorld = localToWorld,
-            MaxDelta = Time.DeltaTime * changeStrength,
+            MaxDelta = Time.DeltaTime * changeStrength / (hold > 0f ? hold : 1f),
+            // Above 1 - smear a vertex's colour stays (its dirt only spreads thin); below, it fades as usual.
+            ColorScale = smear > 0f && smear < 1f ? 1f / (1f - smear) : 1f,
             Goal = targetDirtLevel,
             DrawDirt = drawDirt,
             TargetColor = targetColor,
@@ -315,7 +388,7 @@ public class MeshVertexColorModifier : Behaviour
             {
                 d = MoveTowards(d, step.Goal, step.MaxDelta);
                 dirt[i] = d;
-                cols[i] = Color.Lerp(step.TargetColor, cols[i], d);
+                cols[i] = Color.Lerp(step.TargetColor, cols[i], MathF.Min(1f, d * step.ColorScale));
                 return true;
             }
         }
@@ -360,5 +433,6 @@ public class MeshVertexColorModifier : Behaviour
         public float Goal;
         public bool DrawDirt;
         public Color TargetColor;
+        public float ColorScale;
     }
 }

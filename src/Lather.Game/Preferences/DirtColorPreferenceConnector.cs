@@ -4,7 +4,7 @@ using Lather.Game.Gameplay;
 
 namespace Lather.Game.Preferences;
 
-/// <summary>Gives the dirt its usual colour or the colour-blind-safe one, as the player chose; the dirt on the hands changes at once.</summary>
+/// <summary>Gives the dirt its usual colours or the colour-blind-safe ones, as the player chose; the dirt on the hands changes at once.</summary>
 public class DirtColorPreferenceConnector : AManagedBehaviour
 {
     public BoolPlayerPref? preference;
@@ -19,7 +19,9 @@ public class DirtColorPreferenceConnector : AManagedBehaviour
     public override void Initialize()
     {
         if (preference is null || dirtModifier is null) return;
-        dirtModifier.startColor = ColorFor(preference.Value);
+        dirtModifier.colorBlindSafe = preference.Value;
+        if (dirtModifier.kind is { } kind) dirtModifier.ReplacePalette(kind.Colors(preference.Value));
+        else dirtModifier.startColor = ColorFor(preference.Value);
     }
 
     public override void Subscribe()
@@ -32,7 +34,14 @@ public class DirtColorPreferenceConnector : AManagedBehaviour
         if (preference is not null) preference.ValueChanged -= onValueChanged;
     }
 
-    public void OnValueChanged(bool lastValue, bool newValue) => dirtModifier?.ReplaceStartColor(ColorFor(newValue));
+    public void OnValueChanged(bool lastValue, bool newValue)
+    {
+        if (dirtModifier is null) return;
+        dirtModifier.colorBlindSafe = newValue;
+        // A level's kind of dirt has its own colour-blind-safe colours.
+        if (dirtModifier.kind is { } kind) dirtModifier.ReplacePalette(kind.Colors(newValue));
+        else dirtModifier.ReplaceStartColor(ColorFor(newValue));
+    }
 
     public Color ColorFor(bool colorBlindSafe) => colorBlindSafe ? colorBlindColor : normalColor;
 }

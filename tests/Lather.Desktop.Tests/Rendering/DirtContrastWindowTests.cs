@@ -1,4 +1,5 @@
 using Lather.Content;
+using Lather.Content.Levels;
 using Lather.Content.Scenes;
 using Lather.Desktop.Tests.Fixtures;
 using Xunit.Abstractions;
@@ -70,11 +71,58 @@ public sealed class DirtContrastWindowTests(ITestOutputHelper testOutput) : Wind
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
-    private PngImage Render(int scheme)
+    /// <summary>Every colour of every other kind of dirt, on every tone: the light is that of every scheme.</summary>
+    [Fact]
+    public void Every_kind_of_dirt_stands_out_from_clean_skin_on_every_tone()
     {
-        string shot = Path.Combine(folder, $"scheme-{scheme}.png");
+        if (!CanRunWindow()) return;
+        var scenes = DirtKinds.All.Where(k => !ReferenceEquals(k, DirtKinds.Mud))
+            .SelectMany(k => Enumerable.Range(0, k.colors.Length).Select(c => (Kind: k, Colour: c))).ToArray();
+        var shots = new PngImage[scenes.Length];
+        Parallel.For(0, scenes.Length, i => shots[i] = Render(DirtContrastScene.Name(scenes[i].Kind, scenes[i].Colour)));
+
+        var failures = new List<string>();
+        output.WriteLine("ΔE2000 from clean skin, worst sample of each ball: full / faint (colour-blind-safe full / faint)");
+        output.WriteLine("| kind | " + string.Join(" | ", Tuning.SkinTones.Select(t => t.ToHex())) + " |");
+        for (int i = 0; i < scenes.Length; i++)
+        {
+            var (kind, colour) = scenes[i];
+            var cells = new List<string>();
+            for (int tone = 0; tone < Tuning.SkinTones.Length; tone++)
+            {
+                var (full, faint, fullSafe, faintSafe) = Apart(shots[i], tone);
+                cells.Add($"{full:0} / {faint:0} ({fullSafe:0} / {faintSafe:0})");
+                string name = $"{kind.Name} {kind.colors[colour].ToHex()} on {Tuning.SkinTones[tone].ToHex()}";
+                if (full < FullDirtApart || fullSafe < FullDirtApart) failures.Add($"{name}: full dirt {full:0.0} / {fullSafe:0.0}");
+                if (faint < FaintDirtApart || faintSafe < FaintDirtApart) failures.Add($"{name}: faint dirt {faint:0.0} / {faintSafe:0.0}");
+            }
+            output.WriteLine($"| {kind.Name} {colour + 1} | " + string.Join(" | ", cells) + " |");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    // The worst of the samples of each dirty ball against the clean one.
+    private static (double Full, double Faint, double FullSafe, double FaintSafe) Apart(PngImage image, int tone)
+    {
+        double full = double.MaxValue, faint = double.MaxValue, fullSafe = double.MaxValue, faintSafe = double.MaxValue;
+        foreach (var at in Samples)
+        {
+            var clean = Read(image, tone, DirtContrastScene.Swatch.Clean, at);
+            full = Math.Min(full, Cielab.DeltaE2000(clean, Read(image, tone, DirtContrastScene.Swatch.Full, at)));
+            faint = Math.Min(faint, Cielab.DeltaE2000(clean, Read(image, tone, DirtContrastScene.Swatch.Faint, at)));
+            fullSafe = Math.Min(fullSafe, Cielab.DeltaE2000(clean, Read(image, tone, DirtContrastScene.Swatch.FullColorBlind, at)));
+            faintSafe = Math.Min(faintSafe, Cielab.DeltaE2000(clean, Read(image, tone, DirtContrastScene.Swatch.FaintColorBlind, at)));
+        }
+        return (full, faint, fullSafe, faintSafe);
+    }
+
+    private PngImage Render(int scheme) => Render(DirtContrastScene.Name(scheme));
+
+    private PngImage Render(string scene)
+    {
+        string shot = Path.Combine(folder, $"{scene}.png");
         var result = GameProcess.Run(
-            ["--scene", DirtContrastScene.Name(scheme), "--frames", "20", "--size", $"{Width}x{Height}", "--screenshot", shot, "--data-dir", Path.Combine(folder, $"data-{scheme}")],
+            ["--scene", scene, "--frames", "20", "--size", $"{Width}x{Height}", "--screenshot", shot, "--data-dir", Path.Combine(folder, $"data-{scene}")],
             underXvfb: true, environment: env => env["LATHER_MULTISAMPLING"] = "off");
         Assert.True(result.ExitCode == 0, result.Errors);
         var image = PngImage.Load(shot);

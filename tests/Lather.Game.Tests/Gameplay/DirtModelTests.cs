@@ -67,6 +67,60 @@ public sealed class DirtModelTests : GameTestBase
         Assert.All(filter.sharedMesh!.colors, c => Assert.Equal(expected, c));
     }
 
+    [Theory]
+    // smear, hold
+    [InlineData(0f, 1f)]
+    [InlineData(0f, 1.6f)]
+    [InlineData(0.3f, 1f)]
+    [InlineData(0.3f, 1.25f)]
+    public void A_firmer_kind_lifts_slower_and_a_smearing_one_keeps_its_colour_at_first(float smear, float hold)
+    {
+        dirt.startColor = new Color(0.4f, 0.3f, 0.2f, 1f);
+        dirt.targetColor = Color.White;
+        dirt.hold = hold;
+        dirt.smear = smear;
+        Load([0f], cleanliness: 0f);
+        Sphere(Vector3.Zero);
+        float Visible() => (1f - MathF.Min(filter.sharedMesh!.colors[0].R, MathF.Min(filter.sharedMesh.colors[0].G, filter.sharedMesh.colors[0].B))) / 0.8f;
+
+        dirt.RunModifier(5f);
+        float left = 1f - Step * 5f / hold;
+        Assert.Equal(left, dirt.dirtLevels[0], 5);
+        // Plain dirt fades with what is left; a smearing one keeps its full colour while it only spreads.
+        Assert.Equal(smear > 0f ? 1f : left, Visible(), 2);
+
+        for (int i = 0; i < 40; i++) dirt.RunModifier(5f);
+        Assert.Equal(0f, dirt.dirtLevels[0]);
+        Assert.Equal(0f, Visible(), 2);
+    }
+
+    [Fact]
+    public void A_palette_gives_each_vertex_its_tints_colour_and_a_new_palette_keeps_every_share()
+    {
+        dirt.targetColor = Color.White;
+        var red = new Color(0.9f, 0.2f, 0.2f, 1f);
+        var blue = new Color(0.2f, 0.3f, 0.9f, 1f);
+        dirt.UseKind(new DirtKind { colors = [red, blue], colorBlindColors = [blue, red] });
+        filter.sharedMesh = new Mesh("line") { vertices = [Vector3.Zero, Vector3.UnitX, 2 * Vector3.UnitX] };
+        dirt.SetTarget(filter);
+        dirt.OnMeshChange();
+        dirt.SetColors([0f, 0.5f, 1f], [0, 1, 1]);
+        AssertClose(red, filter.sharedMesh.colors[0]);
+        AssertClose(Color.Lerp(Color.White, blue, 0.5f), filter.sharedMesh.colors[1]);
+        AssertClose(Color.White, filter.sharedMesh.colors[2]);
+
+        dirt.ReplacePalette(dirt.kind!.Colors(colorBlindSafe: true));
+        AssertClose(blue, filter.sharedMesh.colors[0]);
+        AssertClose(Color.Lerp(Color.White, red, 0.5f), filter.sharedMesh.colors[1]);
+        AssertClose(Color.White, filter.sharedMesh.colors[2]);
+        static void AssertClose(Color expected, Color actual)
+        {
+            Assert.Equal(expected.R, actual.R, 4);
+            Assert.Equal(expected.G, actual.G, 4);
+            Assert.Equal(expected.B, actual.B, 4);
+        }
+    }
+
     [Fact]
     public void A_hand_that_starts_clean_reports_full_progress_instead_of_an_undefined_quotient()
     {

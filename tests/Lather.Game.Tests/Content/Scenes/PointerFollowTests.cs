@@ -157,10 +157,20 @@ public sealed class PointerFollowTests : GameTestBase
         }
     }
 
-    [Fact]
-    public void Scrubbing_with_the_pointer_allocates_nothing_per_frame()
+    [Theory]
+    [InlineData("Mud")]
+    [InlineData("Paint")]
+    [InlineData("Ink")]
+    [InlineData("Glitter")]
+    [InlineData("Grease")]
+    [InlineData("Slime")]
+    public void Scrubbing_with_the_pointer_allocates_nothing_per_frame(string kind)
     {
         StartWashing(540, 960, 1f / 60f);
+        // The first level's hand in each kind of dirt: its colours, hold, smear and cover.
+        var dirt = Find<MeshVertexColorModifier>("Washed Hand Dirt");
+        dirt.UseKind(Lather.Content.Levels.DirtKinds.All.Single(k => k.Name == kind));
+        dirt.SetColors(Played.StartDirtLevels!.VertexDirtList);
         var spots = SpotsOnTheHand(4);
         mouse.Press(spots[0]);
         // The first strokes warm the soap up.

@@ -133,13 +133,32 @@ public sealed class GameScreensTests : GameTestBase
     }
 
     [Theory]
+    [InlineData(4, "Level 4: Paint", true)]
+    [InlineData(5, "Level 5: Mud", false)]
+    [InlineData(10, "Level 10: Slime", true)]
+    [InlineData(11, null, false)]
+    public void The_start_screen_names_the_next_levels_kind_of_dirt_and_says_New_for_a_first(int level, string? expected, bool isNew)
+    {
+        host.RunFrames(3);
+        GameManager.Instance.GameData!.Level!.Value = level;
+        var controls = On<StartScreenControls>(StartScreen.Name);
+        controls.OnInitializeGameRound();
+        // A drawn level names whichever kind the level list gives it.
+        expected ??= $"Level {level}: {assets.Levels.LevelData.KindOf(level)!.Name}";
+        Assert.Equal(expected, controls.levelText!.text);
+        Assert.Equal(isNew, controls.newKindBadge!.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
     public void The_round_waits_on_the_start_screen_until_the_player_starts_it(Key key)
     {
         host.RunFrames(240);
         Assert.Equal((Status.Visible, RunState.Inactive, Level.State.Preview), (StartFade.CurrentStatus, Round.State, Round.Level.CurrentState));
-        Assert.Equal("Level 1", On<StartScreenControls>(StartScreen.Name).levelText!.text);
+        // The level names its kind of dirt; the first level's is new to a first-time player.
+        Assert.Equal("Level 1: Mud", On<StartScreenControls>(StartScreen.Name).levelText!.text);
+        Assert.True(On<StartScreenControls>(StartScreen.Name).newKindBadge!.ActiveSelf);
         Assert.False(Screen(IngameScreen.Name).ActiveSelf);
         Assert.False(Screen(PoseButtons.Name).ActiveSelf);
         Assert.Equal(0, starts);

@@ -27,6 +27,25 @@ public sealed class GameSoundsTests
         Assert.True(MathF.Abs(clip.Data[^1]) < 1e-3f, $"{name} ends on a step");
     }
 
+    [Theory]
+    [InlineData("Mud", "Pop")]
+    [InlineData("Paint", "Pop")]
+    [InlineData("Slime", "Squelch")]
+    [InlineData("Glitter", "Shimmer")]
+    public void Washing_a_kind_of_dirt_plays_its_own_sound(string kind, string clip)
+    {
+        var played = GameSoundPlayer.WashSounds(sounds.Value, Lather.Content.Levels.DirtKinds.All.Single(k => k.Name == kind));
+        Assert.NotEmpty(played);
+        Assert.All(played, c => Assert.StartsWith(clip + " ", c.Name));
+    }
+
+    [Fact]
+    public void A_squelch_sits_low_and_sinks_and_a_shimmer_rings_high()
+    {
+        foreach (var squelch in sounds.Value.Squelches) Assert.InRange(Pitch(squelch.Data), 60f, 400f);
+        foreach (var shimmer in sounds.Value.Shimmers) Assert.InRange(Pitch(shimmer.Data), 1000f, 2800f);
+    }
+
     [Fact]
     public void The_sounds_are_the_same_on_every_run()
     {

@@ -11,7 +11,7 @@ namespace Lather.Game.Tests.Washing;
 public sealed class WashTimeTests(ITestOutputHelper output) : GameTestBase
 {
     /// <summary>The levels a designer wrote by hand; every later one is drawn from the pools.</summary>
-    public const int AuthoredLevels = 7;
+    public const int AuthoredLevels = 10;
 
     public static TheoryData<int> Tones() => new(Enumerable.Range(0, Tuning.SkinTones.Length));
 
