@@ -21,34 +21,33 @@ internal static class CoarseTriangles
     /// </summary>
     public static int[] Build(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, float maxEdge, int passes = 4)
     {
+        // Flat arrays throughout: a hand's build once made some 20k small objects, which the heap kept
+        // as peak memory long after.
         int n = vertices.Length;
-        var tris = new List<int>(triangles.Length);
+        var tris = new int[triangles.Length - triangles.Length % 3];
+        int used = 0;
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
             int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
             if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n || a == b || b == c || a == c) continue;
-            tris.Add(a);
-            tris.Add(b);
-            tris.Add(c);
+            tris[used++] = a;
+            tris[used++] = b;
+            tris[used++] = c;
         }
-        if (!(maxEdge > 0f) || !float.IsFinite(maxEdge)) return tris.ToArray();
+        if (!(maxEdge > 0f) || !float.IsFinite(maxEdge)) return tris.AsSpan(0, used).ToArray();
 
-        int triangleCount = tris.Count / 3;
+        int triangleCount = used / 3;
         var alive = new bool[triangleCount];
         Array.Fill(alive, true);
-        var around = new List<int>[n];
-        for (int v = 0; v < n; v++) around[v] = new List<int>(6);
-        for (int t = 0; t < triangleCount; t++)
-            for (int k = 0; k < 3; k++) around[tris[3 * t + k]].Add(t);
+        var around = new Around(n, tris.AsSpan(0, used));
 
-        var p = vertices.ToArray();
         var touched = new bool[n];
-        var edges = new List<(float Length, int A, int B)>();
-        var neighboursA = new HashSet<int>();
-        var counted = new HashSet<int>();
+        // An edge's length bits above (they sort as the lengths do) and its corner below.
+        var edges = new long[used];
+        var marks = new Marks(n);
         for (int pass = 0; pass < passes; pass++)
         {
-            edges.Clear();
+            int edgeCount = 0;
             for (int t = 0; t < triangleCount; t++)
             {
                 if (!alive[t]) continue;
@@ -56,38 +55,99 @@ internal static class CoarseTriangles
                 {
                     int a = tris[3 * t + k], b = tris[3 * t + (k + 1) % 3];
                     if (a >= b) continue;
-                    float length = Vector3.Distance(p[a], p[b]);
-                    if (length < maxEdge) edges.Add((length, a, b));
+                    float length = Vector3.Distance(vertices[a], vertices[b]);
+                    if (length < maxEdge) edges[edgeCount++] = ((long)BitConverter.SingleToInt32Bits(length) << 32) | (uint)(3 * t + k);
                 }
             }
-            if (edges.Count == 0) break;
-            edges.Sort((x, y) => x.Length.CompareTo(y.Length));
+            if (edgeCount == 0) break;
+            Array.Sort(edges, 0, edgeCount);
             Array.Clear(touched);
             int made = 0;
-            foreach (var (_, a, b) in edges)
+            for (int e = 0; e < edgeCount; e++)
             {
+                int corner = (int)(uint)edges[e];
+                int a = tris[corner], b = tris[corner - corner % 3 + (corner % 3 + 1) % 3];
                 // One collapse per neighbourhood and pass keeps each decision on an up-to-date surface.
                 if (touched[a] || touched[b]) continue;
-                if (TryCollapse(b, a, p, tris, alive, around, neighboursA, counted) || TryCollapse(a, b, p, tris, alive, around, neighboursA, counted))
+                if (TryCollapse(b, a, vertices, tris, alive, around, marks) || TryCollapse(a, b, vertices, tris, alive, around, marks))
                 {
                     touched[a] = touched[b] = true;
-                    foreach (int t in around[a]) for (int k = 0; k < 3; k++) touched[tris[3 * t + k]] = true;
-                    foreach (int t in around[b]) for (int k = 0; k < 3; k++) touched[tris[3 * t + k]] = true;
+                    foreach (int t in around.Of(a)) for (int k = 0; k < 3; k++) touched[tris[3 * t + k]] = true;
+                    foreach (int t in around.Of(b)) for (int k = 0; k < 3; k++) touched[tris[3 * t + k]] = true;
                     made++;
                 }
             }
             if (made == 0) break;
         }
 
-        var result = new List<int>(tris.Count / 2);
+        int kept = 0;
+        for (int t = 0; t < triangleCount; t++) if (alive[t]) kept++;
+        var result = new int[kept * 3];
+        int r = 0;
         for (int t = 0; t < triangleCount; t++)
         {
             if (!alive[t]) continue;
-            result.Add(tris[3 * t]);
-            result.Add(tris[3 * t + 1]);
-            result.Add(tris[3 * t + 2]);
+            result[r++] = tris[3 * t];
+            result[r++] = tris[3 * t + 1];
+            result[r++] = tris[3 * t + 2];
         }
-        return result.ToArray();
+        return result;
+    }
+
+    // The triangles around each vertex, in one array: each vertex has room for twice the triangles it
+    // starts with, and a collapse that would need more is not made.
+    private sealed class Around
+    {
+        private readonly int[] start, count, items;
+
+        public Around(int vertexCount, ReadOnlySpan<int> tris)
+        {
+            start = new int[vertexCount + 1];
+            count = new int[vertexCount];
+            foreach (int v in tris) count[v]++;
+            for (int v = 0; v < vertexCount; v++) start[v + 1] = start[v] + 2 * count[v] + 4;
+            items = new int[start[vertexCount]];
+            Array.Clear(count);
+            for (int i = 0; i < tris.Length; i++) items[start[tris[i]] + count[tris[i]]++] = i / 3;
+        }
+
+        public ReadOnlySpan<int> Of(int v) => items.AsSpan(start[v], count[v]);
+
+        public int Room(int v) => start[v + 1] - start[v] - count[v];
+
+        public void Add(int v, int t) => items[start[v] + count[v]++] = t;
+
+        public void Remove(int v, int t)
+        {
+            var list = items.AsSpan(start[v], count[v]);
+            int at = list.IndexOf(t);
+            if (at < 0) return;
+            list[(at + 1)..].CopyTo(list[at..]);
+            count[v]--;
+        }
+
+        public void Clear(int v) => count[v] = 0;
+    }
+
+    // Two sets of vertices, emptied in constant time by moving to a new stamp.
+    private sealed class Marks(int vertexCount)
+    {
+        private readonly int[] neighbour = new int[vertexCount], counted = new int[vertexCount];
+        private int stamp;
+
+        public void Clear() => stamp++;
+
+        public void AddNeighbour(int v) => neighbour[v] = stamp;
+
+        public bool IsNeighbour(int v) => neighbour[v] == stamp;
+
+        // True the first time a vertex is counted under this stamp.
+        public bool Count(int v)
+        {
+            if (counted[v] == stamp) return false;
+            counted[v] = stamp;
+            return true;
+        }
     }
 
     /// <summary>The mean length of the mesh's triangle edges (0 without triangles).</summary>
@@ -110,17 +170,15 @@ internal static class CoarseTriangles
     }
 
     // Moves vertex `from` onto vertex `to` when that keeps the surface sound.
-    private static bool TryCollapse(int from, int to, Vector3[] p, List<int> tris, bool[] alive, List<int>[] around, HashSet<int> neighbours,
-        HashSet<int> counted)
+    private static bool TryCollapse(int from, int to, ReadOnlySpan<Vector3> p, int[] tris, bool[] alive, Around around, Marks marks)
     {
         // Link condition: the two ends share exactly the neighbours of the two triangles on their edge.
-        neighbours.Clear();
+        marks.Clear();
         int shared = 0, onEdge = 0;
-        foreach (int t in around[to])
+        foreach (int t in around.Of(to))
             for (int k = 0; k < 3; k++)
-                if (tris[3 * t + k] != to) neighbours.Add(tris[3 * t + k]);
-        counted.Clear();
-        foreach (int t in around[from])
+                if (tris[3 * t + k] != to) marks.AddNeighbour(tris[3 * t + k]);
+        foreach (int t in around.Of(from))
         {
             bool hasTo = false;
             for (int k = 0; k < 3; k++) hasTo |= tris[3 * t + k] == to;
@@ -128,13 +186,14 @@ internal static class CoarseTriangles
             for (int k = 0; k < 3; k++)
             {
                 int v = tris[3 * t + k];
-                if (v != from && v != to && neighbours.Contains(v) && counted.Add(v)) shared++;
+                if (v != from && v != to && marks.IsNeighbour(v) && marks.Count(v)) shared++;
             }
         }
         if (onEdge != 2 || shared != 2) return false;
+        if (around.Room(to) < around.Of(from).Length - 2) return false;
 
         // No triangle that stays may turn far or fold over.
-        foreach (int t in around[from])
+        foreach (int t in around.Of(from))
         {
             int a = tris[3 * t], b = tris[3 * t + 1], c = tris[3 * t + 2];
             if (a == to || b == to || c == to) continue;
@@ -147,7 +206,7 @@ internal static class CoarseTriangles
             if (lengths <= 0f || Vector3.Dot(before, after) < MinFacingCosine * lengths) return false;
         }
 
-        foreach (int t in around[from])
+        foreach (int t in around.Of(from))
         {
             bool hasTo = false;
             for (int k = 0; k < 3; k++) hasTo |= tris[3 * t + k] == to;
@@ -157,15 +216,15 @@ internal static class CoarseTriangles
                 for (int k = 0; k < 3; k++)
                 {
                     int v = tris[3 * t + k];
-                    if (v != from) around[v].Remove(t);
+                    if (v != from) around.Remove(v, t);
                 }
                 continue;
             }
             for (int k = 0; k < 3; k++)
                 if (tris[3 * t + k] == from) tris[3 * t + k] = to;
-            around[to].Add(t);
+            around.Add(to, t);
         }
-        around[from].Clear();
+        around.Clear(from);
         return true;
     }
 }

@@ -12,7 +12,9 @@ namespace Lather.Desktop.Text;
 /// </summary>
 internal sealed unsafe class UiFontCache : IDisposable
 {
-    public const int MaxSizes = 8;
+    // The start screen alone draws a dozen sizes and a round adds a few: fewer slots than that and every
+    // screen change rasterises again the sizes the last one pushed out.
+    public const int MaxSizes = 24;
 
     /// <summary>Atlases beyond this are drawn scaled up from it: a huge atlas costs more than the crispness gains.</summary>
     public const int MaxRasterSize = 192;

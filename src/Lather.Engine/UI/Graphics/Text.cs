@@ -163,6 +163,9 @@ public class Text : Graphic
         }
     }
 
+    /// <summary>Lays the text out now, shown or not, so what it measures with is made before it first shows.</summary>
+    internal void Prepare() => EnsureLines();
+
     private void EnsureLines()
     {
         var rectTransform = RectTransform;

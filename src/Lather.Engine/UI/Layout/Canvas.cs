@@ -36,6 +36,9 @@ public class Canvas : Behaviour
 
     // Built into every frame; published into DrawList only when it differs, so DrawList.Version moves on change only.
     internal readonly UiDrawList scratch = new();
+
+    // The scale factor its texts, shown or hidden, were last laid out at (NaN: never).
+    internal float preparedScale = float.NaN;
     internal CanvasScaler? scaler;
 
     /// <summary>Reference units to screen pixels, set by a <see cref="CanvasScaler"/> (1 without one).</summary>

@@ -48,8 +48,21 @@ internal static class CanvasUpdater
         Canvas.Sort();
     }
 
+    private static readonly List<Text> texts = new();
+
+    // A hidden text laid out for the first time when it shows (a button that appears mid-round) would make
+    // its font atlas in that frame: every text of a canvas is laid out when the canvas first builds at a scale.
+    private static void PrepareTexts(Canvas canvas)
+    {
+        canvas.preparedScale = canvas.ScaleFactor;
+        canvas.Entity.GetComponentsInChildren(texts, includeInactive: true);
+        for (int i = 0; i < texts.Count; i++) texts[i].Prepare();
+        texts.Clear();
+    }
+
     internal static void Build(Canvas canvas)
     {
+        if (canvas.preparedScale != canvas.ScaleFactor) PrepareTexts(canvas);
         var list = canvas.scratch;
         list.Clear();
         var rect = canvas.RectTransform;

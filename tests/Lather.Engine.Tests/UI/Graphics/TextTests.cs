@@ -142,6 +142,40 @@ public class TextTests : UiTest
         Assert.Equal(27f, text.PixelFontSize, 3);
     }
 
+    // A button that shows mid-round must not make its font size in the frame it appears: every text of a
+    // canvas, hidden ones too, is measured when the canvas first lays out, and again when its scale changes.
+    [Fact]
+    public void Hidden_texts_are_measured_when_their_canvas_first_lays_out_and_not_when_they_show()
+    {
+        var metrics = new CountingMetrics();
+        FontMetrics.Current = metrics;
+        var canvas = NewCanvas();
+        NewRect("Shown", canvas, 0f, 0f, 200f, 40f).Entity.AddComponent<Text>().text = "Level 3";
+        var hidden = NewRect("Hidden", canvas, 0f, 50f, 200f, 40f).Entity.AddComponent<Text>();
+        hidden.text = "Finish";
+        hidden.fontSize = 32f;
+        var panel = NewRect("Panel", canvas, 0f, 100f, 200f, 40f);
+        var nested = NewRect("Deep", panel, 0f, 0f, 200f, 40f).Entity.AddComponent<Text>();
+        nested.text = "Nice!";
+        nested.fontSize = 54f;
+        hidden.Entity.SetActive(false);
+        panel.Entity.SetActive(false);
+
+        host.RunFrames(1);
+        Assert.Equal([28f, 32f, 54f], metrics.Sizes.Distinct().Order());
+
+        metrics.Sizes.Clear();
+        host.RunFrames(2);
+        hidden.Entity.SetActive(true);
+        panel.Entity.SetActive(true);
+        host.RunFrames(2);
+        Assert.Empty(metrics.Sizes);
+
+        canvas.ScaleFactor = 2f;
+        host.RunFrames(1);
+        Assert.Equal([56f, 64f, 108f], metrics.Sizes.Distinct().Order());
+    }
+
     private sealed class CountingMetrics : IFontMetrics
     {
         public int Calls;
