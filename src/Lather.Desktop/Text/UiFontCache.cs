@@ -13,8 +13,9 @@ namespace Lather.Desktop.Text;
 internal sealed unsafe class UiFontCache : IDisposable
 {
     // The start screen alone draws a dozen sizes and a round adds a few: fewer slots than that and every
-    // screen change rasterises again the sizes the last one pushed out.
-    public const int MaxSizes = 24;
+    // screen change rasterises again the sizes the last one pushed out. Each size kept costs memory (24
+    // held 9 MB more than 16 at 1920x1080, for three fewer late atlases).
+    public const int MaxSizes = 16;
 
     /// <summary>Atlases beyond this are drawn scaled up from it: a huge atlas costs more than the crispness gains.</summary>
     public const int MaxRasterSize = 192;
