@@ -199,17 +199,17 @@ public class MeshVertexColorModifier : Behaviour
     {
         ArgumentNullException.ThrowIfNull(newPalette);
         if (newPalette.Length == 0) return;
-        float oldSpan = 1f - MathF.Min(startColor.R, MathF.Min(startColor.G, startColor.B));
+        var oldPalette = palette;
+        var oldStart = startColor;
         palette = newPalette;
         startColor = newPalette[0];
         if (colors is null || colors.Count == 0) return;
         var cols = CollectionsMarshal.AsSpan(colors);
         for (int i = 0; i < cols.Length; i++)
         {
-            // Every colour of a palette has the same lowest channel, so it tells each vertex's share.
-            float lowest = MathF.Min(cols[i].R, MathF.Min(cols[i].G, cols[i].B));
-            float share = oldSpan > 1e-6f ? Math.Clamp((1f - lowest) / oldSpan, 0f, 1f) : i < dirtLevels.Count ? dirtLevels[i] : 1f;
-            cols[i] = Color.Lerp(targetColor, DirtColorOf(i < tints.Count ? tints[i] : 0), share);
+            int tint = i < tints.Count ? tints[i] : 0;
+            var oldDirty = oldPalette.Length == 0 ? oldStart : oldPalette[Math.Clamp(tint, 0, oldPalette.Length - 1)];
+            cols[i] = Color.Lerp(targetColor, DirtColorOf(tint), ShareOfDirt(i, cols[i], oldDirty));
         }
         mesh?.SetColors(colors);
     }
@@ -223,20 +223,21 @@ public class MeshVertexColorModifier : Behaviour
         Color old = startColor;
         startColor = newStartColor;
         if (colors is null || colors.Count == 0) return;
-        // The channel that differs most between clean and dirty tells each vertex's share best.
-        float dr = old.R - targetColor.R, dg = old.G - targetColor.G, db = old.B - targetColor.B;
-        int channel = MathF.Abs(dr) >= MathF.Abs(dg) ? (MathF.Abs(dr) >= MathF.Abs(db) ? 0 : 2) : (MathF.Abs(dg) >= MathF.Abs(db) ? 1 : 2);
-        float span = channel == 0 ? dr : channel == 1 ? dg : db;
-        float clean = channel == 0 ? targetColor.R : channel == 1 ? targetColor.G : targetColor.B;
         var cols = CollectionsMarshal.AsSpan(colors);
-        for (int i = 0; i < cols.Length; i++)
-        {
-            float value = channel == 0 ? cols[i].R : channel == 1 ? cols[i].G : cols[i].B;
-            // With no difference to read, the dirt level is the best guess.
-            float share = MathF.Abs(span) > 1e-6f ? Math.Clamp((value - clean) / span, 0f, 1f) : i < dirtLevels.Count ? dirtLevels[i] : 1f;
-            cols[i] = Color.Lerp(targetColor, newStartColor, share);
-        }
+        for (int i = 0; i < cols.Length; i++) cols[i] = Color.Lerp(targetColor, newStartColor, ShareOfDirt(i, cols[i], old));
         mesh?.SetColors(colors);
+    }
+
+    // A vertex colour lies between the clean colour and its fully dirty one; the channel that differs most
+    // between those two tells its share of dirt best. With no difference to read, the dirt level is the best guess.
+    private float ShareOfDirt(int vertex, Color colour, Color dirty)
+    {
+        float dr = dirty.R - targetColor.R, dg = dirty.G - targetColor.G, db = dirty.B - targetColor.B;
+        float span, value;
+        if (MathF.Abs(dr) >= MathF.Abs(dg) && MathF.Abs(dr) >= MathF.Abs(db)) (span, value) = (dr, colour.R - targetColor.R);
+        else if (MathF.Abs(dg) >= MathF.Abs(db)) (span, value) = (dg, colour.G - targetColor.G);
+        else (span, value) = (db, colour.B - targetColor.B);
+        return MathF.Abs(span) > 1e-6f ? Math.Clamp(value / span, 0f, 1f) : vertex < dirtLevels.Count ? dirtLevels[vertex] : 1f;
     }
 
     /// <summary>
