@@ -187,8 +187,26 @@ internal sealed unsafe class UiFontCache : IDisposable
             if (glyphs == null) return null;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            CropToGlyphs(ref atlas, recs, codepoints.Length);
+            // The glyphs' own bitmaps are in the atlas now; nothing draws from them.
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
             return new Raster((IntPtr)glyphs, (IntPtr)recs, atlas, codepoints.Length);
         }
+    }
+
+    // raylib makes the atlas a power of two each way and leaves its lower rows empty (at 104 px the glyphs
+    // fill 630 of 1024): only the rows they use go to the GPU. The glyphs' places are in pixels, from the top.
+    internal static void CropToGlyphs(ref Image atlas, Rectangle* recs, int count)
+    {
+        float bottom = 0f;
+        for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        int rows = Math.Clamp((int)MathF.Ceiling(bottom) + GlyphPadding, 1, atlas.Height);
+        if (rows == atlas.Height) return;
+        fixed (Image* image = &atlas) Raylib.ImageCrop(image, new Rectangle(0, 0, atlas.Width, rows));
     }
 
     private Entry? Upload(Raster raster, int size)
