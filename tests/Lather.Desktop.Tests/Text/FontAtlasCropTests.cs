@@ -9,7 +9,7 @@ public unsafe class FontAtlasCropTests
     [InlineData(16)]
     [InlineData(68)]
     [InlineData(104)]
-    public void The_atlas_keeps_only_the_rows_its_glyphs_use_and_every_pixel_of_them(int size)
+    public void The_atlas_keeps_only_the_rows_its_glyphs_use_and_their_coverage(int size)
     {
         string? path = UiFont.FindFontFile();
         if (path is null) return;
@@ -35,6 +35,17 @@ public unsafe class FontAtlasCropTests
                 var kept = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bytesPerPixel);
                 var before = new ReadOnlySpan<byte>(full.Data, full.Width * full.Height * bytesPerPixel);
                 Assert.True(kept.SequenceEqual(before[..kept.Length]));
+                // One byte a pixel keeps the coverage; the colour was white everywhere.
+                var coverage = Raylib.ImageCopy(atlas);
+                UiFontCache.KeepCoverageOnly(ref coverage);
+                Assert.Equal(PixelFormat.UncompressedGrayscale, coverage.Format);
+                var alpha = new ReadOnlySpan<byte>(coverage.Data, atlas.Width * atlas.Height);
+                for (int i = 0; i < alpha.Length; i++)
+                {
+                    Assert.Equal(255, kept[i * 2]);
+                    Assert.Equal(kept[i * 2 + 1], alpha[i]);
+                }
+                Raylib.UnloadImage(coverage);
                 // What was cut held nothing but the white corner raylib leaves for shapes (the game draws none with a font's atlas).
                 for (int y = atlas.Height; y < full.Height; y++)
                     for (int x = 0; x < full.Width; x++)
