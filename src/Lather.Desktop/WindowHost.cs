@@ -38,6 +38,7 @@ public sealed class WindowHost
     private string? lastShot;
     private int shotsInOneName;
     private FrameReport? times;
+    private readonly LoadingGarbage loadingGarbage = new();
 
     public WindowHost(WindowOptions options)
     {
@@ -105,6 +106,7 @@ public sealed class WindowHost
                 ApplySettings();
                 if (Raylib.IsWindowResized()) OnResized();
                 if (framesRun == trimAtFrame) WindowLimits.GiveBackNativeMemory();
+                loadingGarbage.AfterLoading(Application.IsReady);
                 input.Poll(Screen.Height);
                 Application.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
                 if (Raylib.WindowShouldClose()) Application.Quit();

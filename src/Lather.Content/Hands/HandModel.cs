@@ -137,10 +137,9 @@ public sealed class HandModel
         // A mirror turns clockwise into counter-clockwise: swap two corners so the fronts stay outside.
         if (side == HandSide.Right)
             for (int t = 0; t < triangles.Length; t += 3) (triangles[t + 1], triangles[t + 2]) = (triangles[t + 2], triangles[t + 1]);
-        var mesh = new Mesh($"{RootLabel} {HandRig.HandName(side)}");
-        mesh.SetVertices(vertices);
-        mesh.SetNormals(normals);
-        mesh.SetTriangles(triangles);
+        // The arrays are the mesh's own from here: handed over, not copied again.
+        var mesh = new Mesh($"{RootLabel} {HandRig.HandName(side)}") { vertices = vertices, normals = normals, triangles = triangles };
+        mesh.MarkModified();
         mesh.RecalculateBounds();
         return mesh;
     }

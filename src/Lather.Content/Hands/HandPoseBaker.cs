@@ -70,14 +70,16 @@ internal static class HandPoseBaker
         }
         int n = source.VertexCount;
         bool hasNormals = source.normals.Length == n;
-        var vertices = new Vector3[n];
-        var normals = hasNormals ? new Vector3[n] : [];
-        SkinnedMeshRenderer.Skin(source.vertices, hasNormals ? source.normals : [], model.BoneWeights, skin, skinNormals, usable, vertices, normals);
-        target.SetVertices(vertices);
-        if (hasNormals) target.SetNormals(normals);
-        target.SetTriangles(source.triangles);
+        // Skinned straight into the mesh's own arrays, and every pose of a side shares the rest mesh's
+        // triangles: nothing changes a baked mesh (a hand takes its own copy), and 36 copies of one list and
+        // of each pose's scratch were 18 MB of large arrays in the start-up's peak.
+        target.vertices = new Vector3[n];
+        target.normals = hasNormals ? new Vector3[n] : [];
+        SkinnedMeshRenderer.Skin(source.vertices, hasNormals ? source.normals : [], model.BoneWeights, skin, skinNormals, usable, target.vertices, target.normals);
+        target.triangles = source.triangles;
         if (source.uv.Length == n) target.SetUVs(source.uv);
         if (source.colors.Length == n) target.SetColors(source.colors);
+        target.MarkModified();
         target.RecalculateBounds();
     }
 

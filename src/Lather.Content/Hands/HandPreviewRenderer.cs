@@ -33,9 +33,8 @@ public static class HandPreviewRenderer
 
     private static Texture2D ToTexture(Color[] pixels, int size, string name)
     {
-        var texture = new Texture2D(size, size, name);
-        texture.SetPixels(pixels);
-        texture.Apply();
+        var texture = new Texture2D(size, size, pixels, name);
+        texture.Apply(makeNoLongerReadable: true);
         return texture;
     }
 

@@ -351,9 +351,8 @@ public sealed class InterfaceArt
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
                 pixels[y * width + x] = shade(new Vector2(x + 0.5f, y + 0.5f));
-        var texture = new Texture2D(width, height, name);
-        texture.SetPixels(pixels);
-        texture.Apply();
+        var texture = new Texture2D(width, height, pixels, name);
+        texture.Apply(makeNoLongerReadable: true);
         return texture;
     }
 

@@ -37,7 +37,7 @@ public static class GermSprite
             }
         }
         texture.SetPixels(pixels);
-        texture.Apply();
+        texture.Apply(makeNoLongerReadable: true);
         return texture;
     }
 

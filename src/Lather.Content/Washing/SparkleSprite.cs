@@ -31,7 +31,7 @@ public static class SparkleSprite
             }
         }
         texture.SetPixels(pixels);
-        texture.Apply();
+        texture.Apply(makeNoLongerReadable: true);
         return texture;
     }
 }

@@ -61,6 +61,38 @@ internal static unsafe partial class NativeGl
         return !unavailable;
     }
 
+    private const uint Texture2D = 0x0DE1, SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45, Red = 0x1903, One = 1;
+    private static delegate* unmanaged<uint, uint, void> glBindTexture;
+    private static delegate* unmanaged<uint, uint, int, void> glTexParameteri;
+    private static int swizzle;
+
+    /// <summary>True when <see cref="ReadRedAsAlpha"/> can work (GL 1.1's texture calls are there; swizzles are GL 3.3's).</summary>
+    public static bool CanReadRedAsAlpha
+    {
+        get
+        {
+            if (swizzle == 0)
+            {
+                glBindTexture = (delegate* unmanaged<uint, uint, void>)Proc("glBindTexture");
+                glTexParameteri = (delegate* unmanaged<uint, uint, int, void>)Proc("glTexParameteri");
+                swizzle = glBindTexture != null && glTexParameteri != null ? 1 : -1;
+            }
+            return swizzle > 0;
+        }
+    }
+
+    /// <summary>Samples a one-channel texture as white with its red channel as alpha.</summary>
+    public static void ReadRedAsAlpha(uint texture)
+    {
+        if (!CanReadRedAsAlpha) return;
+        glBindTexture(Texture2D, texture);
+        glTexParameteri(Texture2D, SwizzleR, (int)One);
+        glTexParameteri(Texture2D, SwizzleG, (int)One);
+        glTexParameteri(Texture2D, SwizzleB, (int)One);
+        glTexParameteri(Texture2D, SwizzleA, (int)Red);
+        glBindTexture(Texture2D, 0);
+    }
+
     /// <summary>A GL function of the current context by name, or 0 when the driver has none.</summary>
     public static IntPtr Proc(string name)
     {

@@ -14,7 +14,9 @@ internal sealed unsafe class TextureCache : IDisposable
     public RlTexture Get(Texture2D texture)
     {
         if (textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Texture;
+        if (!texture.IsReadable) throw new InvalidOperationException($"Texture '{texture.Name}' let its pixels go after another upload");
         Pack(texture);
+        texture.Uploaded();
         fixed (byte* data = bytes)
         {
             if (entry.Texture.Id != 0)

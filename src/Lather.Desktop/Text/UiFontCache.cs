@@ -1,3 +1,4 @@
+using Lather.Desktop.Rendering;
 using Lather.Engine;
 using Raylib_cs;
 
@@ -27,6 +28,8 @@ internal sealed unsafe class UiFontCache : IDisposable
     private Task<Dictionary<int, Task<Raster?>>>? ahead;
     private readonly byte[]? fontFile;
     private readonly int[] codepoints = UiFont.BuildCodepoints();
+    // Asked once here, before any worker rasterises.
+    private readonly bool coverageOnly = NativeGl.CanReadRedAsAlpha;
     private Entry? builtIn;
     private int[] lastUsed = new int[MaxSizes * 2];
     private int frame;
@@ -187,8 +190,42 @@ internal sealed unsafe class UiFontCache : IDisposable
             if (glyphs == null) return null;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            CropToGlyphs(ref atlas, recs, codepoints.Length);
+            if (coverageOnly) KeepCoverageOnly(ref atlas);
+            // The glyphs' own bitmaps are in the atlas now; nothing draws from them.
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
             return new Raster((IntPtr)glyphs, (IntPtr)recs, atlas, codepoints.Length);
         }
+    }
+
+    // raylib makes the atlas a power of two each way and leaves its lower rows empty (at 104 px the glyphs
+    // fill 630 of 1024): only the rows they use go to the GPU. The glyphs' places are in pixels, from the top.
+    internal static void CropToGlyphs(ref Image atlas, Rectangle* recs, int count)
+    {
+        float bottom = 0f;
+        for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        int rows = Math.Clamp((int)MathF.Ceiling(bottom) + GlyphPadding, 1, atlas.Height);
+        if (rows == atlas.Height) return;
+        fixed (Image* image = &atlas) Raylib.ImageCrop(image, new Rectangle(0, 0, atlas.Width, rows));
+    }
+
+    // Every pixel of raylib's atlas is white with the glyph's coverage as alpha: one byte of coverage a
+    // pixel holds the same, half the GPU memory; the upload reads it as (1, 1, 1, coverage).
+    internal static void KeepCoverageOnly(ref Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return;
+        int pixels = atlas.Width * atlas.Height;
+        var source = new ReadOnlySpan<byte>(atlas.Data, pixels * 2);
+        var coverage = (byte*)Raylib.MemAlloc((uint)pixels);
+        var target = new Span<byte>(coverage, pixels);
+        for (int i = 0; i < pixels; i++) target[i] = source[i * 2 + 1];
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = coverage;
+        atlas.Format = PixelFormat.UncompressedGrayscale;
     }
 
     private Entry? Upload(Raster raster, int size)
@@ -202,6 +239,7 @@ internal sealed unsafe class UiFontCache : IDisposable
             Recs = (Rectangle*)raster.Recs,
             Texture = Raylib.LoadTextureFromImage(raster.Atlas),
         };
+        if (raster.Atlas.Format == PixelFormat.UncompressedGrayscale) NativeGl.ReadRedAsAlpha(font.Texture.Id);
         Raylib.UnloadImage(raster.Atlas);
         if (!Raylib.IsFontValid(font))
         {

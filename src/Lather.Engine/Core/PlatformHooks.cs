@@ -6,7 +6,14 @@ namespace Lather.Engine;
 /// </summary>
 public static class PlatformHooks
 {
-    static PlatformHooks() => ProcessState.OnReset(() => MinimizeWindow = null);
+    static PlatformHooks() => ProcessState.OnReset(() =>
+    {
+        MinimizeWindow = null;
+        GiveBackNativeMemory = null;
+    });
+
+    /// <summary>Hands the native heap's free pages back to the system (null where there is nothing to ask).</summary>
+    public static Action? GiveBackNativeMemory { get; set; }
 
     /// <summary>Moves the window out of sight (to the task bar); the game keeps running.</summary>
     public static Action? MinimizeWindow { get; set; }

@@ -1,9 +1,13 @@
 namespace Lather.Engine.Rendering;
 
-/// <summary>A 2D texture kept on the CPU as colours; <see cref="Apply"/> tells the renderer to upload it.</summary>
+/// <summary>
+/// A 2D texture kept on the CPU as colours; <see cref="Apply()"/> tells the renderer to upload it. A texture
+/// painted once and only drawn afterwards lets its CPU copy go once uploaded (<see cref="Apply(bool)"/>).
+/// </summary>
 public sealed class Texture2D : Texture
 {
     private Color[] pixels;
+    private bool keepPixels = true;
 
     public Texture2D(int width, int height, string name = "Texture")
     {
@@ -15,8 +19,23 @@ public sealed class Texture2D : Texture
         Array.Fill(pixels, Color.White);
     }
 
-    /// <summary>Row by row from the bottom-left corner, like the screen.</summary>
+    /// <summary>A texture of <paramref name="pixels"/> (row by row from the bottom-left corner), which it takes as its own.</summary>
+    public Texture2D(int width, int height, Color[] pixels, string name = "Texture")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"{width} x {height} is not a texture size");
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != width * height) throw new ArgumentException($"{pixels.Length} pixels do not make {width} x {height}", nameof(pixels));
+        Width = width;
+        Height = height;
+        Name = name;
+        this.pixels = pixels;
+    }
+
+    /// <summary>Row by row from the bottom-left corner, like the screen; empty once the texture is no longer readable.</summary>
     public ReadOnlySpan<Color> Pixels => pixels;
+
+    /// <summary>False once the renderer has the pixels of a texture applied with makeNoLongerReadable.</summary>
+    public bool IsReadable { get; private set; } = true;
 
     public Color GetPixel(int x, int y) => pixels[Index(x, y)];
 
@@ -24,6 +43,11 @@ public sealed class Texture2D : Texture
 
     public void SetPixels(ReadOnlySpan<Color> colors)
     {
+        if (!IsReadable)
+        {
+            Log.Error($"Texture '{Name}' is no longer readable: its pixels were let go after the upload", this);
+            return;
+        }
         if (colors.Length != pixels.Length)
         {
             Log.Error($"Texture '{Name}' has {pixels.Length} pixels, {colors.Length} were given", this);
@@ -35,8 +59,27 @@ public sealed class Texture2D : Texture
     /// <summary>Marks the pixels as changed.</summary>
     public void Apply() => Version++;
 
+    /// <summary>
+    /// Marks the pixels as changed; with <paramref name="makeNoLongerReadable"/> the CPU copy is let go once
+    /// the renderer has uploaded them (a 128-pixel texture holds 256 KB of colours here).
+    /// </summary>
+    public void Apply(bool makeNoLongerReadable)
+    {
+        Apply();
+        if (makeNoLongerReadable) keepPixels = false;
+    }
+
+    /// <summary>The renderer has the pixels now: a texture that need not stay readable drops its CPU copy.</summary>
+    internal void Uploaded()
+    {
+        if (keepPixels) return;
+        pixels = [];
+        IsReadable = false;
+    }
+
     private int Index(int x, int y)
     {
+        if (!IsReadable) throw new InvalidOperationException($"Texture '{Name}' is no longer readable: its pixels were let go after the upload");
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
             throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) is outside {Width} x {Height}");
         return y * Width + x;

@@ -39,4 +39,22 @@ public sealed class RoundGarbageCollectorTests : GameTestBase
         Assert.Equal(3, collector.Collections);
         Assert.Equal(Enumerable.Repeat<string[]>(["played", "stored, leftovers kept", "next round, leftovers gone"], 3).SelectMany(s => s), seen);
     }
+
+    [Fact]
+    public void Each_rounds_collection_also_gives_the_native_heap_back_where_the_host_can()
+    {
+        var collector = new Entity("Game Manager").AddComponent<RoundGarbageCollector>();
+        collector.InitializeSave();
+        collector.SubscribeSave();
+        var process = Signals.Get<ProcessGameRoundSignal>();
+        process.Dispatch(new GameRoundInformation());
+
+        int given = 0;
+        PlatformHooks.GiveBackNativeMemory = () => given++;
+        process.Dispatch(new GameRoundInformation());
+        process.Dispatch(new GameRoundInformation());
+
+        Assert.Equal(3, collector.Collections);
+        Assert.Equal(2, given);
+    }
 }

@@ -1,0 +1,34 @@
+using System.Runtime;
+
+namespace Lather.Desktop;
+
+/// <summary>
+/// Gives back the memory the start-up leaves behind, once, in the first frame after the game is ready.
+/// Loading makes hundreds of megabytes of short-lived arrays (the hands' surfaces, the pose bake, the
+/// interface art, the first layouts), some of them large; the washing that follows allocates nothing, so
+/// without this the runtime would never collect them and their pages would stay in the process for good.
+/// One whole, compacting collection (the large objects too) hands the empty regions back to the system,
+/// and the C heap returns the pages the GL driver and raylib freed while loading.
+/// </summary>
+internal sealed class LoadingGarbage
+{
+    /// <summary>True once the start-up's garbage has been given back.</summary>
+    public bool Collected { get; private set; }
+
+    /// <summary>Call once a frame, before the frame's work; collects in the first frame <paramref name="ready"/> is true.</summary>
+    public bool AfterLoading(bool ready)
+    {
+        if (Collected || !ready) return false;
+        Collected = true;
+        Collect();
+        return true;
+    }
+
+    private static void Collect()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        // Aggressive: the emptied regions are decommitted instead of kept for the next allocations.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        WindowLimits.GiveBackNativeMemory();
+    }
+}

@@ -1,0 +1,63 @@
+using Lather.Desktop.Text;
+using Raylib_cs;
+
+namespace Lather.Desktop.Tests.Text;
+
+public unsafe class FontAtlasCropTests
+{
+    [Theory]
+    [InlineData(16)]
+    [InlineData(68)]
+    [InlineData(104)]
+    public void The_atlas_keeps_only_the_rows_its_glyphs_use_and_their_coverage(int size)
+    {
+        string? path = UiFont.FindFontFile();
+        if (path is null) return;
+        var file = File.ReadAllBytes(path);
+        var codepoints = UiFont.BuildCodepoints();
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, 4, 0);
+            var full = Raylib.ImageCopy(atlas);
+            try
+            {
+                UiFontCache.CropToGlyphs(ref atlas, recs, codepoints.Length);
+                Assert.Equal(full.Width, atlas.Width);
+                Assert.True(atlas.Height < full.Height, $"{size} px: {atlas.Height} of {full.Height} rows kept");
+                float bottom = 0f;
+                for (int i = 0; i < codepoints.Length; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+                // The padding under the lowest glyph is drawn with it.
+                Assert.True(atlas.Height >= bottom + 4f);
+                int bytesPerPixel = 2;
+                var kept = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bytesPerPixel);
+                var before = new ReadOnlySpan<byte>(full.Data, full.Width * full.Height * bytesPerPixel);
+                Assert.True(kept.SequenceEqual(before[..kept.Length]));
+                // One byte a pixel keeps the coverage; the colour was white everywhere.
+                var coverage = Raylib.ImageCopy(atlas);
+                UiFontCache.KeepCoverageOnly(ref coverage);
+                Assert.Equal(PixelFormat.UncompressedGrayscale, coverage.Format);
+                var alpha = new ReadOnlySpan<byte>(coverage.Data, atlas.Width * atlas.Height);
+                for (int i = 0; i < alpha.Length; i++)
+                {
+                    Assert.Equal(255, kept[i * 2]);
+                    Assert.Equal(kept[i * 2 + 1], alpha[i]);
+                }
+                Raylib.UnloadImage(coverage);
+                // What was cut held nothing but the white corner raylib leaves for shapes (the game draws none with a font's atlas).
+                for (int y = atlas.Height; y < full.Height; y++)
+                    for (int x = 0; x < full.Width; x++)
+                        if (y < full.Height - 3 || x < full.Width - 3) Assert.Equal(0, before[(y * full.Width + x) * bytesPerPixel + 1]);
+            }
+            finally
+            {
+                Raylib.UnloadImage(full);
+                Raylib.UnloadImage(atlas);
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+                Raylib.MemFree(recs);
+            }
+        }
+    }
+}
