@@ -18,12 +18,21 @@ internal sealed unsafe class GpuMesh : IDisposable
     private const int PositionBuffer = 0;
     private const int TexCoordBuffer = 1;
     private const int NormalBuffer = 2;
+    private const int IndexBuffer = 6;
+
+    // The facing triangles go up through this; one for every copy, since the upload copies it at once.
+    private static ushort[] facingScratch = [];
 
     private readonly List<MeshChunk> layout;
     private readonly RlMesh[] chunks;
     private Color[]? gather;
     private Vector3[]? scratchNormals;
     private int topologyVersion, geometryVersion, colorVersion, vertexCount;
+    // What the index buffers hold now: every triangle, or those facing this eye for this geometry.
+    private bool facing;
+    private bool facingMirrored;
+    private Vector3 facingEye;
+    private int facingGeometry;
 
     private GpuMesh(Mesh mesh, List<MeshChunk> layout)
     {
@@ -92,6 +101,38 @@ internal sealed unsafe class GpuMesh : IDisposable
             colorVersion = mesh.ColorVersion;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Draws only the triangles that may face <paramref name="eye"/> (in the mesh's space) from now on; the
+    /// list is made again only when the eye, the mirroring or the geometry changed since the last call.
+    /// </summary>
+    public void FaceTowards(Mesh mesh, Vector3 eye, bool mirrored)
+    {
+        if (facing && eye == facingEye && mirrored == facingMirrored && geometryVersion == facingGeometry) return;
+        for (int c = 0; c < chunks.Length; c++)
+        {
+            var part = layout[c];
+            if (facingScratch.Length < part.Indices.Length) facingScratch = new ushort[part.Indices.Length];
+            int n = FacingTriangles.Keep(part.Indices, mesh.vertices, part.VertexMap, eye, mirrored, facingScratch);
+            UploadIndices(c, facingScratch, n);
+        }
+        (facing, facingEye, facingMirrored, facingGeometry) = (true, eye, mirrored, geometryVersion);
+    }
+
+    /// <summary>Draws every triangle again (after <see cref="FaceTowards"/>).</summary>
+    public void FaceAll()
+    {
+        if (!facing) return;
+        for (int c = 0; c < chunks.Length; c++) UploadIndices(c, layout[c].Indices, layout[c].Indices.Length);
+        facing = false;
+    }
+
+    private void UploadIndices(int chunk, ushort[] indices, int count)
+    {
+        chunks[chunk].TriangleCount = count / 3;
+        if (count == 0) return;
+        fixed (ushort* data = indices) Raylib.UpdateMeshBuffer(chunks[chunk], IndexBuffer, data, count * sizeof(ushort), 0);
     }
 
     private void Remember(Mesh mesh)
