@@ -5,7 +5,8 @@ namespace Lather.Desktop.Rendering;
 /// <summary>
 /// The triangles of a mesh whose front an eye may see. The scene culls back faces, so drawing only these
 /// gives the same picture; a software rasteriser then no longer fetches, shades and sets up the more than
-/// half of a hand it would throw away after all that work.
+/// half of a hand it would throw away after all that work. Each triangle's plane is worked out once per
+/// shape, so a mesh that moves every frame pays one dot product a triangle.
 /// </summary>
 internal static class FacingTriangles
 {
@@ -14,20 +15,13 @@ internal static class FacingTriangles
     internal const float AwayCosine = 0.01f;
 
     /// <summary>
-    /// Copies into <paramref name="kept"/> the triangles of <paramref name="glTriangles"/> (OpenGL winding,
-    /// indices into <paramref name="map"/>, or straight into <paramref name="vertices"/> when the map is
-    /// empty) that do not clearly face away from <paramref name="eye"/>, given in the vertices' space.
-    /// <paramref name="mirrored"/>: the mesh is drawn through a transform that turns it inside out (a
-    /// negative determinant), which swaps front and back. Returns the number of indices written.
+    /// The plane of every triangle of <paramref name="glTriangles"/> (OpenGL winding, indices into
+    /// <paramref name="map"/>, or straight into <paramref name="vertices"/> when the map is empty): its unit
+    /// normal into the surface and its offset along it. A degenerate triangle gets a zero plane, which keeps it.
     /// </summary>
-    public static int Keep(ReadOnlySpan<ushort> glTriangles, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> map, Vector3 eye, bool mirrored,
-        Span<ushort> kept)
+    public static void Planes(ReadOnlySpan<ushort> glTriangles, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> map, Span<Vector4> planes)
     {
-        int n = 0;
-        float sign = mirrored ? -1f : 1f;
-        const float awaySquared = AwayCosine * AwayCosine;
-        int whole = glTriangles.Length - glTriangles.Length % 3;
-        for (int t = 0; t < whole; t += 3)
+        for (int t = 0, p = 0; t + 2 < glTriangles.Length; t += 3, p++)
         {
             ushort i0 = glTriangles[t], i1 = glTriangles[t + 1], i2 = glTriangles[t + 2];
             Vector3 a, b, c;
@@ -35,12 +29,42 @@ internal static class FacingTriangles
             else (a, b, c) = (vertices[map[i0]], vertices[map[i1]], vertices[map[i2]]);
             // OpenGL's winding is the mesh's reversed: this normal points into the surface, away from an eye in front.
             var inwards = Vector3.Cross(b - a, c - a);
-            var toEye = eye - a;
-            float away = sign * Vector3.Dot(inwards, toEye);
-            if (away > 0f && away * away > awaySquared * inwards.LengthSquared() * toEye.LengthSquared()) continue;
-            kept[n++] = i0;
-            kept[n++] = i1;
-            kept[n++] = i2;
+            float length = inwards.Length();
+            if (!(length > 0f) || !float.IsFinite(length))
+            {
+                planes[p] = Vector4.Zero;
+                continue;
+            }
+            inwards /= length;
+            planes[p] = new Vector4(inwards, -Vector3.Dot(inwards, a));
+        }
+    }
+
+    /// <summary>
+    /// Copies into <paramref name="kept"/> the triangles that do not clearly face away from
+    /// <paramref name="eye"/> (in the vertices' space), given their <see cref="Planes"/>.
+    /// <paramref name="reach"/> is at least the eye's distance to the farthest vertex: the margin grows
+    /// with it. <paramref name="mirrored"/>: the mesh is drawn through a transform that turns it inside
+    /// out (a negative determinant), which swaps front and back as the screen's winding does. Returns the
+    /// number of indices written.
+    /// </summary>
+    public static int Keep(ReadOnlySpan<ushort> glTriangles, ReadOnlySpan<Vector4> planes, Vector3 eye, bool mirrored, float reach,
+        Span<ushort> kept)
+    {
+        var point = new Vector4(eye, 1f);
+        if (mirrored) point = -point;
+        float away = AwayCosine * reach;
+        int n = 0;
+        int count = Math.Min(glTriangles.Length / 3, planes.Length);
+        for (int p = 0; p < count; p++)
+        {
+            // The eye's distance behind the triangle's plane, on its back side when positive.
+            if (Vector4.Dot(planes[p], point) > away) continue;
+            int t = 3 * p;
+            kept[n] = glTriangles[t];
+            kept[n + 1] = glTriangles[t + 1];
+            kept[n + 2] = glTriangles[t + 2];
+            n += 3;
         }
         return n;
     }

@@ -33,6 +33,11 @@ internal sealed unsafe class GpuMesh : IDisposable
     private bool facingMirrored;
     private Vector3 facingEye;
     private int facingGeometry;
+    // Each triangle's plane, per chunk, for the geometry it was worked out from.
+    private Vector4[][]? planes;
+    private int planesGeometry;
+    private Vector3 planesCenter;
+    private float planesRadius;
 
     private GpuMesh(Mesh mesh, List<MeshChunk> layout)
     {
@@ -110,11 +115,27 @@ internal sealed unsafe class GpuMesh : IDisposable
     public void FaceTowards(Mesh mesh, Vector3 eye, bool mirrored)
     {
         if (facing && eye == facingEye && mirrored == facingMirrored && geometryVersion == facingGeometry) return;
+        if (planes is null || planesGeometry != geometryVersion)
+        {
+            planes ??= new Vector4[chunks.Length][];
+            for (int c = 0; c < chunks.Length; c++)
+            {
+                var part = layout[c];
+                if (planes[c] is null || planes[c].Length != part.Indices.Length / 3) planes[c] = new Vector4[part.Indices.Length / 3];
+                FacingTriangles.Planes(part.Indices, mesh.vertices, part.VertexMap, planes[c]);
+            }
+            // The mesh's own box, not its bounds field: that one may not have been brought up to date.
+            Vector3 min = mesh.vertices.Length > 0 ? mesh.vertices[0] : default, max = min;
+            foreach (var v in mesh.vertices) (min, max) = (Vector3.Min(min, v), Vector3.Max(max, v));
+            (planesCenter, planesRadius) = ((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
+            planesGeometry = geometryVersion;
+        }
+        float reach = Vector3.Distance(eye, planesCenter) + planesRadius;
         for (int c = 0; c < chunks.Length; c++)
         {
             var part = layout[c];
             if (facingScratch.Length < part.Indices.Length) facingScratch = new ushort[part.Indices.Length];
-            int n = FacingTriangles.Keep(part.Indices, mesh.vertices, part.VertexMap, eye, mirrored, facingScratch);
+            int n = FacingTriangles.Keep(part.Indices, planes[c], eye, mirrored, reach, facingScratch);
             UploadIndices(c, facingScratch, n);
         }
         (facing, facingEye, facingMirrored, facingGeometry) = (true, eye, mirrored, geometryVersion);

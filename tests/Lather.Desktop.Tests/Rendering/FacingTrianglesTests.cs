@@ -39,7 +39,10 @@ public class FacingTrianglesTests : DesktopTest
         var toClip = model * GlSpace.View(camera) * GlSpace.Projection(camera);
 
         var kept = new ushort[chunk.Indices.Length];
-        int count = FacingTriangles.Keep(chunk.Indices, vertices, [], Vector3.Transform(entity.Transform.Position, toMesh), model.GetDeterminant() < 0f, kept);
+        var planes = new Vector4[chunk.Indices.Length / 3];
+        FacingTriangles.Planes(chunk.Indices, vertices, [], planes);
+        var eyeInMesh = Vector3.Transform(entity.Transform.Position, toMesh);
+        int count = FacingTriangles.Keep(chunk.Indices, planes, eyeInMesh, model.GetDeterminant() < 0f, eyeInMesh.Length() + 1f, kept);
         var keptSet = new HashSet<(ushort, ushort, ushort)>();
         for (int t = 0; t < count; t += 3) keptSet.Add((kept[t], kept[t + 1], kept[t + 2]));
 
@@ -69,14 +72,18 @@ public class FacingTrianglesTests : DesktopTest
         var (vertices, triangles) = CoarseTrianglesTests.Sphere(2);
         var kept = new ushort[triangles.Length];
         var whole = Assert.Single(MeshChunker.Split(triangles, vertices.Length, out _));
-        Assert.Equal(0, FacingTriangles.Keep(whole.Indices, vertices, [], new Vector3(0.1f, 0.2f, 0f), false, kept));
+        var planes = new Vector4[triangles.Length / 3];
+        FacingTriangles.Planes(whole.Indices, vertices, [], planes);
+        Assert.Equal(0, FacingTriangles.Keep(whole.Indices, planes, new Vector3(0.1f, 0.2f, 0f), false, 1.3f, kept));
 
         // The same sphere through a vertex map (a compacted chunk): the same triangles stay, as local indices.
         var mapped = Assert.Single(MeshChunker.Split(triangles, vertices.Length, out _, compact: true));
         var eye = new Vector3(0f, 0f, -5f);
-        int direct = FacingTriangles.Keep(whole.Indices, vertices, [], eye, false, kept);
+        int direct = FacingTriangles.Keep(whole.Indices, planes, eye, false, 6f, kept);
         var viaMap = new ushort[triangles.Length];
-        int mappedCount = FacingTriangles.Keep(mapped.Indices, vertices, mapped.VertexMap, eye, false, viaMap);
+        var mappedPlanes = new Vector4[triangles.Length / 3];
+        FacingTriangles.Planes(mapped.Indices, vertices, mapped.VertexMap, mappedPlanes);
+        int mappedCount = FacingTriangles.Keep(mapped.Indices, mappedPlanes, eye, false, 6f, viaMap);
         Assert.Equal(direct, mappedCount);
         var expected = kept.Take(direct).Select(i => (int)i).Order();
         Assert.Equal(expected, viaMap.Take(mappedCount).Select(i => mapped.VertexMap![i]).Order());
