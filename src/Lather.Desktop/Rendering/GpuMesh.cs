@@ -18,12 +18,26 @@ internal sealed unsafe class GpuMesh : IDisposable
     private const int PositionBuffer = 0;
     private const int TexCoordBuffer = 1;
     private const int NormalBuffer = 2;
+    private const int IndexBuffer = 6;
+
+    // The facing triangles go up through this; one for every copy, since the upload copies it at once.
+    private static ushort[] facingScratch = [];
 
     private readonly List<MeshChunk> layout;
     private readonly RlMesh[] chunks;
     private Color[]? gather;
     private Vector3[]? scratchNormals;
     private int topologyVersion, geometryVersion, colorVersion, vertexCount;
+    // What the index buffers hold now: every triangle, or those facing this eye for this geometry.
+    private bool facing;
+    private bool facingMirrored;
+    private Vector3 facingEye;
+    private int facingGeometry;
+    // Each triangle's plane, per chunk, for the geometry it was worked out from.
+    private Vector4[][]? planes;
+    private int planesGeometry;
+    private Vector3 planesCenter;
+    private float planesRadius;
 
     private GpuMesh(Mesh mesh, List<MeshChunk> layout)
     {
@@ -92,6 +106,54 @@ internal sealed unsafe class GpuMesh : IDisposable
             colorVersion = mesh.ColorVersion;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Draws only the triangles that may face <paramref name="eye"/> (in the mesh's space) from now on; the
+    /// list is made again only when the eye, the mirroring or the geometry changed since the last call.
+    /// </summary>
+    public void FaceTowards(Mesh mesh, Vector3 eye, bool mirrored)
+    {
+        if (facing && eye == facingEye && mirrored == facingMirrored && geometryVersion == facingGeometry) return;
+        if (planes is null || planesGeometry != geometryVersion)
+        {
+            planes ??= new Vector4[chunks.Length][];
+            for (int c = 0; c < chunks.Length; c++)
+            {
+                var part = layout[c];
+                if (planes[c] is null || planes[c].Length != part.Indices.Length / 3) planes[c] = new Vector4[part.Indices.Length / 3];
+                FacingTriangles.Planes(part.Indices, mesh.vertices, part.VertexMap, planes[c]);
+            }
+            // The mesh's own box, not its bounds field: that one may not have been brought up to date.
+            Vector3 min = mesh.vertices.Length > 0 ? mesh.vertices[0] : default, max = min;
+            foreach (var v in mesh.vertices) (min, max) = (Vector3.Min(min, v), Vector3.Max(max, v));
+            (planesCenter, planesRadius) = ((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
+            planesGeometry = geometryVersion;
+        }
+        float reach = Vector3.Distance(eye, planesCenter) + planesRadius;
+        for (int c = 0; c < chunks.Length; c++)
+        {
+            var part = layout[c];
+            if (facingScratch.Length < part.Indices.Length) facingScratch = new ushort[part.Indices.Length];
+            int n = FacingTriangles.Keep(part.Indices, planes[c], eye, mirrored, reach, facingScratch);
+            UploadIndices(c, facingScratch, n);
+        }
+        (facing, facingEye, facingMirrored, facingGeometry) = (true, eye, mirrored, geometryVersion);
+    }
+
+    /// <summary>Draws every triangle again (after <see cref="FaceTowards"/>).</summary>
+    public void FaceAll()
+    {
+        if (!facing) return;
+        for (int c = 0; c < chunks.Length; c++) UploadIndices(c, layout[c].Indices, layout[c].Indices.Length);
+        facing = false;
+    }
+
+    private void UploadIndices(int chunk, ushort[] indices, int count)
+    {
+        chunks[chunk].TriangleCount = count / 3;
+        if (count == 0) return;
+        fixed (ushort* data = indices) Raylib.UpdateMeshBuffer(chunks[chunk], IndexBuffer, data, count * sizeof(ushort), 0);
     }
 
     private void Remember(Mesh mesh)

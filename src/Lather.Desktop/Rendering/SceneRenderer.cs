@@ -335,10 +335,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetMaterial(mat.Color, lit, lift, mat.TryGetVector(RenderSettings.DirtColorId, out var dirt) ? dirt : dirtColor);
         material.Shader = shader.Shader;
         material.Maps[0].Texture = texture is not null ? textures.Get(texture) : whiteTexture;
+        if (item.Mesh!.triangles.Length >= FacingFromIndices && Matrix4x4.Invert(item.Model, out var toMesh))
+            gpu.FaceTowards(item.Mesh, Vector3.Transform(camera.Transform.Position, toMesh), item.Model.GetDeterminant() < 0f);
+        else gpu.FaceAll();
         var model = GlSpace.ToRaylib(item.Model);
         var chunks = gpu.Chunks;
         for (int c = 0; c < chunks.Count; c++) Raylib.DrawMesh(chunks[c], material, model);
     }
+
+    // Meshes of this many triangle corners or more are drawn from the triangles facing the camera only:
+    // below it the saving does not pay for the upload.
+    internal const int FacingFromIndices = 3 * 1024;
 
     // Meshes this dense or more may be drawn lighter: their edges shorter than this many mean edges
     // collapse, and the lighter mesh is drawn only while such an edge spans at most this many pixels.

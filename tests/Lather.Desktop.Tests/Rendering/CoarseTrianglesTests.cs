@@ -8,7 +8,7 @@ namespace Lather.Desktop.Tests.Rendering;
 public class CoarseTrianglesTests(ITestOutputHelper output)
 {
     // A unit sphere of 20 * 4^levels triangles, wound front-out.
-    private static (Vector3[] Vertices, int[] Triangles) Sphere(int levels)
+    internal static (Vector3[] Vertices, int[] Triangles) Sphere(int levels)
     {
         float g = (1f + MathF.Sqrt(5f)) / 2f;
         var vertices = new List<Vector3>
