@@ -39,6 +39,9 @@ public sealed class WindowHost
     private int shotsInOneName;
     private FrameReport? times;
 
+    // What a loading frame may spend on uploading text atlases made ahead: a loading frame works 2-5 ms of its 16.
+    private const double LoadingUploadMs = 4.0;
+
     public WindowHost(WindowOptions options)
     {
         this.options = options ?? throw new ArgumentNullException(nameof(options));
@@ -120,6 +123,9 @@ public sealed class WindowHost
                 framesRun++;
                 // The second frame has the loading screen up and little to do while the workers make the game.
                 if (framesRun == 2) renderer.CompileShaders();
+                // The start screen's text sizes are made beside the loading screen, not in the frame that shows it.
+                if (framesRun == 1 && options.ReadyTextSizes is { } readySizes) fonts.RasterAhead(readySizes);
+                else if (framesRun > 2 && !Application.IsReady) fonts.UploadAhead(LoadingUploadMs);
 
                 // The frame's work ends here; the rest of its time is the cap's wait.
                 double worked = clock.Elapsed.TotalMilliseconds - previous;

@@ -33,6 +33,12 @@ public sealed class WindowOptions
     /// </summary>
     public Func<IEnumerable<int>>? FirstTextSizes;
 
+    /// <summary>
+    /// The pixel sizes of the texts shown once loading is done (the start screen's): rasterised on workers
+    /// once the first frame is up and uploaded in the loading frames after it, which have time to spare.
+    /// </summary>
+    public Func<IEnumerable<int>>? ReadyTextSizes;
+
     /// <summary>The window's icon at a few sizes (RGBA, top row first), drawn on a worker while the window opens.</summary>
     public Func<IReadOnlyList<(int Size, byte[] Rgba)>>? Icons;
 

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using Lather.Engine;
 using Raylib_cs;
 
@@ -7,8 +9,8 @@ namespace Lather.Desktop.Text;
 /// The interface font rasterised at whole pixel sizes, one atlas per size, so text drawn at the size it was
 /// rasterised at lands on whole pixels and stays crisp at any window size. Sizes not used for a while are
 /// dropped beyond <see cref="MaxSizes"/>; a size in use this frame is never dropped. It may be made (and
-/// rasterise ahead) before the window opens; atlases are asked for only once it is open. Without a system
-/// font, raylib's built-in font is scaled instead.
+/// rasterise ahead) before the window opens; atlases are asked for, or uploaded ahead, only once it is open.
+/// Without a system font, raylib's built-in font is scaled instead.
 /// </summary>
 internal sealed unsafe class UiFontCache : IDisposable
 {
@@ -24,7 +26,9 @@ internal sealed unsafe class UiFontCache : IDisposable
     private const int GlyphPadding = 4;
 
     private readonly List<Entry> entries = new();
-    private Task<Dictionary<int, Task<Raster?>>>? ahead;
+    // Sizes rasterised ahead on workers and not yet uploaded, and the listings that start them.
+    private readonly ConcurrentDictionary<int, Task<Raster?>> ahead = new();
+    private readonly List<Task> listings = new();
     private readonly byte[]? fontFile;
     private readonly int[] codepoints = UiFont.BuildCodepoints();
     private Entry? builtIn;
@@ -60,30 +64,67 @@ internal sealed unsafe class UiFontCache : IDisposable
     /// <summary>
     /// Rasterises the pixel sizes <paramref name="pixelSizes"/> gives on workers now (it runs there too): the
     /// glyphs and their atlas image, which need no window. The first frame that asks for one of them only
-    /// uploads its atlas. Once per cache; call from the thread that draws.
+    /// uploads its atlas, unless <see cref="UploadAhead"/> did already. Call from the thread that draws, as
+    /// often as there are sizes to come; a size under way is not started twice.
     /// </summary>
     public void RasterAhead(Func<IEnumerable<int>> pixelSizes)
     {
         ArgumentNullException.ThrowIfNull(pixelSizes);
-        if (fontFile is null || ahead is not null) return;
-        ahead = Task.Run(() =>
+        if (fontFile is null) return;
+        listings.Add(Task.Run(() =>
         {
-            var started = new Dictionary<int, Task<Raster?>>();
             try
             {
                 foreach (int pixelSize in pixelSizes())
                 {
                     int raster = Math.Clamp(pixelSize, 1, MaxRasterSize);
-                    if (!started.ContainsKey(raster)) started[raster] = Task.Run(() => Rasterise(raster));
+                    if (ahead.ContainsKey(raster)) continue;
+                    var rasterising = new Task<Raster?>(() => Rasterise(raster));
+                    if (ahead.TryAdd(raster, rasterising)) rasterising.Start(TaskScheduler.Default);
                 }
             }
             catch (Exception e)
             {
                 // Only a head start is lost: the sizes are rasterised when asked for.
-                Log.Warning($"The first text sizes could not be worked out ahead: {e.Message}");
+                Log.Warning($"Text sizes could not be worked out ahead: {e.Message}");
             }
-            return started;
-        });
+        }));
+    }
+
+    /// <summary>
+    /// Uploads the atlases rasterised ahead whose work is done, while there is room for them without dropping
+    /// a size and for about <paramref name="budgetMs"/>: for frames with time to spare (the loading screen's),
+    /// so the frame that first draws them does not upload them. Returns how many it uploaded.
+    /// </summary>
+    public int UploadAhead(double budgetMs)
+    {
+        if (ahead.IsEmpty) return 0;
+        long start = Stopwatch.GetTimestamp();
+        int uploaded = 0;
+        foreach (var (size, rasterising) in ahead)
+        {
+            if (entries.Count >= MaxSizes || Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
+            // A failed one is left for the frame that asks for it, which says so.
+            if (!rasterising.IsCompletedSuccessfully || rasterising.Result is not { } raster) continue;
+            if (!ahead.TryRemove(size, out _)) continue;
+            if (Has(size))
+            {
+                Free(raster);
+                continue;
+            }
+            if (Upload(raster, size) is not { } entry) continue;
+            entry.LastUsed = frame;
+            entries.Add(entry);
+            uploaded++;
+        }
+        return uploaded;
+    }
+
+    private bool Has(int size)
+    {
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Size == size) return true;
+        return false;
     }
 
     /// <summary>Starts a frame: sizes not used in this one may make room for new ones.</summary>
@@ -159,12 +200,18 @@ internal sealed unsafe class UiFontCache : IDisposable
         return false;
     }
 
-    // Rasterised ahead on a worker, or now; only the upload needs the window.
+    // Rasterised ahead on a worker, or now; only the upload needs the window. Work still queued behind
+    // other work is not waited for: it is done here, and the worker's copy freed once it is made.
     private Entry? Load(int size)
     {
-        var raster = ahead is not null && ahead.GetAwaiter().GetResult().Remove(size, out var rasterising)
-            ? rasterising.GetAwaiter().GetResult() ?? Rasterise(size)
-            : Rasterise(size);
+        foreach (var listing in listings) listing.Wait();
+        Raster? raster = null;
+        if (ahead.TryRemove(size, out var rasterising))
+        {
+            if (rasterising.Status != TaskStatus.WaitingToRun) raster = rasterising.GetAwaiter().GetResult();
+            else rasterising.ContinueWith(static done => { if (done.Result is { } unused) Free(unused); }, TaskScheduler.Default);
+        }
+        raster ??= Rasterise(size);
         return raster is null ? Unusable(size) : Upload(raster, size);
     }
 
@@ -189,6 +236,13 @@ internal sealed unsafe class UiFontCache : IDisposable
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
             return new Raster((IntPtr)glyphs, (IntPtr)recs, atlas, codepoints.Length);
         }
+    }
+
+    private static void Free(Raster raster)
+    {
+        Raylib.UnloadImage(raster.Atlas);
+        Raylib.UnloadFontData((GlyphInfo*)raster.Glyphs, raster.GlyphCount);
+        Raylib.MemFree((void*)raster.Recs);
     }
 
     private Entry? Upload(Raster raster, int size)
@@ -239,14 +293,11 @@ internal sealed unsafe class UiFontCache : IDisposable
     public void Dispose()
     {
         // Atlases rasterised ahead and never asked for are freed once their workers are done.
-        foreach (var rasterising in ahead?.GetAwaiter().GetResult().Values ?? Enumerable.Empty<Task<Raster?>>())
-        {
-            if (rasterising.GetAwaiter().GetResult() is not { } raster) continue;
-            Raylib.UnloadImage(raster.Atlas);
-            Raylib.UnloadFontData((GlyphInfo*)raster.Glyphs, raster.GlyphCount);
-            Raylib.MemFree((void*)raster.Recs);
-        }
-        ahead = null;
+        foreach (var listing in listings) listing.Wait();
+        listings.Clear();
+        foreach (var rasterising in ahead.Values)
+            if (rasterising.GetAwaiter().GetResult() is { } raster) Free(raster);
+        ahead.Clear();
         foreach (var entry in entries) entry.Dispose();
         entries.Clear();
         builtIn = null;
