@@ -39,13 +39,22 @@ public sealed class WindowHost
     private int shotsInOneName;
     private FrameReport? times;
 
-    // What a loading frame may spend on uploading text atlases made ahead: a loading frame works 2-5 ms of its 16.
-    private const double LoadingUploadMs = 4.0;
-
     public WindowHost(WindowOptions options)
     {
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         render = OnRender;
+        rasterReadySizes = RasterReadySizes;
+    }
+
+    private readonly Action<Scene, LoadSceneMode> rasterReadySizes;
+
+    // The screens shown once loading is done come with the next scene: their text sizes are rasterised on
+    // workers the moment it is built, beside the rest of that frame's set-up, so its layout finds them made.
+    // Not sooner: held through the loading's own peak, they would add to it.
+    private void RasterReadySizes(Scene scene, LoadSceneMode mode)
+    {
+        SceneManager.SceneLoaded -= rasterReadySizes;
+        if (options.ReadyTextSizes is { } sizes) fonts?.RasterAhead(sizes);
     }
 
     /// <summary>Frames run so far.</summary>
@@ -99,6 +108,7 @@ public sealed class WindowHost
             FontMetrics.Current = new UiFontMetrics(fonts);
             RaylibInput.UseSystemClipboard();
             UpdateScreen();
+            if (options.ReadyTextSizes is not null) SceneManager.SceneLoaded += rasterReadySizes;
             GameLoop.Render += render;
             var clock = Stopwatch.StartNew();
             double previous = 0;
@@ -123,9 +133,6 @@ public sealed class WindowHost
                 framesRun++;
                 // The second frame has the loading screen up and little to do while the workers make the game.
                 if (framesRun == 2) renderer.CompileShaders();
-                // The start screen's text sizes are made beside the loading screen, not in the frame that shows it.
-                if (framesRun == 1 && options.ReadyTextSizes is { } readySizes) fonts.RasterAhead(readySizes);
-                else if (framesRun > 2 && !Application.IsReady) fonts.UploadAhead(LoadingUploadMs);
 
                 // The frame's work ends here; the rest of its time is the cap's wait.
                 double worked = clock.Elapsed.TotalMilliseconds - previous;
@@ -146,6 +153,7 @@ public sealed class WindowHost
             audio?.FadeOut();
             WaitQuietly(loading);
             GameLoop.Render -= render;
+            SceneManager.SceneLoaded -= rasterReadySizes;
             // The quit callbacks run once, whatever ended the loop.
             Application.RunQuit();
             WriteFrameReport(times);

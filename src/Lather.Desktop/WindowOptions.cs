@@ -34,8 +34,9 @@ public sealed class WindowOptions
     public Func<IEnumerable<int>>? FirstTextSizes;
 
     /// <summary>
-    /// The pixel sizes of the texts shown once loading is done (the start screen's): rasterised on workers
-    /// once the first frame is up and uploaded in the loading frames after it, which have time to spare.
+    /// The pixel sizes of the texts shown once loading is done (the start screen's), asked for on a worker:
+    /// rasterised there the moment the scene after the first one is built, so the frame that lays it out only
+    /// uploads them.
     /// </summary>
     public Func<IEnumerable<int>>? ReadyTextSizes;
 

@@ -5,8 +5,9 @@ namespace Lather.Content.Screens;
 /// <summary>
 /// The text sizes of what the game shows the moment loading is done: the start screen with the progress of
 /// earlier rounds, the other screens of the game scene (every text of a canvas is measured when it first
-/// lays out, hidden ones too) and the privacy question of a first start. The window rasterises them while the loading screen is up, so the
-/// frame that brings the start screen in only draws. A test holds this list to what those frames measure.
+/// lays out, hidden ones too) and the privacy question of a first start. The window rasterises them on
+/// workers the moment the game scene is built, beside the rest of that frame's set-up, so its layout only
+/// uploads them. A test holds this list to what those frames measure.
 /// </summary>
 public static class FirstScreenTexts
 {

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using Lather.Engine;
 using Raylib_cs;
 
@@ -9,7 +8,7 @@ namespace Lather.Desktop.Text;
 /// The interface font rasterised at whole pixel sizes, one atlas per size, so text drawn at the size it was
 /// rasterised at lands on whole pixels and stays crisp at any window size. Sizes not used for a while are
 /// dropped beyond <see cref="MaxSizes"/>; a size in use this frame is never dropped. It may be made (and
-/// rasterise ahead) before the window opens; atlases are asked for, or uploaded ahead, only once it is open.
+/// rasterise ahead) before the window opens; atlases are asked for only once it is open.
 /// Without a system font, raylib's built-in font is scaled instead.
 /// </summary>
 internal sealed unsafe class UiFontCache : IDisposable
@@ -58,19 +57,25 @@ internal sealed unsafe class UiFontCache : IDisposable
     /// <summary>Frames at the start in which the first texts bring up their atlases.</summary>
     public const int FirstFrames = 5;
 
-    /// <summary>Atlases uploaded after the first frames (the frame report's figure: it stays 0 in a steady game).</summary>
+    /// <summary>
+    /// Atlases rasterised in a frame after the first frames (the frame report's figure: it stays 0 in a steady
+    /// game). One rasterised ahead on a worker and only uploaded then does not count.
+    /// </summary>
     public int LateLoads { get; private set; }
 
     /// <summary>
     /// Rasterises the pixel sizes <paramref name="pixelSizes"/> gives on workers now (it runs there too): the
     /// glyphs and their atlas image, which need no window. The first frame that asks for one of them only
-    /// uploads its atlas, unless <see cref="UploadAhead"/> did already. Call from the thread that draws, as
-    /// often as there are sizes to come; a size under way is not started twice.
+    /// uploads its atlas. Call from the thread that draws, as often as there are sizes to come; a size under
+    /// way is not started twice.
     /// </summary>
     public void RasterAhead(Func<IEnumerable<int>> pixelSizes)
     {
         ArgumentNullException.ThrowIfNull(pixelSizes);
         if (fontFile is null) return;
+        // Sizes made already are not made again.
+        var made = new HashSet<int>();
+        foreach (var entry in entries) made.Add(entry.Size);
         listings.Add(Task.Run(() =>
         {
             try
@@ -78,7 +83,7 @@ internal sealed unsafe class UiFontCache : IDisposable
                 foreach (int pixelSize in pixelSizes())
                 {
                     int raster = Math.Clamp(pixelSize, 1, MaxRasterSize);
-                    if (ahead.ContainsKey(raster)) continue;
+                    if (made.Contains(raster) || ahead.ContainsKey(raster)) continue;
                     var rasterising = new Task<Raster?>(() => Rasterise(raster));
                     if (ahead.TryAdd(raster, rasterising)) rasterising.Start(TaskScheduler.Default);
                 }
@@ -91,41 +96,6 @@ internal sealed unsafe class UiFontCache : IDisposable
         }));
     }
 
-    /// <summary>
-    /// Uploads the atlases rasterised ahead whose work is done, while there is room for them without dropping
-    /// a size and for about <paramref name="budgetMs"/>: for frames with time to spare (the loading screen's),
-    /// so the frame that first draws them does not upload them. Returns how many it uploaded.
-    /// </summary>
-    public int UploadAhead(double budgetMs)
-    {
-        if (ahead.IsEmpty) return 0;
-        long start = Stopwatch.GetTimestamp();
-        int uploaded = 0;
-        foreach (var (size, rasterising) in ahead)
-        {
-            if (entries.Count >= MaxSizes || Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
-            // A failed one is left for the frame that asks for it, which says so.
-            if (!rasterising.IsCompletedSuccessfully || rasterising.Result is not { } raster) continue;
-            if (!ahead.TryRemove(size, out _)) continue;
-            if (Has(size))
-            {
-                Free(raster);
-                continue;
-            }
-            if (Upload(raster, size) is not { } entry) continue;
-            entry.LastUsed = frame;
-            entries.Add(entry);
-            uploaded++;
-        }
-        return uploaded;
-    }
-
-    private bool Has(int size)
-    {
-        for (int i = 0; i < entries.Count; i++)
-            if (entries[i].Size == size) return true;
-        return false;
-    }
 
     /// <summary>Starts a frame: sizes not used in this one may make room for new ones.</summary>
     public void BeginFrame() => frame++;
@@ -146,8 +116,8 @@ internal sealed unsafe class UiFontCache : IDisposable
             return entry;
         }
         Evict();
-        var loaded = Load(raster);
-        if (loaded is not null && frame > FirstFrames) LateLoads++;
+        var loaded = Load(raster, out bool rasterisedNow);
+        if (loaded is not null && rasterisedNow && frame > FirstFrames) LateLoads++;
         if (loaded is null) return builtIn ??= new Entry(Raylib.GetFontDefault(), 0, owned: false);
         loaded.LastUsed = frame;
         entries.Add(loaded);
@@ -202,7 +172,7 @@ internal sealed unsafe class UiFontCache : IDisposable
 
     // Rasterised ahead on a worker, or now; only the upload needs the window. Work still queued behind
     // other work is not waited for: it is done here, and the worker's copy freed once it is made.
-    private Entry? Load(int size)
+    private Entry? Load(int size, out bool rasterisedNow)
     {
         foreach (var listing in listings) listing.Wait();
         Raster? raster = null;
@@ -211,6 +181,7 @@ internal sealed unsafe class UiFontCache : IDisposable
             if (rasterising.Status != TaskStatus.WaitingToRun) raster = rasterising.GetAwaiter().GetResult();
             else rasterising.ContinueWith(static done => { if (done.Result is { } unused) Free(unused); }, TaskScheduler.Default);
         }
+        rasterisedNow = raster is null;
         raster ??= Rasterise(size);
         return raster is null ? Unusable(size) : Upload(raster, size);
     }
