@@ -8,8 +8,8 @@ namespace Lather.Desktop.Text;
 /// The interface font rasterised at whole pixel sizes, one atlas per size, so text drawn at the size it was
 /// rasterised at lands on whole pixels and stays crisp at any window size. Sizes not used for a while are
 /// dropped beyond <see cref="MaxSizes"/>; a size in use this frame is never dropped. It may be made (and
-/// rasterise ahead) before the window opens; atlases are asked for only once it is open.
-/// Without a system font, raylib's built-in font is scaled instead.
+/// rasterise ahead) before the window opens; atlases are asked for only once it is open. Without a system
+/// font, raylib's built-in font is scaled instead.
 /// </summary>
 internal sealed unsafe class UiFontCache : IDisposable
 {
@@ -95,7 +95,6 @@ internal sealed unsafe class UiFontCache : IDisposable
             }
         }));
     }
-
 
     /// <summary>Starts a frame: sizes not used in this one may make room for new ones.</summary>
     public void BeginFrame() => frame++;
