@@ -44,6 +44,18 @@ public sealed class WindowHost
     {
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         render = OnRender;
+        rasterReadySizes = RasterReadySizes;
+    }
+
+    private readonly Action<Scene, LoadSceneMode> rasterReadySizes;
+
+    // The screens shown once loading is done come with the next scene: their text sizes are rasterised on
+    // workers the moment it is built, beside the rest of that frame's set-up, so its layout finds them made.
+    // Not sooner: held through the loading's own peak, they would add to it.
+    private void RasterReadySizes(Scene scene, LoadSceneMode mode)
+    {
+        SceneManager.SceneLoaded -= rasterReadySizes;
+        if (options.ReadyTextSizes is { } sizes) fonts?.RasterAhead(sizes);
     }
 
     /// <summary>Frames run so far.</summary>
@@ -97,6 +109,7 @@ public sealed class WindowHost
             FontMetrics.Current = new UiFontMetrics(fonts);
             RaylibInput.UseSystemClipboard();
             UpdateScreen();
+            if (options.ReadyTextSizes is not null) SceneManager.SceneLoaded += rasterReadySizes;
             GameLoop.Render += render;
             var clock = Stopwatch.StartNew();
             double previous = 0;
@@ -142,6 +155,7 @@ public sealed class WindowHost
             audio?.FadeOut();
             WaitQuietly(loading);
             GameLoop.Render -= render;
+            SceneManager.SceneLoaded -= rasterReadySizes;
             // The quit callbacks run once, whatever ended the loop.
             Application.RunQuit();
             WriteFrameReport(times);

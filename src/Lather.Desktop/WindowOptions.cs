@@ -33,6 +33,13 @@ public sealed class WindowOptions
     /// </summary>
     public Func<IEnumerable<int>>? FirstTextSizes;
 
+    /// <summary>
+    /// The pixel sizes of the texts shown once loading is done (the start screen's), asked for on a worker:
+    /// rasterised there the moment the scene after the first one is built, so the frame that lays it out only
+    /// uploads them.
+    /// </summary>
+    public Func<IEnumerable<int>>? ReadyTextSizes;
+
     /// <summary>The window's icon at a few sizes (RGBA, top row first), drawn on a worker while the window opens.</summary>
     public Func<IReadOnlyList<(int Size, byte[] Rgba)>>? Icons;
 

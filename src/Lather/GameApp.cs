@@ -192,6 +192,7 @@ public static class GameApp
             Icons = () => [.. GameIcon.WindowSizes.Select(size => (size, GameIcon.Rgba(size)))],
             // The first frame is the loading screen.
             FirstTextSizes = options.Scene is null ? () => Lather.Content.Screens.LoadingScreen.PixelTextSizes(options.Width, options.Height) : null,
+            ReadyTextSizes = options.Scene is null ? () => Lather.Content.Screens.FirstScreenTexts.PixelTextSizes(options.Width, options.Height) : null,
             LoadWhileOpening = () =>
             {
                 StartupLoading.StartEarly();

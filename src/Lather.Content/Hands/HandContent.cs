@@ -105,23 +105,41 @@ public sealed class HandContent
     /// <summary>The last stage: the pose assets with their button images. Pure work on the baked models.</summary>
     public static HandContent Finish(HandModels models)
     {
+        var content = PosesWithoutImages(models);
+        PaintPoseImages(content);
+        return content;
+    }
+
+    /// <summary>
+    /// The last stage's first half: the pose assets, their button images still to come. Nothing but the pose
+    /// buttons looks at those, so the levels can be made from this while <see cref="PaintPoseImages"/> runs.
+    /// </summary>
+    public static HandContent PosesWithoutImages(HandModels models)
+    {
         ArgumentNullException.ThrowIfNull(models);
         var poses = CreatePoses(models.Male, models.Female);
         return new HandContent(models.Male, models.Female, models.Clip, poses, 0);
     }
 
-    private static HandPose[] CreatePoses(HandModel male, HandModel female)
+    /// <summary>The last stage's second half: every pose's button images, painted onto its asset. Pure work.</summary>
+    public static void PaintPoseImages(HandContent content)
     {
-        var previewModel = PreviewModel == Level.HandType.Male ? male : female;
+        ArgumentNullException.ThrowIfNull(content);
+        var previewModel = PreviewModel == Level.HandType.Male ? content.Male : content.Female;
         var normal = HandPreviewStyle.Normal();
         var active = HandPreviewStyle.Active();
-        var result = new HandPose[HandPoseLibrary.All.Count];
-        var images = new (Texture2D Normal, Texture2D Active)[result.Length];
-        Parallel.For(0, result.Length, p =>
+        Parallel.For(0, content.poses.Length, p =>
         {
             var data = previewModel.MeshData((HandPoseId)p)!;
-            images[p] = HandPreviewRenderer.RenderPair([data.LeftHand!, data.RightHand!], PreviewSize, normal, active, HandPoseLibrary.Name((HandPoseId)p) + " Preview");
+            var pose = content.poses[p];
+            (pose.previewImage, pose.previewImageActive) = HandPreviewRenderer.RenderPair([data.LeftHand!, data.RightHand!], PreviewSize, normal, active,
+                HandPoseLibrary.Name((HandPoseId)p) + " Preview");
         });
+    }
+
+    private static HandPose[] CreatePoses(HandModel male, HandModel female)
+    {
+        var result = new HandPose[HandPoseLibrary.All.Count];
         foreach (var id in HandPoseLibrary.All)
         {
             string name = HandPoseLibrary.Name(id);
@@ -133,7 +151,6 @@ public sealed class HandContent
             };
             pose.handMeshData.Add(male.MeshData(id)!);
             pose.handMeshData.Add(female.MeshData(id)!);
-            (pose.previewImage, pose.previewImageActive) = images[(int)id];
             result[(int)id] = pose;
         }
         return result;

@@ -41,6 +41,18 @@ public sealed class Widgets
         return rect;
     }
 
+    /// <summary>
+    /// The whole pixel sizes texts of these reference sizes come out at in a window of this size (a canvas
+    /// follows the window's width or height as the fit scaler does), so the window can rasterise them ahead.
+    /// </summary>
+    public static int[] PixelTextSizes(int width, int height, IEnumerable<float> referenceSizes)
+    {
+        ArgumentNullException.ThrowIfNull(referenceSizes);
+        bool narrower = width * ReferenceResolution.Y < ReferenceResolution.X * height;
+        float scale = narrower ? width / ReferenceResolution.X : height / ReferenceResolution.Y;
+        return [.. referenceSizes.Select(size => Math.Max(1, (int)MathF.Round(size * scale, MidpointRounding.AwayFromZero))).Distinct()];
+    }
+
     /// <summary>The scene's event system: pointer, keyboard and gamepad into interface events.</summary>
     public static EventSystem EventSystem(string name = "Event System") => new Entity(name).AddComponent<EventSystem>();
 

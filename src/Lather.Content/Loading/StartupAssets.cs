@@ -55,10 +55,15 @@ public sealed class StartupAssets
         // The models were started as the process came up: each later stage follows on the workers the moment
         // the one before is done, from that one's own result, instead of a frame later when the loader hands
         // the result over. The loader still hands the results over in order, on the game loop.
+        // The levels need the pose assets but not their button images, so the two are made side by side.
         if (HandModels.workUnderWay is { } models)
         {
-            var poses = models.ContinueWith(done => HandContent.Finish(done.Result), TaskScheduler.Default);
-            HandPoses.workUnderWay = poses;
+            var poses = models.ContinueWith(done => HandContent.PosesWithoutImages(done.Result), TaskScheduler.Default);
+            HandPoses.workUnderWay = poses.ContinueWith(done =>
+            {
+                HandContent.PaintPoseImages(done.Result);
+                return done.Result;
+            }, TaskScheduler.Default);
             Levels.workUnderWay = poses.ContinueWith(done => GameLevels.Create(done.Result), TaskScheduler.Default);
         }
         Container = new ManagedAssetContainer

@@ -32,13 +32,7 @@ public static class LoadingScreen
     /// The pixel sizes the screen's texts come out at in a window of this size (the canvas follows the
     /// window's width or height as the fit scaler does), so the window can rasterise them while it opens.
     /// </summary>
-    public static int[] PixelTextSizes(int width, int height)
-    {
-        var reference = Widgets.ReferenceResolution;
-        bool narrower = width * reference.Y < reference.X * height;
-        float scale = narrower ? width / reference.X : height / reference.Y;
-        return [.. new[] { TitleSize, CaptionSize, PercentSize }.Select(size => Math.Max(1, (int)MathF.Round(size * scale, MidpointRounding.AwayFromZero)))];
-    }
+    public static int[] PixelTextSizes(int width, int height) => Widgets.PixelTextSizes(width, height, [TitleSize, CaptionSize, PercentSize]);
 
     /// <summary>The overlay, its bar and what keeps presses off the screens under it; managed behaviours for the scene's initialiser.</summary>
     public static (LoadingBundleAssetUi Overlay, LoadingManagedAssetProgressBarUI Bar, LoadingOverlayInput Input) Build()

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Lather.Desktop.Rendering;
 using Lather.Engine;
 using Raylib_cs;
@@ -25,7 +26,9 @@ internal sealed unsafe class UiFontCache : IDisposable
     private const int GlyphPadding = 4;
 
     private readonly List<Entry> entries = new();
-    private Task<Dictionary<int, Task<Raster?>>>? ahead;
+    // Sizes rasterised ahead on workers and not yet uploaded, and the listings that start them.
+    private readonly ConcurrentDictionary<int, Task<Raster?>> ahead = new();
+    private readonly List<Task> listings = new();
     private readonly byte[]? fontFile;
     private readonly int[] codepoints = UiFont.BuildCodepoints();
     // Asked once here, before any worker rasterises.
@@ -57,36 +60,43 @@ internal sealed unsafe class UiFontCache : IDisposable
     /// <summary>Frames at the start in which the first texts bring up their atlases.</summary>
     public const int FirstFrames = 5;
 
-    /// <summary>Atlases uploaded after the first frames (the frame report's figure: it stays 0 in a steady game).</summary>
+    /// <summary>
+    /// Atlases rasterised in a frame after the first frames (the frame report's figure: it stays 0 in a steady
+    /// game). One rasterised ahead on a worker and only uploaded then does not count.
+    /// </summary>
     public int LateLoads { get; private set; }
 
     /// <summary>
     /// Rasterises the pixel sizes <paramref name="pixelSizes"/> gives on workers now (it runs there too): the
     /// glyphs and their atlas image, which need no window. The first frame that asks for one of them only
-    /// uploads its atlas. Once per cache; call from the thread that draws.
+    /// uploads its atlas. Call from the thread that draws, as often as there are sizes to come; a size under
+    /// way is not started twice.
     /// </summary>
     public void RasterAhead(Func<IEnumerable<int>> pixelSizes)
     {
         ArgumentNullException.ThrowIfNull(pixelSizes);
-        if (fontFile is null || ahead is not null) return;
-        ahead = Task.Run(() =>
+        if (fontFile is null) return;
+        // Sizes made already are not made again.
+        var made = new HashSet<int>();
+        foreach (var entry in entries) made.Add(entry.Size);
+        listings.Add(Task.Run(() =>
         {
-            var started = new Dictionary<int, Task<Raster?>>();
             try
             {
                 foreach (int pixelSize in pixelSizes())
                 {
                     int raster = Math.Clamp(pixelSize, 1, MaxRasterSize);
-                    if (!started.ContainsKey(raster)) started[raster] = Task.Run(() => Rasterise(raster));
+                    if (made.Contains(raster) || ahead.ContainsKey(raster)) continue;
+                    var rasterising = new Task<Raster?>(() => Rasterise(raster));
+                    if (ahead.TryAdd(raster, rasterising)) rasterising.Start(TaskScheduler.Default);
                 }
             }
             catch (Exception e)
             {
                 // Only a head start is lost: the sizes are rasterised when asked for.
-                Log.Warning($"The first text sizes could not be worked out ahead: {e.Message}");
+                Log.Warning($"Text sizes could not be worked out ahead: {e.Message}");
             }
-            return started;
-        });
+        }));
     }
 
     /// <summary>Starts a frame: sizes not used in this one may make room for new ones.</summary>
@@ -108,8 +118,8 @@ internal sealed unsafe class UiFontCache : IDisposable
             return entry;
         }
         Evict();
-        var loaded = Load(raster);
-        if (loaded is not null && frame > FirstFrames) LateLoads++;
+        var loaded = Load(raster, out bool rasterisedNow);
+        if (loaded is not null && rasterisedNow && frame > FirstFrames) LateLoads++;
         if (loaded is null) return builtIn ??= new Entry(Raylib.GetFontDefault(), 0, owned: false);
         loaded.LastUsed = frame;
         entries.Add(loaded);
@@ -162,12 +172,19 @@ internal sealed unsafe class UiFontCache : IDisposable
         return false;
     }
 
-    // Rasterised ahead on a worker, or now; only the upload needs the window.
-    private Entry? Load(int size)
+    // Rasterised ahead on a worker, or now; only the upload needs the window. Work still queued behind
+    // other work is not waited for: it is done here, and the worker's copy freed once it is made.
+    private Entry? Load(int size, out bool rasterisedNow)
     {
-        var raster = ahead is not null && ahead.GetAwaiter().GetResult().Remove(size, out var rasterising)
-            ? rasterising.GetAwaiter().GetResult() ?? Rasterise(size)
-            : Rasterise(size);
+        foreach (var listing in listings) listing.Wait();
+        Raster? raster = null;
+        if (ahead.TryRemove(size, out var rasterising))
+        {
+            if (rasterising.Status != TaskStatus.WaitingToRun) raster = rasterising.GetAwaiter().GetResult();
+            else rasterising.ContinueWith(static done => { if (done.Result is { } unused) Free(unused); }, TaskScheduler.Default);
+        }
+        rasterisedNow = raster is null;
+        raster ??= Rasterise(size);
         return raster is null ? Unusable(size) : Upload(raster, size);
     }
 
@@ -228,6 +245,13 @@ internal sealed unsafe class UiFontCache : IDisposable
         atlas.Format = PixelFormat.UncompressedGrayscale;
     }
 
+    private static void Free(Raster raster)
+    {
+        Raylib.UnloadImage(raster.Atlas);
+        Raylib.UnloadFontData((GlyphInfo*)raster.Glyphs, raster.GlyphCount);
+        Raylib.MemFree((void*)raster.Recs);
+    }
+
     private Entry? Upload(Raster raster, int size)
     {
         var font = new Font
@@ -277,14 +301,11 @@ internal sealed unsafe class UiFontCache : IDisposable
     public void Dispose()
     {
         // Atlases rasterised ahead and never asked for are freed once their workers are done.
-        foreach (var rasterising in ahead?.GetAwaiter().GetResult().Values ?? Enumerable.Empty<Task<Raster?>>())
-        {
-            if (rasterising.GetAwaiter().GetResult() is not { } raster) continue;
-            Raylib.UnloadImage(raster.Atlas);
-            Raylib.UnloadFontData((GlyphInfo*)raster.Glyphs, raster.GlyphCount);
-            Raylib.MemFree((void*)raster.Recs);
-        }
-        ahead = null;
+        foreach (var listing in listings) listing.Wait();
+        listings.Clear();
+        foreach (var rasterising in ahead.Values)
+            if (rasterising.GetAwaiter().GetResult() is { } raster) Free(raster);
+        ahead.Clear();
         foreach (var entry in entries) entry.Dispose();
         entries.Clear();
         builtIn = null;

@@ -99,6 +99,25 @@ public static class SceneManager
         return op;
     }
 
+    /// <summary>
+    /// Builds the scene of a background load now instead of at the start of the next frame, when it has done
+    /// its loading frames, may activate, and no load asked for before it still waits (scenes are built in the
+    /// order they were asked for). For whoever held the activation back and has just let it go: the scene is
+    /// up a frame sooner. Returns whether it built the scene.
+    /// </summary>
+    public static bool ActivateNow(SceneOperation operation)
+    {
+        ArgumentNullException.ThrowIfNull(operation);
+        if (operation.IsDone || operation.IsUnload || operation.build is null || !operation.AllowSceneActivation) return false;
+        if (operation.framesLoaded < backgroundLoadFrames) return false;
+        for (int i = 0; i < operations.Count && operations[i] != operation; i++)
+            if (!operations[i].IsDone && !operations[i].IsUnload) return false;
+        operation.Scene = Open(operation.SceneName, operation.build, operation.mode);
+        operation.build = null;
+        operation.Complete();
+        return true;
+    }
+
     /// <summary>Destroys the scene's entities on the next frame (OnDisable and OnDestroy run), then closes it.</summary>
     public static SceneOperation UnloadSceneAsync(Scene scene)
     {

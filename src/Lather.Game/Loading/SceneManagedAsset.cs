@@ -52,7 +52,11 @@ public class SceneManagedAsset : AManagedAsset
         var operation = asyncOperation;
         if (operation is null) return 0f;
         if (!operation.AllowSceneActivation && activateAfter is not null && activateAfter.State == LoadingState.Loaded)
+        {
             operation.AllowSceneActivation = true;
+            // What the build waited for has just come in: built now, the scene is up in this frame, not the next.
+            SceneManager.ActivateNow(operation);
+        }
         return operation.Progress;
     }
 

@@ -86,6 +86,38 @@ public sealed class SceneManagedAssetTests : GameTestBase
     }
 
     [Fact]
+    public void A_held_back_scene_is_built_in_the_poll_that_finds_what_it_waited_for_but_never_before_an_earlier_load()
+    {
+        var content = new ProgressManagedAsset { Name = "content" };
+        content.LoadAsset();
+        var asset = new SceneManagedAsset { Name = "Extra", activateAfter = content };
+        asset.LoadAsset();
+        host.RunFrames(6);
+        content.SetProgress(1f);
+        asset.GetProgress();
+        // Built in that very poll, not at the start of the next frame.
+        Assert.Equal((1, LoadingState.Loaded), (builds, asset.State));
+
+        int laterBuilds = 0;
+        SceneManager.Register("Later", _ => laterBuilds++);
+        var earlier = SceneManager.LoadSceneAsync("First", LoadSceneMode.Additive);
+        earlier.AllowSceneActivation = false;
+        var moreContent = new ProgressManagedAsset { Name = "more content" };
+        moreContent.LoadAsset();
+        var later = new SceneManagedAsset { Name = "Later", activateAfter = moreContent };
+        later.LoadAsset();
+        host.RunFrames(6);
+        moreContent.SetProgress(1f);
+        later.GetProgress();
+        Assert.Equal((0, LoadingState.Loading), (laterBuilds, later.State));
+
+        earlier.AllowSceneActivation = true;
+        host.Frame();
+        later.GetProgress();
+        Assert.Equal((1, LoadingState.Loaded), (laterBuilds, later.State));
+    }
+
+    [Fact]
     public void Change_active_scene_opens_an_empty_scene_when_there_is_none_and_hands_back_the_previous()
     {
         var first = SceneManager.ActiveScene;
