@@ -20,8 +20,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     private const int NormalBuffer = 2;
     private const int IndexBuffer = 6;
 
-    // The facing triangles go up through this; one for every copy, since the upload copies it at once.
-    private static ushort[] facingScratch = [];
+    // The facing triangles go up through this; one for every copy on a thread, since the upload copies it at once.
+    [ThreadStatic] private static ushort[]? facingScratch;
 
     private readonly List<MeshChunk> layout;
     private readonly RlMesh[] chunks;
@@ -134,7 +134,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         for (int c = 0; c < chunks.Length; c++)
         {
             var part = layout[c];
-            if (facingScratch.Length < part.Indices.Length) facingScratch = new ushort[part.Indices.Length];
+            if (facingScratch is null || facingScratch.Length < part.Indices.Length) facingScratch = new ushort[part.Indices.Length];
             int n = FacingTriangles.Keep(part.Indices, planes[c], eye, mirrored, reach, facingScratch);
             UploadIndices(c, facingScratch, n);
         }
