@@ -1,4 +1,5 @@
 using System.Runtime;
+using Lather.Engine;
 
 namespace Lather.Desktop;
 
@@ -26,9 +27,8 @@ internal sealed class LoadingGarbage
 
     private static void Collect()
     {
+        // Loading's large arrays are compacted too, this once.
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        // Aggressive: the emptied regions are decommitted instead of kept for the next allocations.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        WindowLimits.GiveBackNativeMemory();
+        SpareMemory.GiveBack();
     }
 }

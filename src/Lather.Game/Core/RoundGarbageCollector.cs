@@ -35,10 +35,7 @@ public class RoundGarbageCollector : AManagedRuntimeBehaviour
         // Whole and compacted: what a round leaves that outlives a young collection (the last level's dirt,
         // its texts) would otherwise pile up in the old generation for a long time. With a heap of a few
         // tens of megabytes this takes a millisecond or two, in a frame that has nothing to show yet.
-        // Aggressive: the regions it empties go back to the system instead of staying committed for
-        // allocations that, while washing, never come; so do the C heap's free pages (fonts, GL buffers).
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        PlatformHooks.GiveBackNativeMemory?.Invoke();
+        SpareMemory.GiveBack();
         Collections++;
     }
 }
