@@ -58,6 +58,9 @@ public sealed class WindowHost
         if (options.ReadyTextSizes is { } sizes) fonts?.RasterAhead(sizes);
     }
 
+    // Marks go up to the first frame that takes input.
+    private bool TracingStartup => StartupTrace.Enabled && times?.ReadyMs < 0;
+
     /// <summary>Frames run so far.</summary>
     public int FramesRun => framesRun;
 
@@ -82,7 +85,9 @@ public sealed class WindowHost
         if (vSync == 1) flags |= ConfigFlags.VSyncHint;
         var times = this.times = new FrameReport(options.Frames ?? 4096);
         Raylib.SetConfigFlags(flags);
+        StartupTrace.Mark("init window");
         Raylib.InitWindow(width, height, options.Title ?? "Lather");
+        StartupTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");
@@ -99,11 +104,14 @@ public sealed class WindowHost
         RaylibAudioDevice? audio = null;
         try
         {
+            StartupTrace.Mark("icons, size");
             renderer = new SceneRenderer();
             ui = new UiRenderer(renderer.Textures, fonts);
+            StartupTrace.Mark("renderers");
             // From here on the game's state is this thread's again.
             if (loading is not null && !loading.GetAwaiter().GetResult()) return 2;
             loading = null;
+            StartupTrace.Mark("loading joined");
             DesktopPlatform.Install();
             // Layout measures text with the atlases it is drawn from.
             FontMetrics.Current = new UiFontMetrics(fonts);
@@ -128,6 +136,7 @@ public sealed class WindowHost
 
                 // The layout measures text and the renderer draws it in the same font frame.
                 fonts.BeginFrame();
+                if (TracingStartup) StartupTrace.Mark($"frame {framesRun + 1}");
                 GameLoop.Frame(delta);
                 HandleKeys();
                 QuitOnUntakenEscape();
@@ -140,6 +149,7 @@ public sealed class WindowHost
                 double worked = clock.Elapsed.TotalMilliseconds - previous;
                 WaitForFrameRate(worked);
                 double now = clock.Elapsed.TotalMilliseconds;
+                if (TracingStartup) StartupTrace.Mark($"frame {framesRun} done{(Application.IsReady ? " (ready)" : "")}");
                 times.Add(now - previous, worked, Application.IsReady);
                 delta = (float)((now - previous) / 1000.0);
                 previous = now;
@@ -159,6 +169,7 @@ public sealed class WindowHost
             // The quit callbacks run once, whatever ended the loop.
             Application.RunQuit();
             WriteFrameReport(times);
+            if (StartupTrace.Enabled) Console.Error.Write(StartupTrace.Report());
             FontMetrics.Current = null!;
             ui = null;
             fonts?.Dispose();
@@ -189,6 +200,7 @@ public sealed class WindowHost
     {
         if (renderer is null) return;
         long start = Stopwatch.GetTimestamp(), drawn = start, done = start;
+        if (TracingStartup) StartupTrace.Mark("  updated");
         Raylib.BeginDrawing();
         try
         {
@@ -196,8 +208,10 @@ public sealed class WindowHost
             GlSpace.UsePixels(width, height);
             renderer.Draw(width, height);
             drawn = Stopwatch.GetTimestamp();
+            if (TracingStartup) StartupTrace.Mark("  scene drawn");
             ui?.Draw(width, height);
             done = Stopwatch.GetTimestamp();
+            if (TracingStartup) StartupTrace.Mark("  ui drawn");
             if (captureThisFrame is not null) SaveScreenshot(captureThisFrame, announce: true);
             // The last frame is the one Quit was asked for before, or during, this frame.
             if (options.ScreenshotPath is not null && (lastFrame || Application.QuitRequested))
@@ -211,6 +225,7 @@ public sealed class WindowHost
         {
             captureThisFrame = null;
             Raylib.EndDrawing();
+            if (TracingStartup) StartupTrace.Mark("  presented");
             if (Application.IsReady)
                 times?.AddDrawing(Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn, done).TotalMilliseconds,
                     Stopwatch.GetElapsedTime(done).TotalMilliseconds);

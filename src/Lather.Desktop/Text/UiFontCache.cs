@@ -118,7 +118,9 @@ internal sealed unsafe class UiFontCache : IDisposable
             return entry;
         }
         Evict();
+        if (StartupTrace.Enabled) StartupTrace.Mark($"  get {raster} px");
         var loaded = Load(raster, out bool rasterisedNow);
+        if (StartupTrace.Enabled) StartupTrace.Mark($"  got {raster} px{(rasterisedNow ? " (rasterised now)" : "")}");
         if (loaded is not null && rasterisedNow && frame > FirstFrames) LateLoads++;
         if (loaded is null) return builtIn ??= new Entry(Raylib.GetFontDefault(), 0, owned: false);
         loaded.LastUsed = frame;
@@ -200,6 +202,7 @@ internal sealed unsafe class UiFontCache : IDisposable
     // What raylib's loading from memory does before the upload; none of it touches GL, so it may run on a worker.
     private Raster? Rasterise(int size)
     {
+        if (StartupTrace.Enabled) StartupTrace.Mark($"font {size} px");
         fixed (byte* data = fontFile)
         fixed (int* cps = codepoints)
         {
