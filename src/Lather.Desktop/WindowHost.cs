@@ -35,6 +35,8 @@ public sealed class WindowHost
     // Render pixels of the largest size since memory was last given back, and when to give it back.
     private long largestArea;
     private int trimAtFrame = -1;
+    // When the start screen's sizes made ahead that it never asked for are let go.
+    private int letGoAtFrame = -1;
     private string? lastShot;
     private int shotsInOneName;
     private FrameReport? times;
@@ -49,13 +51,24 @@ public sealed class WindowHost
 
     private readonly Action<Scene, LoadSceneMode> rasterReadySizes;
 
+    /// <summary>
+    /// Frames after the game scene is built that its sizes made ahead wait to be asked for: the start screen
+    /// and its fade in have asked for all they show by then. What is still unasked (a size the list had wrong)
+    /// is let go rather than held for good.
+    /// </summary>
+    public const int ReadySizesKeptFrames = 60;
+
     // The screens shown once loading is done come with the next scene: their text sizes are rasterised on
     // workers the moment it is built, beside the rest of that frame's set-up, so its layout finds them made.
     // Not sooner: held through the loading's own peak, they would add to it.
     private void RasterReadySizes(Scene scene, LoadSceneMode mode)
     {
         SceneManager.SceneLoaded -= rasterReadySizes;
-        if (options.ReadyTextSizes is { } sizes) fonts?.RasterAhead(sizes);
+        if (options.ReadyTextSizes is not { } sizes || fonts is null) return;
+        // Listed here, on the game's thread: which screens come first follows the stored progress.
+        var listed = sizes().ToArray();
+        fonts.RasterAhead(() => listed);
+        letGoAtFrame = framesRun + ReadySizesKeptFrames;
     }
 
     // Marks go up to the first frame that takes input.
@@ -127,6 +140,7 @@ public sealed class WindowHost
                 ApplySettings();
                 if (Raylib.IsWindowResized()) OnResized();
                 if (framesRun == trimAtFrame) WindowLimits.GiveBackNativeMemory();
+                if (framesRun == letGoAtFrame && fonts.LetUnaskedGo() > 0) trimAtFrame = framesRun + 1;
                 loadingGarbage.AfterLoading(Application.IsReady);
                 input.Poll(Screen.Height);
                 Application.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();

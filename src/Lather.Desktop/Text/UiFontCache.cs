@@ -301,6 +301,31 @@ internal sealed unsafe class UiFontCache : IDisposable
         return oldest;
     }
 
+    /// <summary>
+    /// Frees the sizes rasterised ahead that no frame has asked for yet (a screen this start does not show):
+    /// they would otherwise be held for good. A size asked for later is rasterised then. Returns how many went.
+    /// </summary>
+    public int LetUnaskedGo()
+    {
+        foreach (var listing in listings) listing.Wait();
+        listings.Clear();
+        int gone = 0;
+        foreach (int size in ahead.Keys.ToArray())
+        {
+            if (!ahead.TryRemove(size, out var rasterising)) continue;
+            gone++;
+            if (rasterising.IsCompleted)
+            {
+                if (rasterising.Result is { } raster) Free(raster);
+            }
+            else rasterising.ContinueWith(static done => { if (done.Result is { } unused) Free(unused); }, TaskScheduler.Default);
+        }
+        return gone;
+    }
+
+    /// <summary>Sizes rasterised ahead and not yet asked for (for tests and diagnostics).</summary>
+    public int SizesAhead => ahead.Count;
+
     public void Dispose()
     {
         // Atlases rasterised ahead and never asked for are freed once their workers are done.
