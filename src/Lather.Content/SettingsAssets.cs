@@ -29,6 +29,8 @@ public sealed class SettingsAssets
     /// <summary>The washing times the progress card charts.</summary>
     public const int RoundTimesKept = 20;
 
+    public const string RoundTimesKey = "RoundTimes";
+
     public SettingsAssets(ProgressAssets progress)
     {
         ArgumentNullException.ThrowIfNull(progress);
@@ -39,7 +41,7 @@ public sealed class SettingsAssets
         GraphicsQuality = new IntPlayerPref { Name = "GraphicsQuality", IntDefaultValue = QualitySettings.DefaultLevel };
         ReducedMotion = new BoolPlayerPref { Name = "ReducedMotion", BoolDefaultValue = false };
         ColorBlindDirt = new BoolPlayerPref { Name = "ColorBlindDirt", BoolDefaultValue = false };
-        RoundTimes = new StringPlayerPref { Name = "RoundTimes", StringDefaultValue = "" };
+        RoundTimes = new StringPlayerPref { Name = RoundTimesKey, StringDefaultValue = "" };
         SoapFollows = new IntPlayerPref { Name = "SoapFollows", IntDefaultValue = (int)CleaningHand.SoapFollows.Pointer };
 #if DEBUG
         DeveloperMenu = new BoolPlayerPref { Name = "DeveloperMenu", BoolDefaultValue = true };

@@ -35,6 +35,8 @@ public sealed class WindowHost
     // Render pixels of the largest size since memory was last given back, and when to give it back.
     private long largestArea;
     private int trimAtFrame = -1;
+    // When the start screen's sizes made ahead that it never asked for are let go.
+    private int letGoAtFrame = -1;
     private string? lastShot;
     private int shotsInOneName;
     private FrameReport? times;
@@ -49,14 +51,28 @@ public sealed class WindowHost
 
     private readonly Action<Scene, LoadSceneMode> rasterReadySizes;
 
+    /// <summary>
+    /// Frames after the game scene is built that its sizes made ahead wait to be asked for: the start screen
+    /// and its fade in have asked for all they show by then. What is still unasked (a size the list had wrong)
+    /// is let go rather than held for good.
+    /// </summary>
+    public const int ReadySizesKeptFrames = 60;
+
     // The screens shown once loading is done come with the next scene: their text sizes are rasterised on
     // workers the moment it is built, beside the rest of that frame's set-up, so its layout finds them made.
     // Not sooner: held through the loading's own peak, they would add to it.
     private void RasterReadySizes(Scene scene, LoadSceneMode mode)
     {
         SceneManager.SceneLoaded -= rasterReadySizes;
-        if (options.ReadyTextSizes is { } sizes) fonts?.RasterAhead(sizes);
+        if (options.ReadyTextSizes is not { } sizes || fonts is null) return;
+        // Listed here, on the game's thread: which screens come first follows the stored progress.
+        var listed = sizes().ToArray();
+        fonts.RasterAhead(() => listed);
+        letGoAtFrame = framesRun + ReadySizesKeptFrames;
     }
+
+    // Marks go up to the first frame that takes input.
+    private bool TracingStartup => StartupTrace.Enabled && times?.ReadyMs < 0;
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun => framesRun;
@@ -82,7 +98,9 @@ public sealed class WindowHost
         if (vSync == 1) flags |= ConfigFlags.VSyncHint;
         var times = this.times = new FrameReport(options.Frames ?? 4096);
         Raylib.SetConfigFlags(flags);
+        StartupTrace.Mark("init window");
         Raylib.InitWindow(width, height, options.Title ?? "Lather");
+        StartupTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");
@@ -99,11 +117,14 @@ public sealed class WindowHost
         RaylibAudioDevice? audio = null;
         try
         {
+            StartupTrace.Mark("icons, size");
             renderer = new SceneRenderer();
             ui = new UiRenderer(renderer.Textures, fonts);
+            StartupTrace.Mark("renderers");
             // From here on the game's state is this thread's again.
             if (loading is not null && !loading.GetAwaiter().GetResult()) return 2;
             loading = null;
+            StartupTrace.Mark("loading joined");
             DesktopPlatform.Install();
             // Layout measures text with the atlases it is drawn from.
             FontMetrics.Current = new UiFontMetrics(fonts);
@@ -119,6 +140,7 @@ public sealed class WindowHost
                 ApplySettings();
                 if (Raylib.IsWindowResized()) OnResized();
                 if (framesRun == trimAtFrame) WindowLimits.GiveBackNativeMemory();
+                if (framesRun == letGoAtFrame && fonts.LetUnaskedGo() > 0) trimAtFrame = framesRun + 1;
                 loadingGarbage.AfterLoading(Application.IsReady);
                 input.Poll(Screen.Height);
                 Application.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
@@ -128,6 +150,7 @@ public sealed class WindowHost
 
                 // The layout measures text and the renderer draws it in the same font frame.
                 fonts.BeginFrame();
+                if (TracingStartup) StartupTrace.Mark($"frame {framesRun + 1}");
                 GameLoop.Frame(delta);
                 HandleKeys();
                 QuitOnUntakenEscape();
@@ -140,6 +163,7 @@ public sealed class WindowHost
                 double worked = clock.Elapsed.TotalMilliseconds - previous;
                 WaitForFrameRate(worked);
                 double now = clock.Elapsed.TotalMilliseconds;
+                if (TracingStartup) StartupTrace.Mark($"frame {framesRun} done{(Application.IsReady ? " (ready)" : "")}");
                 times.Add(now - previous, worked, Application.IsReady);
                 delta = (float)((now - previous) / 1000.0);
                 previous = now;
@@ -159,6 +183,7 @@ public sealed class WindowHost
             // The quit callbacks run once, whatever ended the loop.
             Application.RunQuit();
             WriteFrameReport(times);
+            if (StartupTrace.Enabled) Console.Error.Write(StartupTrace.Report());
             FontMetrics.Current = null!;
             ui = null;
             fonts?.Dispose();
@@ -189,6 +214,7 @@ public sealed class WindowHost
     {
         if (renderer is null) return;
         long start = Stopwatch.GetTimestamp(), drawn = start, done = start;
+        if (TracingStartup) StartupTrace.Mark("  updated");
         Raylib.BeginDrawing();
         try
         {
@@ -196,8 +222,10 @@ public sealed class WindowHost
             GlSpace.UsePixels(width, height);
             renderer.Draw(width, height);
             drawn = Stopwatch.GetTimestamp();
+            if (TracingStartup) StartupTrace.Mark("  scene drawn");
             ui?.Draw(width, height);
             done = Stopwatch.GetTimestamp();
+            if (TracingStartup) StartupTrace.Mark("  ui drawn");
             if (captureThisFrame is not null) SaveScreenshot(captureThisFrame, announce: true);
             // The last frame is the one Quit was asked for before, or during, this frame.
             if (options.ScreenshotPath is not null && (lastFrame || Application.QuitRequested))
@@ -211,6 +239,7 @@ public sealed class WindowHost
         {
             captureThisFrame = null;
             Raylib.EndDrawing();
+            if (TracingStartup) StartupTrace.Mark("  presented");
             if (Application.IsReady)
                 times?.AddDrawing(Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn, done).TotalMilliseconds,
                     Stopwatch.GetElapsedTime(done).TotalMilliseconds);

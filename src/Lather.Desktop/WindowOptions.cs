@@ -34,9 +34,9 @@ public sealed class WindowOptions
     public Func<IEnumerable<int>>? FirstTextSizes;
 
     /// <summary>
-    /// The pixel sizes of the texts shown once loading is done (the start screen's), asked for on a worker:
-    /// rasterised there the moment the scene after the first one is built, so the frame that lays it out only
-    /// uploads them.
+    /// The pixel sizes of the texts shown once loading is done (the start screen's), asked for on the game's
+    /// thread the moment the scene after the first one is built (they may follow the stored progress) and
+    /// rasterised on workers, so the frame that lays it out only uploads them.
     /// </summary>
     public Func<IEnumerable<int>>? ReadyTextSizes;
 

@@ -177,6 +177,7 @@ public static class GameApp
     // beside the window's own set-up, so the loading screen is the first frame there is.
     private static int RunWindow(LaunchOptions options, string folder, string? cannotSave)
     {
+        StartupTrace.Mark("run window");
         FileLogSink? fileLog = null;
         // The scene measures drags in pixels as it comes up, before the window reports its size.
         (Screen.Width, Screen.Height) = (options.Width, options.Height);
@@ -195,10 +196,15 @@ public static class GameApp
             ReadyTextSizes = options.Scene is null ? () => Lather.Content.Screens.FirstScreenTexts.PixelTextSizes(options.Width, options.Height) : null,
             LoadWhileOpening = () =>
             {
+                StartupTrace.Mark("load: start");
                 StartupLoading.StartEarly();
+                StartupTrace.Mark("load: early work started");
                 fileLog = Boot(folder, cannotSave);
+                StartupTrace.Mark("load: booted");
                 Prepare(options);
-                return LoadFirstScene(options.Scene ?? GameContent.FirstScene);
+                bool loaded = LoadFirstScene(options.Scene ?? GameContent.FirstScene);
+                StartupTrace.Mark("load: first scene");
+                return loaded;
             },
         });
         try

@@ -4,6 +4,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        Lather.Engine.StartupTrace.Mark("main");
         var options = CommandLine.Parse(args, out string? error);
         if (options == null)
         {

@@ -49,13 +49,59 @@ public sealed class GameLevels
     /// <summary>Drawn levels may start in these poses (the turning pose only reaches the thumb, so it is not a start).</summary>
     private static readonly HandPoseId[] StartPoses = [HandPoseId.Soaping, HandPoseId.BackOfHand, HandPoseId.Fingertips];
 
-    private GameLevels(HandContent hands)
+    /// <summary>
+    /// The start dirt of every level and pool, with the hand features it is painted on. It needs only the two
+    /// models at rest, not their poses, so the start-up paints it beside the pose bake.
+    /// </summary>
+    public sealed class StartDirt
     {
+        private StartDirt(HandFeatures male, HandFeatures female, DirtLevelList[] maleDirt, DirtLevelList[] femaleDirt, DirtLevelList[] authored)
+        {
+            (MaleFeatures, FemaleFeatures, MaleDirt, FemaleDirt, Authored) = (male, female, maleDirt, femaleDirt, authored);
+        }
+
+        public HandFeatures MaleFeatures { get; }
+
+        public HandFeatures FemaleFeatures { get; }
+
+        internal DirtLevelList[] MaleDirt { get; }
+
+        internal DirtLevelList[] FemaleDirt { get; }
+
+        internal DirtLevelList[] Authored { get; }
+
+        /// <summary>Every start dirt list of the game, painted side by side: each is its own work. Pure.</summary>
+        public static StartDirt Paint(HandModel male, HandModel female)
+        {
+            ArgumentNullException.ThrowIfNull(male);
+            ArgumentNullException.ThrowIfNull(female);
+            var maleFeatures = new HandFeatures(male);
+            var femaleFeatures = new HandFeatures(female);
+            var recipes = new List<(HandFeatures Hand, DirtKind Kind, DirtPattern[] Patterns, int Seed, string? Name)>();
+            foreach (var features in new[] { maleFeatures, femaleFeatures })
+            {
+                foreach (int seed in PoolSeeds)
+                    foreach (var kind in DirtKinds.All)
+                        foreach (var pattern in DirtKinds.PatternsOf(kind)) recipes.Add((features, kind, [pattern], seed, null));
+                for (int i = 0; i < PoolMixes.Length; i++) recipes.Add((features, PoolMixes[i].Kind, PoolMixes[i].Patterns, 303 + i, null));
+            }
+            int poolSize = recipes.Count / 2;
+            foreach (var a in AuthoredLevels) recipes.Add((a.Hands == Level.HandType.Female ? femaleFeatures : maleFeatures, a.Kind, a.Dirt, a.Seed, $"{a.Name} Dirt"));
+            var lists = new DirtLevelList[recipes.Count];
+            Parallel.For(0, recipes.Count, i => lists[i] = DirtPatterns.Create(recipes[i].Hand, recipes[i].Patterns, recipes[i].Seed, recipes[i].Name, recipes[i].Kind));
+            return new StartDirt(maleFeatures, femaleFeatures, lists[..poolSize], lists[poolSize..(2 * poolSize)], lists[(2 * poolSize)..]);
+        }
+    }
+
+    private GameLevels(HandContent hands, StartDirt dirt)
+    {
+        if (dirt.MaleFeatures.Model != hands.Male || dirt.FemaleFeatures.Model != hands.Female)
+            throw new ArgumentException("the start dirt was painted on other hands", nameof(dirt));
         Hands = hands;
         Fits = CleaningFits.Compute(hands);
         WashableDirt = new WashableDirt(Fits, hands.WashPoses, hands.Male.VertexCount, hands.Female.VertexCount);
-        MaleFeatures = new HandFeatures(hands.Male);
-        FemaleFeatures = new HandFeatures(hands.Female);
+        MaleFeatures = dirt.MaleFeatures;
+        FemaleFeatures = dirt.FemaleFeatures;
 
         SkinMaterials = Tuning.SkinTones.Select((tone, i) => SkinMaterial(tone, Tuning.SkinDirtLift[i], $"Skin {i + 1}")).ToArray();
         // White foam with a hint of the soap's colour.
@@ -70,23 +116,9 @@ public sealed class GameLevels
             bgElements = s.Discs,
         }).ToArray();
 
-        // Every start dirt list of the game, painted side by side: each is its own work.
-        var recipes = new List<(HandFeatures Hand, DirtKind Kind, DirtPattern[] Patterns, int Seed, string? Name)>();
-        foreach (var features in new[] { MaleFeatures, FemaleFeatures })
-        {
-            foreach (int seed in PoolSeeds)
-                foreach (var kind in DirtKinds.All)
-                    foreach (var pattern in DirtKinds.PatternsOf(kind)) recipes.Add((features, kind, [pattern], seed, null));
-            for (int i = 0; i < PoolMixes.Length; i++) recipes.Add((features, PoolMixes[i].Kind, PoolMixes[i].Patterns, 303 + i, null));
-        }
-        int poolSize = recipes.Count / 2;
-        foreach (var a in AuthoredLevels) recipes.Add((Features(a.Hands), a.Kind, a.Dirt, a.Seed, $"{a.Name} Dirt"));
-        var lists = new DirtLevelList[recipes.Count];
-        Parallel.For(0, recipes.Count, i => lists[i] = DirtPatterns.Create(recipes[i].Hand, recipes[i].Patterns, recipes[i].Seed, recipes[i].Name, recipes[i].Kind));
-        MaleDirt = lists[..poolSize];
-        FemaleDirt = lists[poolSize..(2 * poolSize)];
-
-        Levels = AuthoredLevels.Select((a, i) => CreateLevel(a, i, lists[2 * poolSize + i])).ToArray();
+        MaleDirt = dirt.MaleDirt;
+        FemaleDirt = dirt.FemaleDirt;
+        Levels = AuthoredLevels.Select((a, i) => CreateLevel(a, i, dirt.Authored[i])).ToArray();
         LevelData = new LevelData
         {
             Name = "Level Data",
@@ -142,11 +174,12 @@ public sealed class GameLevels
     /// <summary>Generates the hands and builds everything on them.</summary>
     public static GameLevels Create() => Create(HandContent.Generate());
 
-    public static GameLevels Create(HandContent hands)
+    /// <summary>The levels on these hands, with their start dirt painted now or, if given, already painted on the same models.</summary>
+    public static GameLevels Create(HandContent hands, StartDirt? dirt = null)
     {
         ArgumentNullException.ThrowIfNull(hands);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var levels = new GameLevels(hands);
+        var levels = new GameLevels(hands, dirt ?? StartDirt.Paint(hands.Male, hands.Female));
         Log.Info($"Levels built in {clock.Elapsed.TotalMilliseconds:0} ms");
         return levels;
     }

@@ -1,5 +1,6 @@
 using Lather.Content.Hands;
 using Lather.Content.Levels;
+using Lather.Engine;
 using Lather.Game.Loading;
 
 namespace Lather.Content.Loading;
@@ -64,7 +65,16 @@ public sealed class StartupAssets
                 HandContent.PaintPoseImages(done.Result);
                 return done.Result;
             }, TaskScheduler.Default);
-            Levels.workUnderWay = poses.ContinueWith(done => GameLevels.Create(done.Result), TaskScheduler.Default);
+            // The start dirt was painted on the models at rest while their poses were baked.
+            var dirt = StartupLoading.TakeEarlyDirt();
+            Levels.workUnderWay = dirt is null
+                ? poses.ContinueWith(done => GameLevels.Create(done.Result), TaskScheduler.Default)
+                : Task.WhenAll(poses, dirt).ContinueWith(_ =>
+                {
+                    var levels = GameLevels.Create(poses.Result, dirt.Result);
+                    StartupTrace.Mark("levels made");
+                    return levels;
+                }, TaskScheduler.Default);
         }
         Container = new ManagedAssetContainer
         {

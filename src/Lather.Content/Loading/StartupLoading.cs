@@ -1,5 +1,6 @@
 using Lather.Content.Hands;
 using Lather.Content.Interface;
+using Lather.Content.Levels;
 using Lather.Engine;
 
 namespace Lather.Content.Loading;
@@ -12,25 +13,47 @@ namespace Lather.Content.Loading;
 public static class StartupLoading
 {
     private static Task<HandModels>? earlyModels;
+    private static Task<GameLevels.StartDirt>? earlyDirt;
 
     static StartupLoading() => ProcessState.OnReset(() =>
     {
         InBackground = false;
         earlyModels = null;
+        earlyDirt = null;
     });
 
     public static bool InBackground { get; set; }
 
     /// <summary>
     /// Starts the pure work of the start-up on workers at once, before the window is even open: the
-    /// interface art and the hand models with their poses. The start-up container takes the models over when it reaches
-    /// them, so nothing is made twice. Only for background loading.
+    /// interface art, the hand models with their poses, and the levels' start dirt, painted on the models at rest
+    /// while their poses are baked (it is the longest piece of the levels, and needs no pose). The start-up
+    /// container takes them over when it reaches them, so nothing is made twice. Only for background loading.
     /// </summary>
     public static void StartEarly()
     {
         InBackground = true;
         InterfaceArt.PaintInBackground();
-        earlyModels ??= Task.Run(HandContent.BuildBakedModels);
+        if (earlyModels is not null) return;
+        var built = Task.Run(() =>
+        {
+            StartupTrace.Mark("hand models");
+            var models = HandContent.BuildModels();
+            StartupTrace.Mark("hand models built");
+            return models;
+        });
+        earlyModels = built.ContinueWith(done =>
+        {
+            HandContent.BakePoses(done.Result);
+            StartupTrace.Mark("poses baked");
+            return done.Result;
+        }, TaskScheduler.Default);
+        earlyDirt = built.ContinueWith(done =>
+        {
+            var dirt = GameLevels.StartDirt.Paint(done.Result.Male, done.Result.Female);
+            StartupTrace.Mark("start dirt painted");
+            return dirt;
+        }, TaskScheduler.Default);
     }
 
     /// <summary>The hand models started by <see cref="StartEarly"/>, handed out once (null if none were started).</summary>
@@ -39,5 +62,13 @@ public static class StartupLoading
         var models = earlyModels;
         earlyModels = null;
         return models;
+    }
+
+    /// <summary>The start dirt started by <see cref="StartEarly"/> on the same models, handed out once (null if none was started).</summary>
+    internal static Task<GameLevels.StartDirt>? TakeEarlyDirt()
+    {
+        var dirt = earlyDirt;
+        earlyDirt = null;
+        return dirt;
     }
 }

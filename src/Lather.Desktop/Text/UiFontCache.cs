@@ -118,7 +118,9 @@ internal sealed unsafe class UiFontCache : IDisposable
             return entry;
         }
         Evict();
+        if (StartupTrace.Enabled) StartupTrace.Mark($"  get {raster} px");
         var loaded = Load(raster, out bool rasterisedNow);
+        if (StartupTrace.Enabled) StartupTrace.Mark($"  got {raster} px{(rasterisedNow ? " (rasterised now)" : "")}");
         if (loaded is not null && rasterisedNow && frame > FirstFrames) LateLoads++;
         if (loaded is null) return builtIn ??= new Entry(Raylib.GetFontDefault(), 0, owned: false);
         loaded.LastUsed = frame;
@@ -200,6 +202,7 @@ internal sealed unsafe class UiFontCache : IDisposable
     // What raylib's loading from memory does before the upload; none of it touches GL, so it may run on a worker.
     private Raster? Rasterise(int size)
     {
+        if (StartupTrace.Enabled) StartupTrace.Mark($"font {size} px");
         fixed (byte* data = fontFile)
         fixed (int* cps = codepoints)
         {
@@ -297,6 +300,31 @@ internal sealed unsafe class UiFontCache : IDisposable
             if (lastUsed[i] != frame && (oldest < 0 || lastUsed[i] < lastUsed[oldest])) oldest = i;
         return oldest;
     }
+
+    /// <summary>
+    /// Frees the sizes rasterised ahead that no frame has asked for yet (a screen this start does not show):
+    /// they would otherwise be held for good. A size asked for later is rasterised then. Returns how many went.
+    /// </summary>
+    public int LetUnaskedGo()
+    {
+        foreach (var listing in listings) listing.Wait();
+        listings.Clear();
+        int gone = 0;
+        foreach (int size in ahead.Keys.ToArray())
+        {
+            if (!ahead.TryRemove(size, out var rasterising)) continue;
+            gone++;
+            if (rasterising.IsCompleted)
+            {
+                if (rasterising.Result is { } raster) Free(raster);
+            }
+            else rasterising.ContinueWith(static done => { if (done.Result is { } unused) Free(unused); }, TaskScheduler.Default);
+        }
+        return gone;
+    }
+
+    /// <summary>Sizes rasterised ahead and not yet asked for (for tests and diagnostics).</summary>
+    public int SizesAhead => ahead.Count;
 
     public void Dispose()
     {

@@ -151,6 +151,7 @@ public static class SceneManager
         open.Add(opened);
         if (mode == LoadSceneMode.Single || active is null) active = opened;
 
+        if (StartupTrace.Enabled) StartupTrace.Mark($"scene {name}: build");
         Lifecycle.BeginBuild(opened);
         try
         {
@@ -166,8 +167,10 @@ public static class SceneManager
             Lifecycle.EndBuild(opened);
         }
 
+        if (StartupTrace.Enabled) StartupTrace.Mark($"scene {name}: built");
         opened.IsLoaded = true;
         Callbacks.Raise(sceneLoaded, opened, mode, "scene loaded");
+        if (StartupTrace.Enabled) StartupTrace.Mark($"scene {name}: loaded callbacks");
         return opened;
     }
 

@@ -21,21 +21,24 @@ public sealed class FirstScreenTextSizesTests : GameTestBase
     [InlineData(800, 600)]
     public void The_sizes_rasterised_during_loading_are_the_ones_the_first_screens_measure(int width, int height)
     {
-        var first = FirstScreenTexts.PixelTextSizes(width, height);
-        var ahead = LoadingScreen.PixelTextSizes(width, height).Concat(first).ToHashSet();
+        var union = new HashSet<int>();
         var afterLoading = new HashSet<int>();
         foreach (var start in Enum.GetValues<Start>())
         {
-            var (loading, after) = Measured(width, height, start);
+            var (loading, after, listed) = Measured(width, height, start);
+            var ahead = LoadingScreen.PixelTextSizes(width, height).Concat(listed).ToHashSet();
             Assert.Subset(ahead, loading);
             Assert.Subset(ahead, after);
+            // Nothing this start does not measure is made for it.
+            Assert.Subset(after, listed.ToHashSet());
+            union.UnionWith(listed);
             afterLoading.UnionWith(after);
         }
-        Assert.Subset(afterLoading, first.ToHashSet());
+        Assert.Subset(afterLoading, union);
     }
 
-    // The sizes measured until the start-up is done, and in the second after it.
-    private static (HashSet<int> Loading, HashSet<int> After) Measured(int width, int height, Start start)
+    // The sizes measured until the start-up is done, in the second after it, and the sizes listed for that start.
+    private static (HashSet<int> Loading, HashSet<int> After, int[] Listed) Measured(int width, int height, Start start)
     {
         ProcessState.Reset();
         Signals.Reset();
@@ -45,7 +48,7 @@ public sealed class FirstScreenTextSizesTests : GameTestBase
         if (start == Start.AfterARound)
         {
             PlayerPrefs.SetInt("Level", 2);
-            PlayerPrefs.SetString("RoundTimes", "12.5");
+            PlayerPrefs.SetString(SettingsAssets.RoundTimesKey, "12.5");
         }
         var metrics = new Recording();
         FontMetrics.Current = metrics;
@@ -53,9 +56,11 @@ public sealed class FirstScreenTextSizesTests : GameTestBase
         SceneManager.LoadScene(GameContent.FirstScene);
         Assert.True(host.RunUntil(() => Application.IsReady, 600), "the start-up did not finish");
         var loading = Pixels(metrics.Sizes);
+        // Listed as the window lists them, in the frame the game scene is built.
+        var listed = FirstScreenTexts.PixelTextSizes(width, height);
         metrics.Sizes.Clear();
         host.RunFrames(60);
-        return (loading, Pixels(metrics.Sizes));
+        return (loading, Pixels(metrics.Sizes), listed);
     }
 
     private static HashSet<int> Pixels(IEnumerable<float> sizes) => sizes.Select(size => (int)MathF.Round(size, MidpointRounding.AwayFromZero)).ToHashSet();
