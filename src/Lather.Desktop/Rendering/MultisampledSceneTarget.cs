@@ -104,7 +104,7 @@ internal sealed unsafe class MultisampledSceneTarget : IDisposable
     public void Dispose() => Release();
 
     /// <summary>The GL 3.0 calls this needs, found in the driver at run time (rlgl offers none of them).</summary>
-    private sealed class Entry
+    internal sealed class Entry
     {
         public delegate* unmanaged<int, uint*, void> GenFramebuffers;
         public delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
