@@ -70,10 +70,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         releaseMesh = Release;
         NativeGl.ForgetMultisampling();
         multisampling = MultisamplingWanted(Environment.GetEnvironmentVariable(MultisamplingSetting), NativeGl.IsSoftwareRenderer);
-        keepStill = !string.Equals(Environment.GetEnvironmentVariable(KeepStillSetting)?.Trim(), "off", StringComparison.OrdinalIgnoreCase);
+        keepStill = string.Equals(Environment.GetEnvironmentVariable(KeepStillSetting)?.Trim(), "on", StringComparison.OrdinalIgnoreCase);
     }
 
-    /// <summary>"off" draws the whole scene every frame instead of starting from a kept copy of what stood still.</summary>
+    /// <summary>
+    /// "on" starts each frame from a kept copy of what stood still instead of drawing the whole scene. Off
+    /// by default: with a software GL the two full-window copies of colour and depth cost about what
+    /// drawing the still hands does, and wait for the rasteriser besides.
+    /// </summary>
     public const string KeepStillSetting = "LATHER_KEEP_STILL";
 
     /// <summary>"on" or "off" overrides the choice of multisampling the scene's edges ("auto", or unset: on unless GL draws in software).</summary>
