@@ -219,9 +219,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // Drawn on the window as it stands.
         None,
-        // Drawn whole into the kept surface, then copied.
+        // Drawn whole on the window, then copied into the kept surface.
         Fill,
-        // The kept surface holds this frame's still part but for the changed colours: only those are drawn, then copied.
+        // The kept surface holds this frame's still part but for the changed colours: it is copied onto the
+        // window, only the changed triangles are drawn over it, and the result is copied back.
         Patch,
     }
 
@@ -244,11 +245,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var lighting = Lighting();
         Color top = default, bottom = default;
-        bool sky = RenderSettings.Skybox is { } box;
-        if (sky)
+        var box = RenderSettings.Skybox;
+        bool sky = box is not null;
+        if (box is not null)
         {
-            top = RenderSettings.Skybox!.GetColor(RenderSettings.TopColorId);
-            bottom = RenderSettings.Skybox.GetColor(RenderSettings.BottomColorId);
+            top = box.GetColor(RenderSettings.TopColorId);
+            bottom = box.GetColor(RenderSettings.BottomColorId);
         }
         stillKey.Begin(new StillSceneKey.Scene(screenWidth, screenHeight, x, y, w, h, GlSpace.View(camera), GlSpace.Projection(camera),
             camera.clearFlags, camera.backgroundColor, top, bottom, sky,
