@@ -51,7 +51,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly bool multisampling;
     private readonly StillSceneTarget stillTarget = new();
     private readonly StillSceneKey stillKey = new();
-    private readonly bool keepStill;
+    private readonly bool keepStill, keepChanging;
+    // Frames in a row whose still part did not change at all, colours included.
+    private int quietFrames;
+    private int lastKeptFrame;
     // The kept surface holds the scene of the key the last frame ended with.
     private bool stillKept;
     private bool toldKept;
@@ -70,14 +73,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         releaseMesh = Release;
         NativeGl.ForgetMultisampling();
         multisampling = MultisamplingWanted(Environment.GetEnvironmentVariable(MultisamplingSetting), NativeGl.IsSoftwareRenderer);
-        keepStill = string.Equals(Environment.GetEnvironmentVariable(KeepStillSetting)?.Trim(), "on", StringComparison.OrdinalIgnoreCase);
+        (keepStill, keepChanging) = KeepStillWanted(Environment.GetEnvironmentVariable(KeepStillSetting));
     }
 
     /// <summary>
-    /// "on" starts each frame from a kept copy of what stood still instead of drawing the whole scene. Off
-    /// by default: with a software GL the two full-window copies of colour and depth cost about what
-    /// drawing the still hands does, and wait for the rasteriser besides.
+    /// Whether frames start from a kept copy of what stood still instead of drawing the whole scene: "off"
+    /// never; "on" also while vertex colours change (the changed triangles are drawn over the copy, which is
+    /// then copied back); "auto" or unset only while nothing of it changes at all, as on the start screen.
+    /// With a software GL the copy back costs about what drawing the washed hand does and waits for the
+    /// rasteriser, so a frame that changes colours is drawn whole then.
     /// </summary>
+    internal static (bool Keep, bool WhileChanging) KeepStillWanted(string? setting) => setting?.Trim().ToLowerInvariant() switch
+    {
+        "off" => (false, false),
+        "on" => (true, true),
+        _ => (true, false),
+    };
+
     public const string KeepStillSetting = "LATHER_KEEP_STILL";
 
     /// <summary>"on" or "off" overrides the choice of multisampling the scene's edges ("auto", or unset: on unless GL draws in software).</summary>
@@ -195,6 +207,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (still == Still.Fill)
             for (int i = 0; i < opaque.Count; i++) opaque[i].Gpu?.ForgetColorChanges();
         if (still == Still.Fill || patched) stillKept = stillTarget.CopyFromWindow(x, y, w, h);
+        if (still != Still.None) lastKeptFrame = frame;
 
         SetUpCamera(camera, x, y, w, h);
         Rlgl.EnableColorBlend();
@@ -214,6 +227,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         Rlgl.DisableScissorTest();
     }
+
+    private const int QuietFramesBeforeKeeping = 30;
 
     private enum Still
     {
@@ -256,13 +271,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             camera.clearFlags, camera.backgroundColor, top, bottom, sky,
             lighting.Travel, lighting.Light, lighting.Ambient, camera.Transform.Position, lighting.Rim, lighting.Dirt));
         for (int i = 0; i < items.Length; i++) stillKey.Add(items[i].Mesh!, items[i].Gpu!, items[i].Model, items[i].Material);
-        if (!stillKey.End())
+        bool colorsChanged = false;
+        for (int i = 0; i < items.Length; i++) colorsChanged |= items[i].Gpu!.ColorsChanged;
+        if (!stillKey.End() || (colorsChanged && !keepChanging))
         {
-            // This frame's key stays, for the next frame to compare with.
+            // This frame's key stays, for the next frame to compare with; it is drawn whole, changes and all.
             stillKept = false;
+            quietFrames = 0;
+            if (!keepChanging)
+                for (int i = 0; i < items.Length; i++) items[i].Gpu!.ForgetColorChanges();
             return Still.None;
         }
-        if (!stillKept) return Still.Fill;
+        quietFrames++;
+        // Kept only once it has been quiet a while: a colour that changes now and then would pay a copy each time.
+        if (!stillKept) return keepChanging || quietFrames >= QuietFramesBeforeKeeping ? Still.Fill : Still.None;
         if (!toldKept)
         {
             toldKept = true;
@@ -274,6 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             stillKey.Forget();
             stillKept = false;
+            quietFrames = 0;
             return Still.None;
         }
     }
@@ -607,6 +630,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void EvictUnused()
     {
+        // The kept surface's memory goes back while nothing is kept (washing, most likely).
+        if (frame - lastKeptFrame > EvictAfterFrames)
+        {
+            stillTarget.Dispose();
+            stillKept = false;
+        }
         skinnedMeshes.Trim(frame, EvictAfterFrames, releaseMesh);
         evict.Clear();
         foreach (var pair in meshes)

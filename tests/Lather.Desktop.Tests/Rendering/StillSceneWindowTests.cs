@@ -13,15 +13,16 @@ public sealed class StillSceneWindowTests(ITestOutputHelper testOutput) : Window
 {
     [Theory]
     // A still blob whose dirt band moves every frame: each frame is the kept copy plus a patch.
-    [InlineData(RenderTestScene.StillName, 540, 960)]
-    [InlineData(RenderTestScene.StillName, 1920, 1080)]
-    // The washed hand under the see-through scrubbing hand, bubbles and background discs drawn over the copy.
-    [InlineData(ScrubPreviewScene.Name, 540, 960)]
-    public void A_frame_from_the_kept_scene_equals_the_full_redraw(string scene, int width, int height)
+    [InlineData(RenderTestScene.StillName, "on", 540, 960)]
+    [InlineData(RenderTestScene.StillName, "on", 1920, 1080)]
+    // The washed hand under the see-through scrubbing hand, bubbles and background discs drawn over the
+    // copy; its colours hold still, so the default keeps it too.
+    [InlineData(ScrubPreviewScene.Name, null, 540, 960)]
+    public void A_frame_from_the_kept_scene_equals_the_full_redraw(string scene, string? setting, int width, int height)
     {
         if (!CanRunWindow()) return;
-        var kept = Shoot(scene, width, height, "kept", keep: true);
-        var whole = Shoot(scene, width, height, "whole", keep: false);
+        var kept = Shoot(scene, width, height, "kept", setting);
+        var whole = Shoot(scene, width, height, "whole", "off");
         Assert.Contains("The still part of the scene is kept", kept.Errors);
         Assert.DoesNotContain("The still part of the scene is kept", whole.Errors);
 
@@ -36,12 +37,12 @@ public sealed class StillSceneWindowTests(ITestOutputHelper testOutput) : Window
         Assert.True(differ == 0, $"{differ} pixels differ, the first at ({firstX}, {firstY}): {a[Math.Max(firstX, 0), Math.Max(firstY, 0)]} kept, {b[Math.Max(firstX, 0), Math.Max(firstY, 0)]} whole");
     }
 
-    private (string Shot, string Errors) Shoot(string scene, int width, int height, string name, bool keep)
+    private (string Shot, string Errors) Shoot(string scene, int width, int height, string name, string? setting)
     {
         string shot = Path.Combine(folder, name + ".png");
         var result = GameProcess.Run(
-            ["--scene", scene, "--frames", "40", "--size", $"{width}x{height}", "--screenshot", shot, "--data-dir", Path.Combine(folder, name)],
-            underXvfb: true, environment: env => env[SceneRenderer.KeepStillSetting] = keep ? "on" : null);
+            ["--scene", scene, "--frames", "90", "--size", $"{width}x{height}", "--screenshot", shot, "--data-dir", Path.Combine(folder, name)],
+            underXvfb: true, environment: env => env[SceneRenderer.KeepStillSetting] = setting);
         output.WriteLine(result.Errors);
         Assert.Equal(0, result.ExitCode);
         Assert.DoesNotContain("error", result.Errors);
