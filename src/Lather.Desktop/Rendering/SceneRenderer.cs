@@ -217,14 +217,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < blended.Count; i++) DrawItem(blended[i], camera, changedOnly: false);
             Rlgl.EnableDepthMask();
         }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        EndCamera(screenWidth, screenHeight);
         Rlgl.DisableScissorTest();
     }
 
@@ -307,6 +300,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetUpCamera(camera, x, y, w, h);
         SetLighting(camera);
         for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i], camera, changedOnly);
+        EndCamera(screenWidth, screenHeight);
+    }
+
+    // Undoes SetUpCamera: the window's 2D pixels again.
+    private static void EndCamera(int screenWidth, int screenHeight)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();

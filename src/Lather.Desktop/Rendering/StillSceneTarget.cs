@@ -11,9 +11,9 @@ namespace Lather.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class StillSceneTarget : IDisposable
 {
-    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Renderbuffer = 0x8D41;
-    private const uint ColorAttachment0 = 0x8CE0, DepthStencilAttachment = 0x821A, FramebufferComplete = 0x8CD5;
-    private const uint Rgba8 = 0x8058, Depth24Stencil8 = 0x88F0, ColorBufferBit = 0x4000, DepthBufferBit = 0x100, Nearest = 0x2600;
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const uint FramebufferComplete = 0x8CD5;
+    private const uint Rgba8 = 0x8058, ColorBufferBit = 0x4000, DepthBufferBit = 0x100, Nearest = 0x2600;
 
     private static MultisampledSceneTarget.Entry? gl;
     private static delegate* unmanaged<uint> glGetError;
@@ -73,23 +73,7 @@ internal sealed unsafe class StillSceneTarget : IDisposable
         gl ??= MultisampledSceneTarget.Entry.Load();
         if (gl is not { } f) return false;
         if (glGetError == null) glGetError = (delegate* unmanaged<uint>)NativeGl.Proc("glGetError");
-        uint id;
-        f.GenFramebuffers(1, &id);
-        framebuffer = id;
-        f.GenRenderbuffers(1, &id);
-        color = id;
-        f.GenRenderbuffers(1, &id);
-        depth = id;
-        f.BindRenderbuffer(Renderbuffer, color);
-        f.RenderbufferStorageMultisample(Renderbuffer, 0, Rgba8, width, height);
-        f.BindRenderbuffer(Renderbuffer, depth);
-        f.RenderbufferStorageMultisample(Renderbuffer, 0, Depth24Stencil8, width, height);
-        f.BindRenderbuffer(Renderbuffer, 0);
-        f.BindFramebuffer(Framebuffer, framebuffer);
-        f.FramebufferRenderbuffer(Framebuffer, ColorAttachment0, Renderbuffer, color);
-        f.FramebufferRenderbuffer(Framebuffer, DepthStencilAttachment, Renderbuffer, depth);
-        uint status = f.CheckFramebufferStatus(Framebuffer);
-        f.BindFramebuffer(Framebuffer, 0);
+        uint status = f.MakeSurface(width, height, 0, Rgba8, out framebuffer, out color, out depth);
         if (status != FramebufferComplete)
         {
             Log.Warning($"Could not make a {width}x{height} surface to keep the still scene in (GL status 0x{status:X}); the scene is drawn whole every frame");
@@ -102,12 +86,7 @@ internal sealed unsafe class StillSceneTarget : IDisposable
 
     private void Release()
     {
-        if (gl is not { } f) return;
-        uint id;
-        if (framebuffer != 0) { id = framebuffer; f.DeleteFramebuffers(1, &id); }
-        if (color != 0) { id = color; f.DeleteRenderbuffers(1, &id); }
-        if (depth != 0) { id = depth; f.DeleteRenderbuffers(1, &id); }
-        framebuffer = color = depth = 0;
+        gl?.DeleteSurface(ref framebuffer, ref color, ref depth);
     }
 
     public void Dispose() => Release();
