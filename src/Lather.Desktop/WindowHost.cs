@@ -65,6 +65,7 @@ public sealed class WindowHost
     public int Run()
     {
         int width = Math.Max(options.Width, 1), height = Math.Max(options.Height, 1);
+        WindowLimits.MapLargeBlocks();
         RaylibLog.Install();
         FileGuard.Install();
         // The game comes up on a worker while the window opens.
