@@ -45,7 +45,11 @@ public sealed class WindowHost
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         render = OnRender;
         rasterReadySizes = RasterReadySizes;
+        uploadAwaiting = () => renderer?.Textures.UploadAwaiting();
     }
+
+    // Before the collection at ready: painted images not drawn yet go up, and their colours with the garbage.
+    private readonly Action uploadAwaiting;
 
     private readonly Action<Scene, LoadSceneMode> rasterReadySizes;
 
@@ -120,7 +124,7 @@ public sealed class WindowHost
                 ApplySettings();
                 if (Raylib.IsWindowResized()) OnResized();
                 if (framesRun == trimAtFrame) WindowLimits.GiveBackNativeMemory();
-                loadingGarbage.AfterLoading(Application.IsReady);
+                loadingGarbage.AfterLoading(Application.IsReady, uploadAwaiting);
                 input.Poll(Screen.Height);
                 Application.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
                 if (Raylib.WindowShouldClose()) Application.Quit();
