@@ -11,11 +11,15 @@ public partial class NativeHeapTests
     {
         if (!OperatingSystem.IsLinux()) return;
         Assert.True(WindowLimits.MapLargeBlocks());
-        const int size = 8 << 20;
+        // A block the heap's free space could hold comes from there whatever the threshold, and above 32 MB
+        // glibc maps blocks anyway: larger than the free space and under that, or this process cannot tell.
+        long free = (long)mallinfo2().fordblks;
+        int size = (int)Math.Max(8L << 20, free + (1L << 20));
+        if (size >= 31 << 20) return;
         for (int round = 0; round < 3; round++)
         {
             long mappedBefore = (long)mallinfo2().hblkhd;
-            void* block = NativeMemory.Alloc(size);
+            void* block = NativeMemory.Alloc((nuint)size);
             Assert.True((long)mallinfo2().hblkhd - mappedBefore >= size, $"round {round}: the block came from the heap");
             NativeMemory.Free(block);
             Assert.True((long)mallinfo2().hblkhd - mappedBefore < size, $"round {round}: the freed block was kept");
