@@ -16,11 +16,15 @@ internal sealed class LoadingGarbage
     /// <summary>True once the start-up's garbage has been given back.</summary>
     public bool Collected { get; private set; }
 
-    /// <summary>Call once a frame, before the frame's work; collects in the first frame <paramref name="ready"/> is true.</summary>
-    public bool AfterLoading(bool ready)
+    /// <summary>
+    /// Call once a frame, before the frame's work; collects in the first frame <paramref name="ready"/> is true,
+    /// after <paramref name="letGo"/> (what may drop its last references then) has run.
+    /// </summary>
+    public bool AfterLoading(bool ready, Action? letGo = null)
     {
         if (Collected || !ready) return false;
         Collected = true;
+        letGo?.Invoke();
         Collect();
         return true;
     }

@@ -47,7 +47,11 @@ public sealed class WindowHost
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         render = OnRender;
         rasterReadySizes = RasterReadySizes;
+        uploadAwaiting = () => renderer?.Textures.UploadAwaiting();
     }
+
+    // Before the collection at ready: painted images not drawn yet go up, and their colours with the garbage.
+    private readonly Action uploadAwaiting;
 
     private readonly Action<Scene, LoadSceneMode> rasterReadySizes;
 
@@ -81,6 +85,7 @@ public sealed class WindowHost
     public int Run()
     {
         int width = Math.Max(options.Width, 1), height = Math.Max(options.Height, 1);
+        WindowLimits.MapLargeBlocks();
         RaylibLog.Install();
         FileGuard.Install();
         // The game comes up on a worker while the window opens.
@@ -141,7 +146,7 @@ public sealed class WindowHost
                 if (Raylib.IsWindowResized()) OnResized();
                 if (framesRun == trimAtFrame) WindowLimits.GiveBackNativeMemory();
                 if (framesRun == letGoAtFrame && fonts.LetUnaskedGo() > 0) trimAtFrame = framesRun + 1;
-                loadingGarbage.AfterLoading(Application.IsReady);
+                loadingGarbage.AfterLoading(Application.IsReady, uploadAwaiting);
                 input.Poll(Screen.Height);
                 Application.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
                 if (Raylib.WindowShouldClose()) Application.Quit();

@@ -43,6 +43,35 @@ internal static partial class WindowLimits
         }
     }
 
+    /// <summary>The block size from which <see cref="MapLargeBlocks"/> has the C heap map blocks of their own.</summary>
+    public const int LargeBlock = 128 * 1024;
+
+    /// <summary>
+    /// Has the C heap give every block of <see cref="LargeBlock"/> or more pages of its own, handed back
+    /// the moment it is freed. glibc otherwise raises that threshold to the largest block freed so far
+    /// (up to 32 MB): font atlases and the GL driver's surfaces, made and freed while loading, then come
+    /// from the heap itself and leave it full of holes it keeps (30 MB at 1920x1080). False where there
+    /// is no glibc to ask.
+    /// </summary>
+    public static bool MapLargeBlocks()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return mallopt(MmapThreshold, LargeBlock) == 1;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    // mallopt's M_MMAP_THRESHOLD; setting it also stops glibc moving it.
+    private const int MmapThreshold = -3;
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int malloc_trim(nuint pad);
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int mallopt(int param, int value);
 }

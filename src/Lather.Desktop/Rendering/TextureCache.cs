@@ -43,6 +43,17 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Uploads every texture painted to be let go and not drawn yet, so its colours (16 bytes a pixel) give way
+    /// to the driver's 4; returns how many. For a quiet frame: each one is an upload.
+    /// </summary>
+    public int UploadAwaiting()
+    {
+        var awaiting = Texture2D.TakeAwaitingUpload();
+        foreach (var texture in awaiting) Get(texture);
+        return awaiting.Count;
+    }
+
     private void Pack(Texture2D texture)
     {
         int size = texture.Width * texture.Height * 4;

@@ -209,9 +209,13 @@ internal sealed unsafe class UiFontCache : IDisposable
             var glyphs = Raylib.LoadFontData(data, fontFile!.Length, size, cps, codepoints.Length, FontType.Default);
             if (glyphs == null) return null;
             Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-            CropToGlyphs(ref atlas, recs, codepoints.Length);
-            if (coverageOnly) KeepCoverageOnly(ref atlas);
+            Image atlas;
+            if (coverageOnly) atlas = PackCoverage(glyphs, codepoints.Length, size, GlyphPadding, out recs);
+            else
+            {
+                atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+                CropToGlyphs(ref atlas, recs, codepoints.Length);
+            }
             // The glyphs' own bitmaps are in the atlas now; nothing draws from them.
             for (int i = 0; i < codepoints.Length; i++)
             {
@@ -231,6 +235,58 @@ internal sealed unsafe class UiFontCache : IDisposable
         int rows = Math.Clamp((int)MathF.Ceiling(bottom) + GlyphPadding, 1, atlas.Height);
         if (rows == atlas.Height) return;
         fixed (Image* image = &atlas) Raylib.ImageCrop(image, new Rectangle(0, 0, atlas.Width, rows));
+    }
+
+    /// <summary>
+    /// The glyphs laid out as raylib lays out its atlas (row after row, the same width and places), written
+    /// straight as one byte of coverage a pixel and only as many rows as they fill. raylib's own makes the
+    /// whole power-of-two image twice (one and two bytes a pixel) before it can be cut: 8 MB at 192 px, on
+    /// every worker rasterising a size at once while the game loads.
+    /// </summary>
+    internal static Image PackCoverage(GlyphInfo* glyphs, int count, int fontSize, int padding, out Rectangle* recs)
+    {
+        int totalWidth = 0;
+        for (int i = 0; i < count; i++) totalWidth += glyphs[i].Image.Width + 2 * padding;
+        // raylib's sizing, in its own float arithmetic: a power of two wide, half as high when that holds the glyphs.
+        float totalArea = totalWidth * (fontSize + 2 * padding) * 1.2f;
+        int imageSize = (int)MathF.Pow(2f, MathF.Ceiling(MathF.Log(MathF.Sqrt(totalArea)) / MathF.Log(2f)));
+        int width = imageSize, height = totalArea < imageSize * imageSize / 2 ? imageSize / 2 : imageSize;
+
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        int offsetX = padding, offsetY = padding, bottom = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref var image = ref glyphs[i].Image;
+            if (offsetX >= width - image.Width - 2 * padding)
+            {
+                offsetX = padding;
+                offsetY += fontSize + 2 * padding;
+                // Out of room: the rest keep empty places, as raylib leaves them.
+                if (offsetY > height - fontSize - padding)
+                {
+                    for (int j = i; j < count; j++) recs[j] = default;
+                    break;
+                }
+            }
+            recs[i] = new Rectangle(offsetX, offsetY, image.Width, image.Height);
+            bottom = Math.Max(bottom, offsetY + image.Height);
+            offsetX += image.Width + 2 * padding;
+        }
+
+        int rows = Math.Clamp(bottom + padding, 1, height);
+        var coverage = (byte*)Raylib.MemAlloc((uint)(width * rows));
+        for (int i = 0; i < count; i++)
+        {
+            ref var image = ref glyphs[i].Image;
+            var place = recs[i];
+            if (image.Data == null || place.Width <= 0) continue;
+            for (int y = 0; y < image.Height; y++)
+            {
+                var row = new ReadOnlySpan<byte>((byte*)image.Data + y * image.Width, image.Width);
+                row.CopyTo(new Span<byte>(coverage + ((int)place.Y + y) * width + (int)place.X, image.Width));
+            }
+        }
+        return new Image { Data = coverage, Width = width, Height = rows, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     // Every pixel of raylib's atlas is white with the glyph's coverage as alpha: one byte of coverage a

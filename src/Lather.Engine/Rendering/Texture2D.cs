@@ -66,7 +66,36 @@ public sealed class Texture2D : Texture
     public void Apply(bool makeNoLongerReadable)
     {
         Apply();
-        if (makeNoLongerReadable) keepPixels = false;
+        if (!makeNoLongerReadable || !keepPixels) return;
+        keepPixels = false;
+        lock (awaitingUpload)
+        {
+            // Headless nothing ever takes them: only the textures still alive are listed.
+            if (awaitingUpload.Count >= pruneAt)
+            {
+                awaitingUpload.RemoveAll(static weak => !weak.TryGetTarget(out var texture) || !texture.IsReadable);
+                pruneAt = Math.Max(64, awaitingUpload.Count * 2);
+            }
+            awaitingUpload.Add(new WeakReference<Texture2D>(this));
+        }
+    }
+
+    // Textures that will let their pixels go, not yet uploaded: a renderer may take them all at a quiet moment,
+    // so that one never drawn (a button of a pose not reached yet) does not keep its colours, four floats a pixel.
+    private static readonly List<WeakReference<Texture2D>> awaitingUpload = new();
+    private static int pruneAt = 64;
+
+    /// <summary>The living textures applied with makeNoLongerReadable and still readable; each is handed out once.</summary>
+    internal static List<Texture2D> TakeAwaitingUpload()
+    {
+        var taken = new List<Texture2D>();
+        lock (awaitingUpload)
+        {
+            foreach (var weak in awaitingUpload)
+                if (weak.TryGetTarget(out var texture) && texture.IsReadable) taken.Add(texture);
+            awaitingUpload.Clear();
+        }
+        return taken;
     }
 
     /// <summary>The renderer has the pixels now: a texture that need not stay readable drops its CPU copy.</summary>

@@ -60,4 +60,60 @@ public unsafe class FontAtlasCropTests
             }
         }
     }
+
+    // The atlas packed straight into coverage is raylib's, cut and made one byte a pixel: every place and
+    // every pixel the same, at sizes on both sides of raylib's half-height choice.
+    [Theory]
+    [InlineData(9)]
+    [InlineData(16)]
+    [InlineData(23)]
+    [InlineData(47)]
+    [InlineData(68)]
+    [InlineData(104)]
+    [InlineData(151)]
+    [InlineData(192)]
+    public void The_packed_coverage_atlas_is_raylibs_cut_to_its_glyphs(int size)
+    {
+        var codepoints = UiFont.BuildCodepoints();
+        var glyphs = LoadGlyphs(size, codepoints);
+        if (glyphs == null) return;
+        Rectangle* recs = null;
+        var reference = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, 4, 0);
+        var packed = UiFontCache.PackCoverage(glyphs, codepoints.Length, size, 4, out var packedRecs);
+        try
+        {
+            UiFontCache.CropToGlyphs(ref reference, recs, codepoints.Length);
+            UiFontCache.KeepCoverageOnly(ref reference);
+            Assert.Equal(PixelFormat.UncompressedGrayscale, packed.Format);
+            Assert.Equal((reference.Width, reference.Height), (packed.Width, packed.Height));
+            for (int i = 0; i < codepoints.Length; i++) Assert.Equal(recs[i], packedRecs[i]);
+            var expected = new ReadOnlySpan<byte>(reference.Data, reference.Width * reference.Height);
+            var actual = new ReadOnlySpan<byte>(packed.Data, packed.Width * packed.Height);
+            // raylib's white corner for shapes survives its cut only when the glyphs fill every row.
+            int corner = reference.Height == packed.Height && expected[^1] == 255 && actual[^1] == 0 ? 3 : 0;
+            for (int y = 0; y < packed.Height; y++)
+                for (int x = 0; x < packed.Width; x++)
+                    if (y < packed.Height - corner || x < packed.Width - corner)
+                        Assert.True(expected[y * packed.Width + x] == actual[y * packed.Width + x], $"{size} px: pixel ({x}, {y})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(reference);
+            Raylib.UnloadImage(packed);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            Raylib.MemFree(packedRecs);
+        }
+    }
+
+    // The system font's glyphs at a size, as the cache rasterises them; null without one.
+    private static GlyphInfo* LoadGlyphs(int size, int[] codepoints)
+    {
+        string? path = UiFont.FindFontFile();
+        if (path is null) return null;
+        var file = File.ReadAllBytes(path);
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            return Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+    }
 }

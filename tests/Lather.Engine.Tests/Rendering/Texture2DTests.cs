@@ -33,4 +33,35 @@ public class Texture2DTests : EngineTest
     [Fact]
     public void A_texture_made_of_pixels_refuses_a_count_that_is_not_its_size()
         => Assert.Throws<ArgumentException>(() => new Texture2D(2, 2, new Color[3]));
+    // A renderer takes what is painted to be let go and not drawn yet, once; nothing kept, drawn or dead comes back.
+    [Fact]
+    public void Textures_to_let_go_are_handed_to_the_renderer_once_and_only_while_still_holding_pixels()
+    {
+        var kept = new Texture2D(2, 2, "Kept");
+        kept.Apply(makeNoLongerReadable: false);
+        var waiting = new Texture2D(2, 2, "Waiting");
+        waiting.Apply(makeNoLongerReadable: true);
+        waiting.Apply(makeNoLongerReadable: true);
+        var drawn = new Texture2D(2, 2, "Drawn");
+        drawn.Apply(makeNoLongerReadable: true);
+        drawn.Uploaded();
+        var dead = ApplyAndDrop();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        var taken = Texture2D.TakeAwaitingUpload();
+        Assert.Single(taken, t => t == waiting);
+        Assert.DoesNotContain(kept, taken);
+        Assert.DoesNotContain(drawn, taken);
+        Assert.False(dead.IsAlive);
+        Assert.DoesNotContain(Texture2D.TakeAwaitingUpload(), t => t == waiting);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference ApplyAndDrop()
+    {
+        var texture = new Texture2D(64, 64, "Never drawn");
+        texture.Apply(makeNoLongerReadable: true);
+        return new WeakReference(texture);
+    }
 }
