@@ -52,13 +52,17 @@ internal static partial class WindowLimits
     /// (up to 32 MB): font atlases and the GL driver's surfaces, made and freed while loading, then come
     /// from the heap itself and leave it full of holes it keeps (30 MB at 1920x1080). False where there
     /// is no glibc to ask.
+    /// Fixing the threshold also fixes the heap's trim threshold at 128 KB, which had the heap shrink and
+    /// grow again several times a frame (the GL driver frees and takes back that much each frame); the
+    /// trim threshold is set back to a size the frames never reach, and the heap is still given back
+    /// by <see cref="GiveBackNativeMemory"/> after loading and between rounds.
     /// </summary>
     public static bool MapLargeBlocks()
     {
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            return mallopt(MmapThreshold, LargeBlock) == 1;
+            return mallopt(MmapThreshold, LargeBlock) == 1 && mallopt(TrimThreshold, KeptHeapTop) == 1;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -68,6 +72,10 @@ internal static partial class WindowLimits
 
     // mallopt's M_MMAP_THRESHOLD; setting it also stops glibc moving it.
     private const int MmapThreshold = -3;
+
+    // mallopt's M_TRIM_THRESHOLD, and how much free space the heap's top may keep between trims.
+    private const int TrimThreshold = -1;
+    private const int KeptHeapTop = 8 * 1024 * 1024;
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int malloc_trim(nuint pad);
