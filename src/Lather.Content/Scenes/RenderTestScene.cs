@@ -6,13 +6,11 @@ namespace Lather.Content.Scenes;
 
 /// <summary>
 /// A scene for checking the renderer: a 20,000-vertex blob under a lit camera and the sky, whose vertex
-/// colours change every frame (a band of dirt sweeping over it), turning slowly. Its still variant does
-/// not turn, and its band moves by the frame, not the clock, so two runs draw the same frames.
+/// colours change every frame (a band of dirt sweeping over it), turning slowly.
 /// </summary>
 public static class RenderTestScene
 {
     public const string Name = "RenderTest";
-    public const string StillName = "RenderTestStill";
 
     // 200 columns around x 100 rings from pole to pole: exactly 20,000 vertices.
     public const int Columns = 200;
@@ -23,13 +21,9 @@ public static class RenderTestScene
     public static readonly Color Skin = Color.FromHex("#E8B894");
     public static readonly Color Dirt = Color.FromHex("#6E5A3A");
 
-    public static void Register()
-    {
-        SceneManager.Register(Name, _ => Build(still: false));
-        SceneManager.Register(StillName, _ => Build(still: true));
-    }
+    public static void Register() => SceneManager.Register(Name, Build);
 
-    private static void Build(bool still)
+    private static void Build(Scene scene)
     {
         RenderSettings.Skybox = RenderSettings.CreateSkybox(SkyTop, SkyBottom);
 
@@ -47,7 +41,7 @@ public static class RenderTestScene
         var blob = new Entity("Blob");
         blob.AddComponent<MeshFilter>().sharedMesh = BuildBlob();
         blob.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Lit, "Skin") { Color = Skin };
-        blob.AddComponent<DirtSweep>().still = still;
+        blob.AddComponent<DirtSweep>();
     }
 
     /// <summary>A lumpy ball of radius about 1: rings from pole to pole, triangles clockwise from outside.</summary>
@@ -99,10 +93,8 @@ public static class RenderTestScene
     /// <summary>Recolours every vertex every frame: a soft band of dirt travelling over the ball, which turns.</summary>
     private sealed class DirtSweep : Behaviour
     {
-        public bool still;
         private Mesh? mesh;
         private Color[] colors = [];
-        private int frames;
 
         public override void Start()
         {
@@ -113,9 +105,8 @@ public static class RenderTestScene
         public override void Update()
         {
             if (mesh is null) return;
-            // Still: a band that moves in steps of frames, and a blob held at a fixed turn.
-            float t = still ? ++frames / 60f : Time.Elapsed;
-            Transform.Rotation = Rotations.Euler(15f, still ? 30f : t * 25f, 0f);
+            float t = Time.Elapsed;
+            Transform.Rotation = Rotations.Euler(15f, t * 25f, 0f);
             var vertices = mesh.vertices;
             float band = MathF.Sin(t * 1.3f) * 0.9f;
             for (int i = 0; i < vertices.Length; i++)

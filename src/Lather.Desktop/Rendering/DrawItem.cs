@@ -14,7 +14,4 @@ internal struct DrawItem
     public float Depth;
     public int Queue;
     public int SortingOrder;
-
-    // The mesh's GPU copy when it was already brought up to date this frame.
-    public GpuMesh? Gpu;
 }

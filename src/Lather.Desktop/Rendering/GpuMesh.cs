@@ -38,12 +38,6 @@ internal sealed unsafe class GpuMesh : IDisposable
     private int planesGeometry;
     private Vector3 planesCenter;
     private float planesRadius;
-    // The index buffers hold only the triangles redrawn for changed colours: the next full draw uploads its list again.
-    private bool holdsChanged;
-    // Per chunk, the vertices whose colour changed since the changes were last taken (see DrawChanged).
-    private bool[][]? colorChanged;
-    private bool anyColorChanged;
-    [ThreadStatic] private static byte[]? packScratch;
 
     private GpuMesh(Mesh mesh, List<MeshChunk> layout)
     {
@@ -62,7 +56,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             chunks[i] = rl;
         }
         WriteGeometry(mesh);
-        WriteColors(mesh, noteChanges: false);
+        WriteColors(mesh);
         for (int i = 0; i < chunks.Length; i++) Raylib.UploadMesh(ref chunks[i], mesh.IsDynamic);
         Remember(mesh);
     }
@@ -103,7 +97,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         if (mesh.ColorVersion != colorVersion)
         {
-            WriteColors(mesh, noteChanges: true);
+            WriteColors(mesh);
             for (int i = 0; i < chunks.Length; i++)
             {
                 var rl = chunks[i];
@@ -120,7 +114,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// </summary>
     public void FaceTowards(Mesh mesh, Vector3 eye, bool mirrored)
     {
-        if (facing && !holdsChanged && eye == facingEye && mirrored == facingMirrored && geometryVersion == facingGeometry) return;
+        if (facing && eye == facingEye && mirrored == facingMirrored && geometryVersion == facingGeometry) return;
         if (planes is null || planesGeometry != geometryVersion)
         {
             planes ??= new Vector4[chunks.Length][];
@@ -145,62 +139,14 @@ internal sealed unsafe class GpuMesh : IDisposable
             UploadIndices(c, facingScratch, n);
         }
         (facing, facingEye, facingMirrored, facingGeometry) = (true, eye, mirrored, geometryVersion);
-        holdsChanged = false;
     }
 
     /// <summary>Draws every triangle again (after <see cref="FaceTowards"/>).</summary>
     public void FaceAll()
     {
-        if (!facing && !holdsChanged) return;
+        if (!facing) return;
         for (int c = 0; c < chunks.Length; c++) UploadIndices(c, layout[c].Indices, layout[c].Indices.Length);
         facing = false;
-        holdsChanged = false;
-    }
-
-    /// <summary>Whether a vertex colour changed since <see cref="ForgetColorChanges"/> or <see cref="DrawChanged"/>.</summary>
-    public bool ColorsChanged => anyColorChanged;
-
-    /// <summary>From now on only later colour changes count (the picture holding this mesh was drawn whole).</summary>
-    public void ForgetColorChanges()
-    {
-        if (!anyColorChanged) return;
-        foreach (var marks in colorChanged!) Array.Clear(marks);
-        anyColorChanged = false;
-    }
-
-    /// <summary>
-    /// Draws only the triangles with a vertex whose colour changed since the changes were last taken, and
-    /// takes them (false: there were none). Their positions are those last drawn, so over the depth that drawing left (test less or
-    /// equal) they repaint exactly their own pixels. Back faces are left to GL's culling, as in a full draw.
-    /// </summary>
-    public bool DrawChanged(Raylib_cs.Material material, Matrix4x4 model)
-    {
-        if (!anyColorChanged) return false;
-        bool drew = false;
-        for (int c = 0; c < chunks.Length; c++)
-        {
-            var marks = colorChanged![c];
-            var indices = layout[c].Indices;
-            if (facingScratch is null || facingScratch.Length < indices.Length) facingScratch = new ushort[indices.Length];
-            int n = 0;
-            for (int i = 0; i + 2 < indices.Length; i += 3)
-            {
-                ushort a = indices[i], b = indices[i + 1], d = indices[i + 2];
-                if (!marks[a] && !marks[b] && !marks[d]) continue;
-                facingScratch[n] = a;
-                facingScratch[n + 1] = b;
-                facingScratch[n + 2] = d;
-                n += 3;
-            }
-            if (n == 0) continue;
-            UploadIndices(c, facingScratch, n);
-            holdsChanged = true;
-            drew = true;
-            Raylib.DrawMesh(chunks[c], material, model);
-            Array.Clear(marks);
-        }
-        anyColorChanged = false;
-        return drew;
     }
 
     private void UploadIndices(int chunk, ushort[] indices, int count)
@@ -255,58 +201,29 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
-    private void WriteColors(Mesh mesh, bool noteChanges)
+    private void WriteColors(Mesh mesh)
     {
         int n = mesh.VertexCount;
         bool hasColors = mesh.colors.Length == n;
         for (int c = 0; c < chunks.Length; c++)
         {
             var rl = chunks[c];
-            var kept = new Span<byte>(rl.Colors, rl.VertexCount * 4);
-            var bytes = kept;
-            if (noteChanges)
+            var bytes = new Span<byte>(rl.Colors, rl.VertexCount * 4);
+            if (!hasColors)
             {
-                // Packed beside the uploaded colours first, so the vertices that changed can be told.
-                if (packScratch is null || packScratch.Length < kept.Length) packScratch = new byte[Math.Max(kept.Length, 4096)];
-                bytes = packScratch.AsSpan(0, kept.Length);
+                bytes.Fill(255);
+                continue;
             }
-            WriteChunkColors(mesh, c, hasColors, bytes);
-            if (noteChanges) NoteChanges(c, bytes, kept);
+            var map = layout[c].VertexMap;
+            if (map is null)
+            {
+                ColorPacking.PackRgba8(mesh.colors.AsSpan(0, rl.VertexCount), bytes);
+                continue;
+            }
+            if (gather is null || gather.Length < map.Length) gather = new Color[map.Length];
+            for (int i = 0; i < map.Length; i++) gather[i] = mesh.colors[map[i]];
+            ColorPacking.PackRgba8(gather.AsSpan(0, map.Length), bytes);
         }
-    }
-
-    private void NoteChanges(int chunk, ReadOnlySpan<byte> fresh, Span<byte> kept)
-    {
-        colorChanged ??= new bool[chunks.Length][];
-        var marks = colorChanged[chunk] ??= new bool[kept.Length / 4];
-        var now = MemoryMarshal.Cast<byte, uint>(fresh);
-        var was = MemoryMarshal.Cast<byte, uint>(kept);
-        for (int i = 0; i < now.Length; i++)
-        {
-            if (now[i] == was[i]) continue;
-            marks[i] = true;
-            anyColorChanged = true;
-        }
-        fresh.CopyTo(kept);
-    }
-
-    private void WriteChunkColors(Mesh mesh, int c, bool hasColors, Span<byte> bytes)
-    {
-        if (!hasColors)
-        {
-            bytes.Fill(255);
-            return;
-        }
-        int count = chunks[c].VertexCount;
-        var map = layout[c].VertexMap;
-        if (map is null)
-        {
-            ColorPacking.PackRgba8(mesh.colors.AsSpan(0, count), bytes);
-            return;
-        }
-        if (gather is null || gather.Length < map.Length) gather = new Color[map.Length];
-        for (int i = 0; i < map.Length; i++) gather[i] = mesh.colors[map[i]];
-        ColorPacking.PackRgba8(gather.AsSpan(0, map.Length), bytes);
     }
 
     public void Dispose()

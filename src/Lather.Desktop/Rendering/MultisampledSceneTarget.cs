@@ -65,7 +65,23 @@ internal sealed unsafe class MultisampledSceneTarget : IDisposable
             Log.Warning("This GL cannot make multisampled surfaces; the scene's edges stay unsmoothed");
             return false;
         }
-        uint status = f.MakeSurface(width, height, samples, Rgba8, out framebuffer, out color, out depth);
+        uint id;
+        f.GenFramebuffers(1, &id);
+        framebuffer = id;
+        f.GenRenderbuffers(1, &id);
+        color = id;
+        f.GenRenderbuffers(1, &id);
+        depth = id;
+        f.BindRenderbuffer(Renderbuffer, color);
+        f.RenderbufferStorageMultisample(Renderbuffer, samples, Rgba8, width, height);
+        f.BindRenderbuffer(Renderbuffer, depth);
+        f.RenderbufferStorageMultisample(Renderbuffer, samples, Depth24Stencil8, width, height);
+        f.BindRenderbuffer(Renderbuffer, 0);
+        f.BindFramebuffer(Framebuffer, framebuffer);
+        f.FramebufferRenderbuffer(Framebuffer, ColorAttachment0, Renderbuffer, color);
+        f.FramebufferRenderbuffer(Framebuffer, DepthStencilAttachment, Renderbuffer, depth);
+        uint status = f.CheckFramebufferStatus(Framebuffer);
+        f.BindFramebuffer(Framebuffer, 0);
         if (status != FramebufferComplete)
         {
             Log.Warning($"Could not make a {width}x{height} surface with {samples} samples (GL status 0x{status:X}); the scene's edges stay unsmoothed");
@@ -77,13 +93,18 @@ internal sealed unsafe class MultisampledSceneTarget : IDisposable
 
     private void Release()
     {
-        gl?.DeleteSurface(ref framebuffer, ref color, ref depth);
+        if (gl is not { } f) return;
+        uint id;
+        if (framebuffer != 0) { id = framebuffer; f.DeleteFramebuffers(1, &id); }
+        if (color != 0) { id = color; f.DeleteRenderbuffers(1, &id); }
+        if (depth != 0) { id = depth; f.DeleteRenderbuffers(1, &id); }
+        framebuffer = color = depth = 0;
     }
 
     public void Dispose() => Release();
 
     /// <summary>The GL 3.0 calls this needs, found in the driver at run time (rlgl offers none of them).</summary>
-    internal sealed class Entry
+    private sealed class Entry
     {
         public delegate* unmanaged<int, uint*, void> GenFramebuffers;
         public delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
@@ -95,39 +116,6 @@ internal sealed unsafe class MultisampledSceneTarget : IDisposable
         public delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer;
         public delegate* unmanaged<uint, uint> CheckFramebufferStatus;
         public delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
-
-        /// <summary>A framebuffer with a colour and a depth-stencil renderbuffer of this size (no samples: 0); returns GL's completeness status.</summary>
-        public uint MakeSurface(int width, int height, int samples, uint colorFormat, out uint framebuffer, out uint color, out uint depth)
-        {
-            uint id;
-            GenFramebuffers(1, &id);
-            framebuffer = id;
-            GenRenderbuffers(1, &id);
-            color = id;
-            GenRenderbuffers(1, &id);
-            depth = id;
-            BindRenderbuffer(Renderbuffer, color);
-            RenderbufferStorageMultisample(Renderbuffer, samples, colorFormat, width, height);
-            BindRenderbuffer(Renderbuffer, depth);
-            RenderbufferStorageMultisample(Renderbuffer, samples, Depth24Stencil8, width, height);
-            BindRenderbuffer(Renderbuffer, 0);
-            BindFramebuffer(Framebuffer, framebuffer);
-            FramebufferRenderbuffer(Framebuffer, ColorAttachment0, Renderbuffer, color);
-            FramebufferRenderbuffer(Framebuffer, DepthStencilAttachment, Renderbuffer, depth);
-            uint status = CheckFramebufferStatus(Framebuffer);
-            BindFramebuffer(Framebuffer, 0);
-            return status;
-        }
-
-        /// <summary>Deletes what <see cref="MakeSurface"/> made (zeros are skipped) and zeros the names.</summary>
-        public void DeleteSurface(ref uint framebuffer, ref uint color, ref uint depth)
-        {
-            uint id;
-            if (framebuffer != 0) { id = framebuffer; DeleteFramebuffers(1, &id); }
-            if (color != 0) { id = color; DeleteRenderbuffers(1, &id); }
-            if (depth != 0) { id = depth; DeleteRenderbuffers(1, &id); }
-            framebuffer = color = depth = 0;
-        }
 
         public static Entry? Load()
         {

@@ -49,17 +49,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ScaledSceneTarget scaledTarget = new();
     private readonly MultisampledSceneTarget multisampledTarget = new();
     private readonly bool multisampling;
-    private readonly StillSceneTarget stillTarget = new();
-    private readonly StillSceneKey stillKey = new();
-    private readonly bool keepStill, keepChanging;
-    // Frames in a row whose still part did not change at all, colours included.
-    private int quietFrames;
-    private int lastKeptFrame;
-    // The kept surface holds the scene of the key the last frame ended with.
-    private bool stillKept;
-    private bool toldKept;
-    // Whether this frame's patch drew any triangle.
-    private bool patched;
     private int frame;
 
     // The dirt colour of the frame (a material may name its own).
@@ -73,24 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         releaseMesh = Release;
         NativeGl.ForgetMultisampling();
         multisampling = MultisamplingWanted(Environment.GetEnvironmentVariable(MultisamplingSetting), NativeGl.IsSoftwareRenderer);
-        (keepStill, keepChanging) = KeepStillWanted(Environment.GetEnvironmentVariable(KeepStillSetting));
     }
-
-    /// <summary>
-    /// Whether frames start from a kept copy of what stood still instead of drawing the whole scene: "off"
-    /// never; "on" also while vertex colours change (the changed triangles are drawn over the copy, which is
-    /// then copied back); "auto" or unset only while nothing of it changes at all, as on the start screen.
-    /// With a software GL the copy back costs about what drawing the washed hand does and waits for the
-    /// rasteriser, so a frame that changes colours is drawn whole then.
-    /// </summary>
-    internal static (bool Keep, bool WhileChanging) KeepStillWanted(string? setting) => setting?.Trim().ToLowerInvariant() switch
-    {
-        "off" => (false, false),
-        "on" => (true, true),
-        _ => (true, false),
-    };
-
-    public const string KeepStillSetting = "LATHER_KEEP_STILL";
 
     /// <summary>"on" or "off" overrides the choice of multisampling the scene's edges ("auto", or unset: on unless GL draws in software).</summary>
     public const string MultisamplingSetting = "LATHER_MULTISAMPLING";
@@ -142,17 +114,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCameras(screenWidth, screenHeight, 1f, 1f);
             multisampledTarget.End();
         }
-        else if (keepStill && cameras.Count == 1 && !stillTarget.Failed)
-        {
-            DrawCamera(cameras[0], screenWidth, screenHeight, 1f, 1f, mayKeep: true);
-            Camera.Current = null;
-            if (frame % 120 == 0) EvictUnused();
-            return;
-        }
         else DrawCameras(screenWidth, screenHeight, 1f, 1f);
-        // A frame drawn without the kept surface leaves it behind.
-        stillKept = false;
-        stillKey.Forget();
         Camera.Current = null;
         if (frame % 120 == 0) EvictUnused();
     }
@@ -178,7 +140,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(Camera camera, int screenWidth, int screenHeight, float scaleX, float scaleY, bool mayKeep = false)
+    private void DrawCamera(Camera camera, int screenWidth, int screenHeight, float scaleX, float scaleY)
     {
         var pixels = camera.PixelRect;
         int x = (int)MathF.Round(pixels.X * scaleX), y = (int)MathF.Round(pixels.Y * scaleY);
@@ -188,137 +150,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Everything below stays inside the camera's rectangle (OpenGL counts y from the bottom, as we do).
         Rlgl.DrawRenderBatchActive();
-        Collect(camera);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
         // Opaque surfaces skip blending: with a software rasteriser that is a large share of the frame.
         Rlgl.DisableColorBlend();
-
-        // The still part is always drawn on the window itself (an off-screen surface of another format may
-        // round a colour differently) and copied from there into the kept surface.
-        var still = mayKeep ? StillMode(camera, screenWidth, screenHeight, x, y, w, h) : Still.None;
-        if (still != Still.None && !stillTarget.Prepare(screenWidth, screenHeight)) still = Still.None;
-        if (still == Still.Patch && !stillTarget.CopyToWindow(x, y, w, h)) still = Still.None;
-        if (still == Still.None) stillKept = false;
-        if (stillTarget.Failed) stillKey.Forget();
-        if (still != Still.Patch) DrawBackground(camera, x, screenHeight - (y + h), w, h);
-        patched = false;
-        DrawOpaque(camera, screenWidth, screenHeight, x, y, w, h, changedOnly: still == Still.Patch);
-        if (still == Still.Fill)
-            for (int i = 0; i < opaque.Count; i++) opaque[i].Gpu?.ForgetColorChanges();
-        if (still == Still.Fill || patched) stillKept = stillTarget.CopyFromWindow(x, y, w, h);
-        if (still != Still.None) lastKeptFrame = frame;
-
-        SetUpCamera(camera, x, y, w, h);
-        Rlgl.EnableColorBlend();
-        if (blended.Count > 0)
-        {
-            Rlgl.DisableDepthMask();
-            for (int i = 0; i < blended.Count; i++) DrawItem(blended[i], camera, changedOnly: false);
-            Rlgl.EnableDepthMask();
-        }
-        EndCamera(screenWidth, screenHeight);
-        Rlgl.DisableScissorTest();
-    }
-
-    private const int QuietFramesBeforeKeeping = 30;
-
-    private enum Still
-    {
-        // Drawn on the window as it stands.
-        None,
-        // Drawn whole on the window, then copied into the kept surface.
-        Fill,
-        // The kept surface holds this frame's still part but for the changed colours: it is copied onto the
-        // window, only the changed triangles are drawn over it, and the result is copied back.
-        Patch,
-    }
-
-    /// <summary>
-    /// Whether the background and the opaque meshes stood still since the last frame (nothing but vertex
-    /// colours changed), and so can be kept. Resolves each opaque mesh's GPU copy (its colours go up now).
-    /// </summary>
-    private Still StillMode(Camera camera, int screenWidth, int screenHeight, int x, int y, int w, int h)
-    {
-        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque);
-        for (int i = 0; i < items.Length; i++)
-        {
-            ref var item = ref items[i];
-            // A texture may change under its reference: a textured mesh is never kept.
-            if (item.Material.MainTexture is not null) return NotStill();
-            item.Gpu = CoarseFor(item, camera) ?? GpuFor(item.Mesh!);
-            // Changed colours are taken by the first draw of a copy: one drawn twice (two materials) is never kept.
-            for (int j = 0; j < i; j++)
-                if (ReferenceEquals(items[j].Gpu, item.Gpu)) return NotStill();
-        }
-        var lighting = Lighting();
-        Color top = default, bottom = default;
-        var box = RenderSettings.Skybox;
-        bool sky = box is not null;
-        if (box is not null)
-        {
-            top = box.GetColor(RenderSettings.TopColorId);
-            bottom = box.GetColor(RenderSettings.BottomColorId);
-        }
-        stillKey.Begin(new StillSceneKey.Scene(screenWidth, screenHeight, x, y, w, h, GlSpace.View(camera), GlSpace.Projection(camera),
-            camera.clearFlags, camera.backgroundColor, top, bottom, sky,
-            lighting.Travel, lighting.Light, lighting.Ambient, camera.Transform.Position, lighting.Rim, lighting.Dirt));
-        for (int i = 0; i < items.Length; i++) stillKey.Add(items[i].Mesh!, items[i].Gpu!, items[i].Model, items[i].Material);
-        bool colorsChanged = false;
-        for (int i = 0; i < items.Length; i++) colorsChanged |= items[i].Gpu!.ColorsChanged;
-        if (!stillKey.End() || (colorsChanged && !keepChanging))
-        {
-            // This frame's key stays, for the next frame to compare with; it is drawn whole, changes and all.
-            stillKept = false;
-            quietFrames = 0;
-            if (!keepChanging)
-                for (int i = 0; i < items.Length; i++) items[i].Gpu!.ForgetColorChanges();
-            return Still.None;
-        }
-        quietFrames++;
-        // Kept only once it has been quiet a while: a colour that changes now and then would pay a copy each time.
-        if (!stillKept) return keepChanging || quietFrames >= QuietFramesBeforeKeeping ? Still.Fill : Still.None;
-        if (!toldKept)
-        {
-            toldKept = true;
-            Log.Info("The still part of the scene is kept: frames redraw only the triangles whose colours changed");
-        }
-        return Still.Patch;
-
-        Still NotStill()
-        {
-            stillKey.Forget();
-            stillKept = false;
-            quietFrames = 0;
-            return Still.None;
-        }
-    }
-
-    // Leaves the window's 2D drawing state as it found it.
-    private void DrawOpaque(Camera camera, int screenWidth, int screenHeight, int x, int y, int w, int h, bool changedOnly)
-    {
-        SetUpCamera(camera, x, y, w, h);
-        SetLighting(camera);
-        for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i], camera, changedOnly);
-        EndCamera(screenWidth, screenHeight);
-    }
-
-    // Undoes SetUpCamera: the window's 2D pixels again.
-    private static void EndCamera(int screenWidth, int screenHeight)
-    {
+        DrawBackground(camera, x, screenHeight - (y + h), w, h);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
-    }
 
-    // The camera's viewport, projection and view, with the depth test on.
-    private static void SetUpCamera(Camera camera, int x, int y, int w, int h)
-    {
-        Rlgl.DrawRenderBatchActive();
+        Collect(camera);
         Rlgl.Viewport(x, y, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -328,6 +167,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(GlSpace.ToRaylib(GlSpace.View(camera)));
         Rlgl.EnableDepthTest();
+
+        SetLighting(camera);
+        for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i], camera);
+        Rlgl.EnableColorBlend();
+        if (blended.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < blended.Count; i++) DrawItem(blended[i], camera);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        Rlgl.DisableScissorTest();
     }
 
     private void DrawBackground(Camera camera, int x, int top, int w, int h)
@@ -420,26 +278,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (blended.Count > 1) blended.Sort(DrawItemOrder.Blended);
     }
 
-    private readonly record struct SceneLighting(Vector3 Travel, Vector3 Light, Vector3 Ambient, float Rim, Color Dirt);
-
-    private static SceneLighting Lighting()
+    private void SetLighting(Camera camera)
     {
         var key = Light.KeyLight;
         Vector3 travel = key is not null ? key.Direction : Vector3.Normalize(new Vector3(0.35f, -0.6f, 0.7f));
         Color light = key is not null ? key.color * key.intensity : new Color(0.75f, 0.75f, 0.72f);
         Color ambient = RenderSettings.AmbientLight;
         float rim = QualitySettings.Current.RimLight ? 1f : 0f;
-        return new SceneLighting(travel, new Vector3(light.R, light.G, light.B), new Vector3(ambient.R, ambient.G, ambient.B), rim,
-            Lather.Engine.Rendering.Shader.GetGlobalColor(RenderSettings.DirtColorId));
-    }
-
-    private void SetLighting(Camera camera)
-    {
-        var lighting = Lighting();
+        var lightRgb = new Vector3(light.R, light.G, light.B);
+        var ambientRgb = new Vector3(ambient.R, ambient.G, ambient.B);
         var (plain, textured) = Shaders();
-        dirtColor = lighting.Dirt;
-        plain.SetScene(lighting.Travel, lighting.Light, lighting.Ambient, camera.Transform.Position, lighting.Rim);
-        textured.SetScene(lighting.Travel, lighting.Light, lighting.Ambient, camera.Transform.Position, lighting.Rim);
+        dirtColor = Lather.Engine.Rendering.Shader.GetGlobalColor(RenderSettings.DirtColorId);
+        plain.SetScene(travel, lightRgb, ambientRgb, camera.Transform.Position, rim);
+        textured.SetScene(travel, lightRgb, ambientRgb, camera.Transform.Position, rim);
     }
 
     /// <summary>
@@ -459,7 +310,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (plainShader, texturedShader);
     }
 
-    private void DrawItem(in DrawItem item, Camera camera, bool changedOnly)
+    private void DrawItem(in DrawItem item, Camera camera)
     {
         var mat = item.Material;
         var texture = mat.MainTexture as Texture2D;
@@ -469,7 +320,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 camera.Transform.Right, camera.Transform.Up);
             return;
         }
-        var gpu = item.Gpu ?? CoarseFor(item, camera) ?? GpuFor(item.Mesh!);
+        var gpu = CoarseFor(item, camera) ?? GpuFor(item.Mesh!);
         gpu.LastDrawnFrame = frame;
         if (gpu.IsEmpty) return;
 
@@ -484,11 +335,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetMaterial(mat.Color, lit, lift, mat.TryGetVector(RenderSettings.DirtColorId, out var dirt) ? dirt : dirtColor);
         material.Shader = shader.Shader;
         material.Maps[0].Texture = texture is not null ? textures.Get(texture) : whiteTexture;
-        if (changedOnly)
-        {
-            patched |= gpu.DrawChanged(material, GlSpace.ToRaylib(item.Model));
-            return;
-        }
         if (item.Mesh!.triangles.Length >= FacingFromIndices && Matrix4x4.Invert(item.Model, out var toMesh))
             gpu.FaceTowards(item.Mesh, Vector3.Transform(camera.Transform.Position, toMesh), item.Model.GetDeterminant() < 0f);
         else gpu.FaceAll();
@@ -629,12 +475,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void EvictUnused()
     {
-        // The kept surface's memory goes back while nothing is kept (washing, most likely).
-        if (frame - lastKeptFrame > EvictAfterFrames)
-        {
-            stillTarget.Dispose();
-            stillKept = false;
-        }
         skinnedMeshes.Trim(frame, EvictAfterFrames, releaseMesh);
         evict.Clear();
         foreach (var pair in meshes)
