@@ -239,9 +239,10 @@ internal sealed unsafe class UiFontCache : IDisposable
 
     /// <summary>
     /// The glyphs laid out as raylib lays out its atlas (row after row, the same width and places), written
-    /// straight as one byte of coverage a pixel and only as many rows as they fill. raylib's own makes the
-    /// whole power-of-two image twice (one and two bytes a pixel) before it can be cut: 8 MB at 192 px, on
-    /// every worker rasterising a size at once while the game loads.
+    /// straight as one byte of coverage a pixel (the upload reads it as white with that alpha) and only as
+    /// many rows as they fill. raylib's own makes the whole power-of-two image twice (one and two bytes a
+    /// pixel) before it can be cut: 8 MB at 192 px, on every worker rasterising a size at once while the
+    /// game loads.
     /// </summary>
     internal static Image PackCoverage(GlyphInfo* glyphs, int count, int fontSize, int padding, out Rectangle* recs)
     {
@@ -287,21 +288,6 @@ internal sealed unsafe class UiFontCache : IDisposable
             }
         }
         return new Image { Data = coverage, Width = width, Height = rows, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-    }
-
-    // Every pixel of raylib's atlas is white with the glyph's coverage as alpha: one byte of coverage a
-    // pixel holds the same, half the GPU memory; the upload reads it as (1, 1, 1, coverage).
-    internal static void KeepCoverageOnly(ref Image atlas)
-    {
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return;
-        int pixels = atlas.Width * atlas.Height;
-        var source = new ReadOnlySpan<byte>(atlas.Data, pixels * 2);
-        var coverage = (byte*)Raylib.MemAlloc((uint)pixels);
-        var target = new Span<byte>(coverage, pixels);
-        for (int i = 0; i < pixels; i++) target[i] = source[i * 2 + 1];
-        Raylib.MemFree(atlas.Data);
-        atlas.Data = coverage;
-        atlas.Format = PixelFormat.UncompressedGrayscale;
     }
 
     private static void Free(Raster raster)

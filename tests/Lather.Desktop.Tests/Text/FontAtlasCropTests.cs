@@ -37,7 +37,7 @@ public unsafe class FontAtlasCropTests
                 Assert.True(kept.SequenceEqual(before[..kept.Length]));
                 // One byte a pixel keeps the coverage; the colour was white everywhere.
                 var coverage = Raylib.ImageCopy(atlas);
-                UiFontCache.KeepCoverageOnly(ref coverage);
+                KeepCoverageOnly(ref coverage);
                 Assert.Equal(PixelFormat.UncompressedGrayscale, coverage.Format);
                 var alpha = new ReadOnlySpan<byte>(coverage.Data, atlas.Width * atlas.Height);
                 for (int i = 0; i < alpha.Length; i++)
@@ -83,7 +83,7 @@ public unsafe class FontAtlasCropTests
         try
         {
             UiFontCache.CropToGlyphs(ref reference, recs, codepoints.Length);
-            UiFontCache.KeepCoverageOnly(ref reference);
+            KeepCoverageOnly(ref reference);
             Assert.Equal(PixelFormat.UncompressedGrayscale, packed.Format);
             Assert.Equal((reference.Width, reference.Height), (packed.Width, packed.Height));
             for (int i = 0; i < codepoints.Length; i++) Assert.Equal(recs[i], packedRecs[i]);
@@ -115,5 +115,20 @@ public unsafe class FontAtlasCropTests
         fixed (byte* data = file)
         fixed (int* cps = codepoints)
             return Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+    }
+
+    // raylib's atlas is white everywhere with the glyph's coverage as alpha: its alpha alone, one byte a
+    // pixel, is what the cache packs and the upload reads as (1, 1, 1, coverage).
+    private static void KeepCoverageOnly(ref Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return;
+        int pixels = atlas.Width * atlas.Height;
+        var source = new ReadOnlySpan<byte>(atlas.Data, pixels * 2);
+        var coverage = (byte*)Raylib.MemAlloc((uint)pixels);
+        var target = new Span<byte>(coverage, pixels);
+        for (int i = 0; i < pixels; i++) target[i] = source[i * 2 + 1];
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = coverage;
+        atlas.Format = PixelFormat.UncompressedGrayscale;
     }
 }
