@@ -15,14 +15,16 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Texture;
         if (!texture.IsReadable) throw new InvalidOperationException($"Texture '{texture.Name}' let its pixels go after another upload");
-        Pack(texture);
-        texture.Uploaded();
-        fixed (byte* data = bytes)
+        // A texture to be let go keeps the very bytes to upload; the rest are packed here.
+        ReadOnlySpan<byte> upload = texture.PackedPixels;
+        if (upload.IsEmpty) upload = Pack(texture);
+        fixed (byte* data = upload)
         {
             if (entry.Texture.Id != 0)
             {
                 Raylib.UpdateTexture(entry.Texture, data);
                 textures[texture] = (entry.Texture, texture.Version);
+                texture.Uploaded();
                 return entry.Texture;
             }
             var image = new Image
@@ -39,6 +41,7 @@ internal sealed unsafe class TextureCache : IDisposable
             // edge colour instead of blending in the opposite edge.
             Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
             textures[texture] = (uploaded, texture.Version);
+            texture.Uploaded();
             return uploaded;
         }
     }
@@ -54,11 +57,12 @@ internal sealed unsafe class TextureCache : IDisposable
         return awaiting.Count;
     }
 
-    private void Pack(Texture2D texture)
+    private ReadOnlySpan<byte> Pack(Texture2D texture)
     {
         int size = texture.Width * texture.Height * 4;
         if (bytes.Length < size) bytes = new byte[size];
         ColorPacking.PackRgba8(texture.Pixels, bytes);
+        return bytes.AsSpan(0, size);
     }
 
     public void Dispose()

@@ -247,9 +247,10 @@ internal sealed class AudioRenderer
     // Adds the clip from position on, with linear interpolation; false once a clip that does not loop has ended.
     internal static bool Render(AudioClip source, ref double position, float level, bool looping, double step, Span<float> into)
     {
-        var data = source.Data;
+        var data = source.Pcm;
         int count = data.Length;
         if (count == 0) return false;
+        level *= AudioClip.Step;
         for (int i = 0; i < into.Length; i++)
         {
             if (position >= count)
@@ -260,7 +261,7 @@ internal sealed class AudioRenderer
             int index = (int)position;
             float frac = (float)(position - index);
             float a = data[index];
-            float b = index + 1 < count ? data[index + 1] : looping ? data[0] : 0f;
+            float b = index + 1 < count ? data[index + 1] : looping ? data[0] : 0;
             into[i] += (a + (b - a) * frac) * level;
             position += step;
         }
@@ -373,7 +374,7 @@ internal struct GrainPlayer
     /// <returns>False when the clip is too short to take a grain from.</returns>
     public bool Render(AudioClip clip, float grainSamples, double step, Span<float> into, ref double position)
     {
-        var data = clip.Data;
+        var data = clip.Pcm;
         double length = Math.Max(grainSamples, 16f);
         double half = length * 0.5;
         if (data.Length < length + 2) return false;
@@ -391,7 +392,7 @@ internal struct GrainPlayer
             float wOld = MathF.Cos(MathF.PI * (float)phase);
             float sample = wNew * Read(data, newer);
             if (older >= 0) sample += wOld * Read(data, older);
-            into[i] += sample;
+            into[i] += sample * AudioClip.Step;
             newer += step;
             if (older >= 0) older += step;
             age += step;
@@ -408,7 +409,7 @@ internal struct GrainPlayer
         return (random >> 8) * (1.0 / 16777216.0) * Math.Max(range, 0);
     }
 
-    private static float Read(ReadOnlySpan<float> data, double position)
+    private static float Read(ReadOnlySpan<short> data, double position)
     {
         int index = (int)position;
         if ((uint)(index + 1) >= (uint)data.Length) return 0f;

@@ -2,11 +2,14 @@ namespace Lather.Engine.Rendering;
 
 /// <summary>
 /// A 2D texture kept on the CPU as colours; <see cref="Apply()"/> tells the renderer to upload it. A texture
-/// painted once and only drawn afterwards lets its CPU copy go once uploaded (<see cref="Apply(bool)"/>).
+/// painted once and only drawn afterwards keeps its colours as the 8-bit bytes the renderer uploads, and lets
+/// them go once uploaded (<see cref="Apply(bool)"/>).
 /// </summary>
 public sealed class Texture2D : Texture
 {
-    private Color[] pixels;
+    // One of the two while readable: float colours, or (applied to be let go) the RGBA bytes to upload.
+    private Color[]? pixels;
+    private byte[]? packed;
     private bool keepPixels = true;
 
     public Texture2D(int width, int height, string name = "Texture")
@@ -31,15 +34,31 @@ public sealed class Texture2D : Texture
         this.pixels = pixels;
     }
 
-    /// <summary>Row by row from the bottom-left corner, like the screen; empty once the texture is no longer readable.</summary>
-    public ReadOnlySpan<Color> Pixels => pixels;
+    /// <summary>
+    /// Row by row from the bottom-left corner, like the screen; empty once the texture is no longer readable.
+    /// A texture applied to be let go hands out a fresh copy of its kept bytes, as the renderer will show them.
+    /// </summary>
+    public ReadOnlySpan<Color> Pixels => packed != null ? Unpacked(packed) : pixels;
+
+    /// <summary>The RGBA bytes to upload, when the texture keeps its colours so (applied to be let go); else empty.</summary>
+    internal ReadOnlySpan<byte> PackedPixels => packed;
 
     /// <summary>False once the renderer has the pixels of a texture applied with makeNoLongerReadable.</summary>
     public bool IsReadable { get; private set; } = true;
 
-    public Color GetPixel(int x, int y) => pixels[Index(x, y)];
+    public Color GetPixel(int x, int y)
+    {
+        int i = Index(x, y);
+        if (packed == null) return pixels![i];
+        return new Color(packed[i * 4] / 255f, packed[i * 4 + 1] / 255f, packed[i * 4 + 2] / 255f, packed[i * 4 + 3] / 255f);
+    }
 
-    public void SetPixel(int x, int y, Color color) => pixels[Index(x, y)] = color;
+    public void SetPixel(int x, int y, Color color)
+    {
+        int i = Index(x, y);
+        Unpack();
+        pixels![i] = color;
+    }
 
     public void SetPixels(ReadOnlySpan<Color> colors)
     {
@@ -48,11 +67,12 @@ public sealed class Texture2D : Texture
             Log.Error($"Texture '{Name}' is no longer readable: its pixels were let go after the upload", this);
             return;
         }
-        if (colors.Length != pixels.Length)
+        if (colors.Length != Width * Height)
         {
-            Log.Error($"Texture '{Name}' has {pixels.Length} pixels, {colors.Length} were given", this);
+            Log.Error($"Texture '{Name}' has {Width * Height} pixels, {colors.Length} were given", this);
             return;
         }
+        Unpack();
         colors.CopyTo(pixels);
     }
 
@@ -61,12 +81,15 @@ public sealed class Texture2D : Texture
 
     /// <summary>
     /// Marks the pixels as changed; with <paramref name="makeNoLongerReadable"/> the CPU copy is let go once
-    /// the renderer has uploaded them (a 128-pixel texture holds 256 KB of colours here).
+    /// the renderer has uploaded them (a 128-pixel texture holds 256 KB of colours here), and until then it
+    /// is kept as the bytes to upload, a quarter of the colours.
     /// </summary>
     public void Apply(bool makeNoLongerReadable)
     {
         Apply();
-        if (!makeNoLongerReadable || !keepPixels) return;
+        if (!makeNoLongerReadable) return;
+        Pack();
+        if (!keepPixels) return;
         keepPixels = false;
         lock (awaitingUpload)
         {
@@ -103,7 +126,34 @@ public sealed class Texture2D : Texture
     {
         if (keepPixels) return;
         pixels = [];
+        packed = null;
         IsReadable = false;
+    }
+
+    // The same bytes the renderer would make from the colours at the upload, so nothing drawn changes.
+    private void Pack()
+    {
+        if (packed != null || pixels == null || !IsReadable) return;
+        var bytes = new byte[pixels.Length * 4];
+        ColorPacking.PackRgba8(pixels, bytes);
+        packed = bytes;
+        pixels = null;
+    }
+
+    // Painting again after the bytes were made: back to colours (Apply(true) packs them again).
+    private void Unpack()
+    {
+        if (packed == null) return;
+        pixels = Unpacked(packed);
+        packed = null;
+    }
+
+    private static Color[] Unpacked(byte[] bytes)
+    {
+        var colors = new Color[bytes.Length / 4];
+        for (int i = 0; i < colors.Length; i++)
+            colors[i] = new Color(bytes[i * 4] / 255f, bytes[i * 4 + 1] / 255f, bytes[i * 4 + 2] / 255f, bytes[i * 4 + 3] / 255f);
+        return colors;
     }
 
     private int Index(int x, int y)

@@ -33,17 +33,25 @@ public class AudioSourceTests : EngineTest
         return output;
     }
 
+    // Clips keep 16-bit samples: what plays is what was made to within one step of them.
+    private static void AssertPlays(float[] expected, float[] mixed)
+    {
+        Assert.Equal(expected.Length, mixed.Length);
+        for (int i = 0; i < expected.Length; i++)
+            Assert.True(MathF.Abs(expected[i] - mixed[i]) <= AudioClip.Step, $"sample {i}: {mixed[i]} for {expected[i]}");
+    }
+
     [Fact]
     public void A_clip_plays_once_and_ends_while_a_looping_one_wraps_round()
     {
         var once = Source(Ramp(4));
         once.Play();
-        Assert.Equal([0.01f, 0.02f, 0.03f, 0.04f, 0f, 0f], Mix(6));
+        AssertPlays([0.01f, 0.02f, 0.03f, 0.04f, 0f, 0f], Mix(6));
         Assert.False(once.IsPlaying);
 
         once.loop = true;
         once.Play();
-        Assert.Equal([0.01f, 0.02f, 0.03f, 0.04f, 0.01f, 0.02f], Mix(6));
+        AssertPlays([0.01f, 0.02f, 0.03f, 0.04f, 0.01f, 0.02f], Mix(6));
         Assert.True(once.IsPlaying);
         once.Stop();
         Assert.All(Mix(4), s => Assert.Equal(0f, s));
@@ -56,7 +64,7 @@ public class AudioSourceTests : EngineTest
         source.pitch = 1.5f;
         source.Play();
         var mixed = Mix(4);
-        Assert.Equal([0.01f, 0.025f, 0.04f, 0.055f], mixed.Select(s => MathF.Round(s, 5)));
+        AssertPlays([0.01f, 0.025f, 0.04f, 0.055f], mixed);
         Assert.Equal(0.006f, source.PlaybackTime, 5);
     }
 
@@ -68,7 +76,7 @@ public class AudioSourceTests : EngineTest
         source.Play();
         source.PlayOneShot(Constant(2, 0.2f), 0.5f);
         var mixed = Mix(3);
-        Assert.Equal([0.2f, 0.2f, 0.1f], mixed.Select(s => MathF.Round(s, 5)));
+        AssertPlays([0.2f, 0.2f, 0.1f], mixed);
         Assert.Equal(0, source.OneShotCount);
 
         var first = Constant(50, 0.01f);
@@ -78,7 +86,8 @@ public class AudioSourceTests : EngineTest
         source.PlayOneShot(Constant(50, 0.02f));
         Assert.Equal(AudioSource.MaxOneShots, source.OneShotCount);
         // The one ten samples in went; seven fresh ones at 0.01, the newcomer at 0.02, the clip at 0.1.
-        Assert.Equal(0.1f + 7 * 0.01f + 0.02f, Mix(1)[0], 5);
+        // Nine clips, each within a step of what it was made as.
+        Assert.InRange(Mix(1)[0] - (0.1f + 7 * 0.01f + 0.02f), -9 * AudioClip.Step, 9 * AudioClip.Step);
     }
 
     [Fact]
@@ -116,7 +125,7 @@ public class AudioSourceTests : EngineTest
         ProcessState.Reset();
         AudioSystem.Device = new FakeDevice();
         Source(Constant(10, -0.3f)).Play();
-        Assert.Equal(-0.3f, Mix(1)[0], 6);
+        AssertPlays([-0.3f], Mix(1));
     }
 
     [Fact]

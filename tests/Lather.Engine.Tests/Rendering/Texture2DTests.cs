@@ -30,6 +30,39 @@ public class Texture2DTests : EngineTest
         Assert.Equal(version, texture.Version);
     }
 
+    // Until its upload a texture to be let go keeps the renderer's bytes, a quarter of its colours, and reads
+    // back what will be drawn; painting it again brings its colours back.
+    [Fact]
+    public void A_texture_to_let_go_keeps_four_bytes_a_pixel_that_read_back_as_they_will_be_drawn()
+    {
+        var painted = new Color[64 * 64];
+        var random = new Random(3);
+        for (int i = 0; i < painted.Length; i++)
+            painted[i] = new Color(random.NextSingle(), random.NextSingle() * 1.2f - 0.1f, random.NextSingle(), random.NextSingle());
+        var drawn = new byte[painted.Length * 4];
+        ColorPacking.PackRgba8(painted, drawn);
+        var texture = new Texture2D(64, 64, (Color[])painted.Clone(), "Painted");
+
+        texture.Apply(makeNoLongerReadable: true);
+        Assert.Equal(drawn, texture.PackedPixels.ToArray());
+        var readBack = new byte[drawn.Length];
+        ColorPacking.PackRgba8(texture.Pixels, readBack);
+        Assert.Equal(drawn, readBack);
+        var pixel = texture.GetPixel(5, 9);
+        Assert.Equal(drawn.AsSpan((9 * 64 + 5) * 4, 4).ToArray(), new[] { pixel.R, pixel.G, pixel.B, pixel.A }.Select(ColorPacking.PackChannel).ToArray());
+        Assert.InRange(MathF.Abs(pixel.R - painted[9 * 64 + 5].R), 0f, 0.5f / 255f + 1e-6f);
+
+        texture.SetPixel(0, 0, Color.Black);
+        Assert.True(texture.PackedPixels.IsEmpty);
+        Assert.Equal(Color.Black, texture.GetPixel(0, 0));
+        Assert.Equal(readBack[4..8], new[] { texture.GetPixel(1, 0) }.SelectMany(c => new[] { c.R, c.G, c.B, c.A }).Select(ColorPacking.PackChannel).ToArray());
+        texture.Apply(makeNoLongerReadable: true);
+        Assert.Equal(64 * 64 * 4, texture.PackedPixels.Length);
+        texture.Uploaded();
+        Assert.True(texture.PackedPixels.IsEmpty);
+        Assert.False(texture.IsReadable);
+    }
+
     [Fact]
     public void A_texture_made_of_pixels_refuses_a_count_that_is_not_its_size()
         => Assert.Throws<ArgumentException>(() => new Texture2D(2, 2, new Color[3]));
