@@ -88,11 +88,14 @@ public sealed class WindowHost
         WindowLimits.MapLargeBlocks();
         RaylibLog.Install();
         FileGuard.Install();
+        StartupTrace.Mark("raylib hooks");
         // The game comes up on a worker while the window opens.
         var loading = options.LoadWhileOpening is { } load ? Task.Run(load) : null;
         var icons = options.Icons is { } paintIcons ? Task.Run(paintIcons) : null;
+        StartupTrace.Mark("workers started");
         // So do the first frame's text atlases, all but their upload.
         fonts = new UiFontCache(UiFont.FindFontFile());
+        StartupTrace.Mark("font read");
         if (options.FirstTextSizes is { } sizes) fonts.RasterAhead(sizes);
         // High density screens get a framebuffer of real pixels; everything is drawn in those. The window's
         // own surface has no multisamples: under software GL they cost a shader build on opening that holds
@@ -161,8 +164,6 @@ public sealed class WindowHost
                 QuitOnUntakenEscape();
                 input.ApplyCursor();
                 framesRun++;
-                // The second frame has the loading screen up and little to do while the workers make the game.
-                if (framesRun == 2) renderer.CompileShaders();
 
                 // The frame's work ends here; the rest of its time is the cap's wait.
                 double worked = clock.Elapsed.TotalMilliseconds - previous;
@@ -176,6 +177,14 @@ public sealed class WindowHost
                 // The sound device opens once the first frame is up: that can take a while, and the
                 // loading screen makes no sound (the mix pulls from the game whenever it starts).
                 if (framesRun == 1) audio = RaylibAudioDevice.Open();
+                // Once the loading screen is up the frames have little to do while the workers make the game:
+                // the scene's shaders are built now, not in the frame that first shows it.
+                if (framesRun == 1)
+                {
+                    StartupTrace.Mark("scene warm-up");
+                    renderer.WarmUp();
+                    StartupTrace.Mark("scene warmed up");
+                }
             }
         }
         finally
