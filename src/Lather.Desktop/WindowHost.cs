@@ -362,7 +362,9 @@ public sealed class WindowHost
     {
         if (targetFrameRate <= 0) return;
         double left = 1000.0 / targetFrameRate - workedMs;
-        if (left > 0) Raylib.WaitTime(left / 1000.0);
+        if (left <= 0) return;
+        if (!Application.IsReady && options.WaitWhileLoading is { } waitForWork) waitForWork(TimeSpan.FromMilliseconds(left));
+        else Raylib.WaitTime(left / 1000.0);
     }
 
     private void WriteFrameReport(FrameReport times)

@@ -199,6 +199,7 @@ public static class GameApp
             // The first frame is the loading screen.
             FirstTextSizes = options.Scene is null ? () => Lather.Content.Screens.LoadingScreen.PixelTextSizes(options.Width, options.Height) : null,
             ReadyTextSizes = options.Scene is null ? () => Lather.Content.Screens.FirstScreenTexts.PixelTextSizes(options.Width, options.Height) : null,
+            WaitWhileLoading = StartupLoading.WaitForStage,
             LoadWhileOpening = () =>
             {
                 StartupTrace.Mark("load: start");
