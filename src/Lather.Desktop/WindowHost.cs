@@ -120,7 +120,9 @@ public sealed class WindowHost
         // Escape is the game's own quit key, not raylib's.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
-        if (icons is not null) WindowIcon.Set(icons.GetAwaiter().GetResult());
+        // The icon is painted on a worker: the first frame does not wait for it, it is set after that frame.
+        if (icons is { IsCompleted: true }) SetIcons(ref icons);
+        StartupTrace.Mark("icons");
         HoldSize();
         RaylibAudioDevice? audio = null;
         try
@@ -177,6 +179,7 @@ public sealed class WindowHost
                 // The sound device opens once the first frame is up: that can take a while, and the
                 // loading screen makes no sound (the mix pulls from the game whenever it starts).
                 if (framesRun == 1) audio = RaylibAudioDevice.Open();
+                if (framesRun == 1) SetIcons(ref icons);
                 // Once the loading screen is up the frames have little to do while the workers make the game:
                 // the scene's shaders are built now, not in the frame that first shows it.
                 if (framesRun == 1)
@@ -208,6 +211,13 @@ public sealed class WindowHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    private static void SetIcons(ref Task<IReadOnlyList<(int Size, byte[] Rgba)>>? icons)
+    {
+        if (icons is null) return;
+        WindowIcon.Set(icons.GetAwaiter().GetResult());
+        icons = null;
     }
 
     // A run that ends early still lets the game's own start-up finish before the game shuts down.
