@@ -169,7 +169,7 @@ public sealed class WindowHost
 
                 // The frame's work ends here; the rest of its time is the cap's wait.
                 double worked = clock.Elapsed.TotalMilliseconds - previous;
-                WaitForFrameRate(worked);
+                WaitForFrameRate(clock, previous);
                 double now = clock.Elapsed.TotalMilliseconds;
                 if (TracingStartup) StartupTrace.Mark($"frame {framesRun} done{(Application.IsReady ? " (ready)" : "")}");
                 times.Add(now - previous, worked, Application.IsReady);
@@ -178,12 +178,12 @@ public sealed class WindowHost
                 if (Application.QuitRequested) break;
                 // The sound device opens once the first frame is up: that can take a while, and the
                 // loading screen makes no sound (the mix pulls from the game whenever it starts).
-                if (framesRun == 1) audio = RaylibAudioDevice.Open();
-                if (framesRun == 1) SetIcons(ref icons);
-                // Once the loading screen is up the frames have little to do while the workers make the game:
-                // the scene's shaders are built now, not in the frame that first shows it.
                 if (framesRun == 1)
                 {
+                    audio = RaylibAudioDevice.Open();
+                    SetIcons(ref icons);
+                    // Once the loading screen is up the frames have little to do while the workers make the
+                    // game: the scene's shaders are built now, not in the frame that first shows it.
                     StartupTrace.Mark("scene warm-up");
                     renderer.WarmUp();
                     StartupTrace.Mark("scene warmed up");
@@ -368,13 +368,18 @@ public sealed class WindowHost
 
     // The host keeps the frame rate itself (raylib's own cap waits inside EndDrawing, where the work
     // could not be told apart from the wait).
-    private void WaitForFrameRate(double workedMs)
+    private void WaitForFrameRate(Stopwatch clock, double frameStart)
     {
         if (targetFrameRate <= 0) return;
-        double left = 1000.0 / targetFrameRate - workedMs;
-        if (left <= 0) return;
-        if (!Application.IsReady && options.WaitWhileLoading is { } waitForWork) waitForWork(TimeSpan.FromMilliseconds(left));
-        else Raylib.WaitTime(left / 1000.0);
+        double frameMs = 1000.0 / targetFrameRate;
+        double left = frameMs - (clock.Elapsed.TotalMilliseconds - frameStart);
+        // While loading, the rest is spent waiting on the start-up's stages: one done ends it at once.
+        if (left >= 1 && !Application.IsReady && options.WaitWhileLoading is { } waitForStage)
+        {
+            if (waitForStage(TimeSpan.FromMilliseconds(Math.Floor(left)))) return;
+            left = frameMs - (clock.Elapsed.TotalMilliseconds - frameStart);
+        }
+        if (left > 0) Raylib.WaitTime(left / 1000.0);
     }
 
     private void WriteFrameReport(FrameReport times)

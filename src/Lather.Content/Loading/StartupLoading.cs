@@ -64,7 +64,7 @@ public static class StartupLoading
     /// (each stage wakes one wait). A loading frame waits here for the rest of its time, so what a stage brings
     /// is taken over at once rather than when that time is up.
     /// </summary>
-    public static bool WaitForStage(TimeSpan most) => stagesDone.Wait(most <= TimeSpan.Zero ? TimeSpan.Zero : most);
+    public static bool WaitForStage(TimeSpan most) => stagesDone.Wait(most > TimeSpan.Zero ? most : TimeSpan.Zero);
 
     /// <summary>Lets a <see cref="WaitForStage"/> go once <paramref name="stage"/> is done, however it ends.</summary>
     public static void WakeWhenDone(Task stage)
