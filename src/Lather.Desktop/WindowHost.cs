@@ -88,11 +88,14 @@ public sealed class WindowHost
         WindowLimits.MapLargeBlocks();
         RaylibLog.Install();
         FileGuard.Install();
+        StartupTrace.Mark("raylib hooks");
         // The game comes up on a worker while the window opens.
         var loading = options.LoadWhileOpening is { } load ? Task.Run(load) : null;
         var icons = options.Icons is { } paintIcons ? Task.Run(paintIcons) : null;
+        StartupTrace.Mark("workers started");
         // So do the first frame's text atlases, all but their upload.
         fonts = new UiFontCache(UiFont.FindFontFile());
+        StartupTrace.Mark("font read");
         if (options.FirstTextSizes is { } sizes) fonts.RasterAhead(sizes);
         // High density screens get a framebuffer of real pixels; everything is drawn in those. The window's
         // own surface has no multisamples: under software GL they cost a shader build on opening that holds
@@ -117,7 +120,9 @@ public sealed class WindowHost
         // Escape is the game's own quit key, not raylib's.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
-        if (icons is not null) WindowIcon.Set(icons.GetAwaiter().GetResult());
+        // The icon is painted on a worker: the first frame does not wait for it, it is set after that frame.
+        if (icons is { IsCompleted: true }) SetIcons(ref icons);
+        StartupTrace.Mark("icons");
         HoldSize();
         RaylibAudioDevice? audio = null;
         try
@@ -161,12 +166,10 @@ public sealed class WindowHost
                 QuitOnUntakenEscape();
                 input.ApplyCursor();
                 framesRun++;
-                // The second frame has the loading screen up and little to do while the workers make the game.
-                if (framesRun == 2) renderer.CompileShaders();
 
                 // The frame's work ends here; the rest of its time is the cap's wait.
                 double worked = clock.Elapsed.TotalMilliseconds - previous;
-                WaitForFrameRate(worked);
+                WaitForFrameRate(clock, previous);
                 double now = clock.Elapsed.TotalMilliseconds;
                 if (TracingStartup) StartupTrace.Mark($"frame {framesRun} done{(Application.IsReady ? " (ready)" : "")}");
                 times.Add(now - previous, worked, Application.IsReady);
@@ -175,7 +178,16 @@ public sealed class WindowHost
                 if (Application.QuitRequested) break;
                 // The sound device opens once the first frame is up: that can take a while, and the
                 // loading screen makes no sound (the mix pulls from the game whenever it starts).
-                if (framesRun == 1) audio = RaylibAudioDevice.Open();
+                if (framesRun == 1)
+                {
+                    audio = RaylibAudioDevice.Open();
+                    SetIcons(ref icons);
+                    // Once the loading screen is up the frames have little to do while the workers make the
+                    // game: the scene's shaders are built now, not in the frame that first shows it.
+                    StartupTrace.Mark("scene warm-up");
+                    renderer.WarmUp();
+                    StartupTrace.Mark("scene warmed up");
+                }
             }
         }
         finally
@@ -199,6 +211,13 @@ public sealed class WindowHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    private static void SetIcons(ref Task<IReadOnlyList<(int Size, byte[] Rgba)>>? icons)
+    {
+        if (icons is null) return;
+        WindowIcon.Set(icons.GetAwaiter().GetResult());
+        icons = null;
     }
 
     // A run that ends early still lets the game's own start-up finish before the game shuts down.
@@ -349,10 +368,17 @@ public sealed class WindowHost
 
     // The host keeps the frame rate itself (raylib's own cap waits inside EndDrawing, where the work
     // could not be told apart from the wait).
-    private void WaitForFrameRate(double workedMs)
+    private void WaitForFrameRate(Stopwatch clock, double frameStart)
     {
         if (targetFrameRate <= 0) return;
-        double left = 1000.0 / targetFrameRate - workedMs;
+        double frameMs = 1000.0 / targetFrameRate;
+        double left = frameMs - (clock.Elapsed.TotalMilliseconds - frameStart);
+        // While loading, the rest is spent waiting on the start-up's stages: one done ends it at once.
+        if (left >= 1 && !Application.IsReady && options.WaitWhileLoading is { } waitForStage)
+        {
+            if (waitForStage(TimeSpan.FromMilliseconds(Math.Floor(left)))) return;
+            left = frameMs - (clock.Elapsed.TotalMilliseconds - frameStart);
+        }
         if (left > 0) Raylib.WaitTime(left / 1000.0);
     }
 

@@ -40,6 +40,13 @@ public sealed class WindowOptions
     /// </summary>
     public Func<IEnumerable<int>>? ReadyTextSizes;
 
+    /// <summary>
+    /// While the game is not ready, a frame spends the rest of its time here instead of idling: it waits at
+    /// most that long for start-up work done on the workers and returns early (true) when some is, so the next
+    /// frame takes it over at once.
+    /// </summary>
+    public Func<TimeSpan, bool>? WaitWhileLoading;
+
     /// <summary>The window's icon at a few sizes (RGBA, top row first), drawn on a worker while the window opens.</summary>
     public Func<IReadOnlyList<(int Size, byte[] Rgba)>>? Icons;
 

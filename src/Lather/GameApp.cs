@@ -28,6 +28,10 @@ public static class GameApp
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitUsage;
         }
+        StartupTrace.Mark("display checked");
+        // A window is coming: the longest start-up work (the hand models, the start dirt) needs nothing from
+        // the folder or the window, so it starts now, beside the rest of the opening.
+        if (!options.Headless) StartupLoading.StartEarly();
 
         string folder = DataFolder.Resolve(options.DataDir);
         // A folder the player named that cannot hold a save at all is a mistake on the command line: a
@@ -42,6 +46,7 @@ public static class GameApp
             Console.Error.WriteLine(refusal);
             return ExitFolderInUse;
         }
+        StartupTrace.Mark("folder locked");
 
         // A termination signal (the session ending, kill, Ctrl+C) quits at the end of the frame through the
         // game's quit path, which saves, instead of stopping the process where it stands.
@@ -194,6 +199,7 @@ public static class GameApp
             // The first frame is the loading screen.
             FirstTextSizes = options.Scene is null ? () => Lather.Content.Screens.LoadingScreen.PixelTextSizes(options.Width, options.Height) : null,
             ReadyTextSizes = options.Scene is null ? () => Lather.Content.Screens.FirstScreenTexts.PixelTextSizes(options.Width, options.Height) : null,
+            WaitWhileLoading = StartupLoading.WaitForStage,
             LoadWhileOpening = () =>
             {
                 StartupTrace.Mark("load: start");

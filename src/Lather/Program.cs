@@ -11,6 +11,7 @@ internal static class Program
             Console.Error.WriteLine(error);
             return GameApp.ExitUsage;
         }
+        Lather.Engine.StartupTrace.Mark("parsed");
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);

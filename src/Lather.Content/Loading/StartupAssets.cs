@@ -76,6 +76,9 @@ public sealed class StartupAssets
                     return levels;
                 }, TaskScheduler.Default);
         }
+        // The loading frame waiting on a stage ends as soon as the stage is done.
+        foreach (var stage in new Task?[] { HandModels.workUnderWay, HandPoses.workUnderWay, Levels.workUnderWay })
+            if (stage is not null) StartupLoading.WakeWhenDone(stage);
         Container = new ManagedAssetContainer
         {
             Name = ContainerName,

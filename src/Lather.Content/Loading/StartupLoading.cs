@@ -14,12 +14,15 @@ public static class StartupLoading
 {
     private static Task<HandModels>? earlyModels;
     private static Task<GameLevels.StartDirt>? earlyDirt;
+    // One count for each stage done on the workers and not yet waited for.
+    private static SemaphoreSlim stagesDone = new(0);
 
     static StartupLoading() => ProcessState.OnReset(() =>
     {
         InBackground = false;
         earlyModels = null;
         earlyDirt = null;
+        stagesDone = new SemaphoreSlim(0);
     });
 
     public static bool InBackground { get; set; }
@@ -54,6 +57,20 @@ public static class StartupLoading
             StartupTrace.Mark("start dirt painted");
             return dirt;
         }, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Waits at most <paramref name="most"/> for a start-up stage to be done on the workers; true when one was
+    /// (each stage wakes one wait). A loading frame waits here for the rest of its time, so what a stage brings
+    /// is taken over at once rather than when that time is up.
+    /// </summary>
+    public static bool WaitForStage(TimeSpan most) => stagesDone.Wait(most > TimeSpan.Zero ? most : TimeSpan.Zero);
+
+    /// <summary>Lets a <see cref="WaitForStage"/> go once <paramref name="stage"/> is done, however it ends.</summary>
+    public static void WakeWhenDone(Task stage)
+    {
+        var done = stagesDone;
+        stage.ContinueWith(_ => done.Release(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>The hand models started by <see cref="StartEarly"/>, handed out once (null if none were started).</summary>

@@ -299,12 +299,66 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void CompileShaders() => Shaders();
 
+    /// <summary>
+    /// Builds the drawing code the first scene draw would otherwise build: the mesh shaders and the sky's,
+    /// and the software rasteriser's code for each of them in the states a camera draws in. Each draws a
+    /// triangle of no area, so nothing reaches the screen; the host calls it in a loading frame.
+    /// </summary>
+    public void WarmUp()
+    {
+        var (plainLit, texturedLit) = Shaders();
+        warmMesh ??= WarmUpMesh();
+        warmTexture ??= new Texture2D(1, 1, [Color.White], "Warm-up");
+        var lit = new Material(Shader.Lit, "Warm-up");
+        var textured = new Material(Shader.Lit, "Warm-up textured") { MainTexture = warmTexture };
+        var item = new DrawItem { Mesh = warmMesh, Material = lit, Model = Matrix4x4.Identity };
+        plainLit.SetScene(Vector3.UnitZ, Vector3.One, Vector3.One, Vector3.Zero, 0f);
+        texturedLit.SetScene(Vector3.UnitZ, Vector3.One, Vector3.One, Vector3.Zero, 0f);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        Rlgl.DisableColorBlend();
+        var sky = gradientShader ??= new GradientShader();
+        if (sky.IsValid) Raylib.BeginShaderMode(sky.Shader);
+        Raylib.DrawRectangleGradientV(0, 0, 0, 0, RlColor.White, RlColor.White);
+        if (sky.IsValid) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        // A mesh this small is never drawn lighter nor facing a camera: no camera is asked for.
+        DrawItem(item, null!);
+        DrawItem(item with { Material = textured }, null!);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        DrawItem(item, null!);
+        Rlgl.EnableDepthMask();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+    }
+
+    private Mesh? warmMesh;
+    private Texture2D? warmTexture;
+
+    // Three corners in one point: the attributes a hand has, and no area to fill.
+    private static Mesh WarmUpMesh()
+    {
+        var mesh = new Mesh("Warm-up");
+        mesh.SetVertices([Vector3.Zero, Vector3.Zero, Vector3.Zero]);
+        mesh.SetNormals([Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ]);
+        mesh.SetColors([Color.White, Color.White, Color.White]);
+        mesh.SetUVs([Vector2.Zero, Vector2.Zero, Vector2.Zero]);
+        mesh.SetTriangles([0, 1, 2]);
+        return mesh;
+    }
+
     private (LitShader Plain, LitShader Textured) Shaders()
     {
         if (plainShader is null || texturedShader is null)
         {
             plainShader = new LitShader(textured: false);
             texturedShader = new LitShader(textured: true);
+            StartupTrace.Mark("mesh shaders built");
             if (!plainShader.IsValid || !texturedShader.IsValid) Log.Error("The mesh shader did not compile; meshes are drawn with raylib's default shader");
         }
         return (plainShader, texturedShader);

@@ -1,0 +1,48 @@
+using System.Text.RegularExpressions;
+using Lather.Desktop.Tests.Fixtures;
+using Xunit.Abstractions;
+
+namespace Lather.Desktop.Tests;
+
+/// <summary>
+/// Where the start-up's work lands, read from the window's start-up trace (marks in the order they were
+/// made): the hand models are under way before the window opens, and the scene's shaders are built in a
+/// loading frame after the first one, never in the first frame nor in the frame that first shows the game.
+/// </summary>
+public sealed partial class StartupOrderWindowTests(ITestOutputHelper testOutput) : WindowProcessTest(testOutput, "startup-order")
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void The_scene_shaders_are_built_in_a_loading_frame_between_the_first_frame_and_ready(int width, int height)
+    {
+        if (!CanRunWindow()) return;
+        var result = GameProcess.Run(
+            ["--frames", "90", "--size", $"{width}x{height}", "--data-dir", Path.Combine(folder, "data")],
+            underXvfb: true, environment: env => env["LATHER_STARTUP_TRACE"] = "1");
+        Assert.Equal(0, result.ExitCode);
+        var marks = Marks().Matches(result.Errors).Select(m => m.Groups["name"].Value.Trim()).ToList();
+        output.WriteLine(string.Join("\n", marks));
+
+        int At(string name)
+        {
+            int index = marks.IndexOf(name);
+            Assert.True(index >= 0, $"the trace has '{name}'");
+            return index;
+        }
+        int ready = marks.FindIndex(m => m.StartsWith("frame ", StringComparison.Ordinal) && m.EndsWith(" done (ready)", StringComparison.Ordinal));
+        Assert.True(ready >= 0, "the trace has the ready frame");
+        string readyFrame = marks[ready][..marks[ready].IndexOf(" done", StringComparison.Ordinal)];
+        Assert.NotEqual("frame 1", readyFrame);
+
+        Assert.True(At("hand models") < At("window open"), "the hand models start before the window is open");
+        Assert.Single(marks, m => m == "mesh shaders built");
+        int built = At("mesh shaders built");
+        Assert.True(At("frame 1 done") < At("scene warm-up"), "the warm-up comes after the first frame is up");
+        Assert.True(At("scene warm-up") < built && built < At("scene warmed up"), "the shaders are built by the warm-up");
+        Assert.True(At("scene warmed up") < At(readyFrame), $"the warm-up is done before {readyFrame}, the ready frame, starts");
+    }
+
+    [GeneratedRegex(@"^startup +[0-9.]+ ms +t\d+ +(?<name>.+)$", RegexOptions.Multiline)]
+    private static partial Regex Marks();
+}
