@@ -49,6 +49,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ScaledSceneTarget scaledTarget = new();
     private readonly MultisampledSceneTarget multisampledTarget = new();
     private readonly bool multisampling;
+    private readonly SeenTriangles seen = new(Environment.GetEnvironmentVariable(SeenTriangles.Setting));
+    // Whether this frame's pixels are the window's own, one sample each (no scaled or multisampled scene).
+    private bool plainPixels;
     private int frame;
 
     // The dirt colour of the frame (a material may name its own).
@@ -98,6 +101,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int samples = multisampling ? quality.AntiAliasing : 0;
         NativeGl.SetMultisampling(samples > 0);
         float scale = quality.RenderScale;
+        plainPixels = false;
         if (scale != 1f && cameras.Count > 0 && scaledTarget.Begin(screenWidth, screenHeight, scale))
         {
             int w = scaledTarget.Width, h = scaledTarget.Height;
@@ -114,7 +118,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCameras(screenWidth, screenHeight, 1f, 1f);
             multisampledTarget.End();
         }
-        else DrawCameras(screenWidth, screenHeight, 1f, 1f);
+        else
+        {
+            plainPixels = cameras.Count == 1;
+            DrawCameras(screenWidth, screenHeight, 1f, 1f);
+        }
         Camera.Current = null;
         if (frame % 120 == 0) EvictUnused();
     }
@@ -162,19 +170,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(GlSpace.Projection(camera)));
+        var projection = GlSpace.Projection(camera);
+        var view = GlSpace.View(camera);
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(GlSpace.View(camera)));
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
         Rlgl.EnableDepthTest();
 
         SetLighting(camera);
-        for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i], camera);
+        // The copies are picked first: whether the opaque part holds still decides which triangles they draw.
+        seen.Begin(plainPixels, screenWidth, screenHeight, x, y, w, h, view, projection, camera.Transform.Position);
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var item = opaque[i];
+            item.Gpu = CoarseFor(item, camera) ?? GpuFor(item.Mesh!);
+            opaque[i] = item;
+            if (!item.Gpu.IsEmpty) seen.Add(item.Gpu, item.Model);
+        }
+        int still = seen.Settle();
+        for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i], camera, still);
+        if (seen.ReadDue) seen.Read(ref material, screenWidth, screenHeight, x, y, w, h);
         Rlgl.EnableColorBlend();
         if (blended.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < blended.Count; i++) DrawItem(blended[i], camera);
+            for (int i = 0; i < blended.Count; i++) DrawItem(blended[i], camera, -1);
             Rlgl.EnableDepthMask();
         }
 
@@ -310,7 +331,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (plainShader, texturedShader);
     }
 
-    private void DrawItem(in DrawItem item, Camera camera)
+    private void DrawItem(in DrawItem item, Camera camera, int still)
     {
         var mat = item.Material;
         var texture = mat.MainTexture as Texture2D;
@@ -320,7 +341,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 camera.Transform.Right, camera.Transform.Up);
             return;
         }
-        var gpu = CoarseFor(item, camera) ?? GpuFor(item.Mesh!);
+        var gpu = item.Gpu ?? CoarseFor(item, camera) ?? GpuFor(item.Mesh!);
         gpu.LastDrawnFrame = frame;
         if (gpu.IsEmpty) return;
 
@@ -336,7 +357,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Shader = shader.Shader;
         material.Maps[0].Texture = texture is not null ? textures.Get(texture) : whiteTexture;
         if (item.Mesh!.triangles.Length >= FacingFromIndices && Matrix4x4.Invert(item.Model, out var toMesh))
-            gpu.FaceTowards(item.Mesh, Vector3.Transform(camera.Transform.Position, toMesh), item.Model.GetDeterminant() < 0f);
+            gpu.FaceTowards(item.Mesh, Vector3.Transform(camera.Transform.Position, toMesh), item.Model.GetDeterminant() < 0f, still);
         else gpu.FaceAll();
         var model = GlSpace.ToRaylib(item.Model);
         var chunks = gpu.Chunks;
@@ -503,6 +524,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         scaledTarget.Dispose();
         multisampledTarget.Dispose();
+        seen.Dispose();
         foreach (var gpu in meshes.Values) gpu.Dispose();
         meshes.Clear();
         foreach (var entry in coarse.Values) entry.Gpu?.Dispose();

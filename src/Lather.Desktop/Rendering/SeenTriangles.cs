@@ -1,0 +1,345 @@
+using System.Numerics;
+using Lather.Engine;
+using Raylib_cs;
+
+namespace Lather.Desktop.Rendering;
+
+/// <summary>
+/// While the opaque part of the scene holds still (camera, window, each opaque copy's shape, transform and
+/// pose), the front triangles that win no pixel in the depth test are left out of the draw. With a
+/// less-or-equal depth test each pixel ends with the last fragment of the nearest depth; leaving out
+/// triangles that end as no pixel's winner keeps every winner, so colour and depth come out the same.
+/// Which triangles win is found once per still scene by drawing triangle numbers as flat colours into an
+/// off-screen image (no blending, no samples) and reading it back. Vertex colours (the dirt) play no part.
+/// </summary>
+internal sealed unsafe class SeenTriangles : IDisposable
+{
+    /// <summary>"off" draws the whole front list always.</summary>
+    public const string Setting = "LATHER_SEEN_ONLY";
+
+    // The still scene must hold for this many frames before it is read, so a slow tween does not pay every frame.
+    private const int StillFrames = 3;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Triangle number + 1 in 24 bits; 0 is the clear colour.
+    private const string FragmentSource = """
+        #version 330
+        uniform int firstId;
+        out vec4 finalColor;
+        void main()
+        {
+            int id = firstId + gl_PrimitiveID + 1;
+            finalColor = vec4(float(id & 255), float((id >> 8) & 255), float((id >> 16) & 255), 255.0) / 255.0;
+        }
+        """;
+
+    private readonly bool enabled;
+    private readonly List<Entry> key = new();
+    private readonly List<Entry> last = new();
+    private readonly List<GpuMesh> numbered = new();
+    private readonly List<int> firstIds = new();
+    private KeyFrame frameKey, lastFrameKey;
+    private bool keyValid, lastValid;
+    private int stillFor;
+    private int scene;
+    private int readScene = -1;
+    private Raylib_cs.Shader shader;
+    private int firstIdLocation;
+    private bool shaderTried, failed, logged;
+    // The off-screen surface: colour and a depth buffer of the window's own kind (24 bits, with stencil),
+    // so depth ties fall as they do on the window.
+    private const uint Framebuffer = 0x8D40, Renderbuffer = 0x8D41, ColorAttachment0 = 0x8CE0, DepthStencilAttachment = 0x821A;
+    private const uint FramebufferComplete = 0x8CD5, Rgba8 = 0x8058, Depth24Stencil8 = 0x88F0, Dither = 0x0BD0, Rgba = 0x1908, UnsignedByte = 0x1401;
+    private uint framebuffer, color, depth;
+    private int targetWidth, targetHeight;
+    private static Gl? gl;
+    private uint[] pixels = [];
+    private byte[] won = [];
+
+    public SeenTriangles(string? setting)
+    {
+        enabled = !string.Equals(setting?.Trim(), "off", StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>Front triangles and those kept, at the last reading (for diagnostics and tests).</summary>
+    public (int Front, int Kept) LastCount { get; private set; }
+
+    private struct Entry
+    {
+        public GpuMesh Gpu;
+        public int Geometry;
+        public Matrix4x4 Model;
+    }
+
+    private struct KeyFrame
+    {
+        public int ScreenWidth, ScreenHeight, X, Y, W, H;
+        public Matrix4x4 View, Projection;
+        public Vector3 Eye;
+    }
+
+    /// <summary>Starts this frame's key; <paramref name="allowed"/> is false where a pixel is not one sample of the window (scaled or multisampled scene, several cameras).</summary>
+    public void Begin(bool allowed, int screenWidth, int screenHeight, int x, int y, int w, int h, in Matrix4x4 view, in Matrix4x4 projection, Vector3 eye)
+    {
+        key.Clear();
+        keyValid = enabled && allowed && !failed;
+        frameKey = new KeyFrame { ScreenWidth = screenWidth, ScreenHeight = screenHeight, X = x, Y = y, W = w, H = h, View = view, Projection = projection, Eye = eye };
+    }
+
+    /// <summary>Adds an opaque copy as it will be drawn this frame.</summary>
+    public void Add(GpuMesh gpu, in Matrix4x4 model)
+    {
+        if (!keyValid) return;
+        for (int i = 0; i < key.Count; i++)
+        {
+            // One copy drawn from two places would swap its front list between them.
+            if (ReferenceEquals(key[i].Gpu, gpu) && key[i].Model != model) keyValid = false;
+        }
+        key.Add(new Entry { Gpu = gpu, Geometry = gpu.GeometryVersion, Model = model });
+    }
+
+    /// <summary>
+    /// Ends the key: the still scene's number to draw the seen lists of, or -1 to draw the front lists.
+    /// </summary>
+    public int Settle()
+    {
+        bool same = keyValid && lastValid && Same();
+        if (!same)
+        {
+            scene++;
+            stillFor = 0;
+        }
+        else stillFor++;
+        last.Clear();
+        for (int i = 0; i < key.Count; i++) last.Add(key[i]);
+        lastFrameKey = frameKey;
+        lastValid = keyValid;
+        return keyValid && readScene == scene ? scene : -1;
+    }
+
+    /// <summary>True when this frame, after its opaque draws, should find the triangles that win.</summary>
+    public bool ReadDue => keyValid && readScene != scene && stillFor >= StillFrames;
+
+    private bool Same()
+    {
+        var (a, b) = (frameKey, lastFrameKey);
+        if (a.ScreenWidth != b.ScreenWidth || a.ScreenHeight != b.ScreenHeight || a.X != b.X || a.Y != b.Y || a.W != b.W || a.H != b.H
+            || a.View != b.View || a.Projection != b.Projection || a.Eye != b.Eye || key.Count != last.Count) return false;
+        for (int i = 0; i < key.Count; i++)
+        {
+            var (k, l) = (key[i], last[i]);
+            if (!ReferenceEquals(k.Gpu, l.Gpu) || k.Geometry != l.Geometry || k.Model != l.Model) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the opaque copies again as triangle numbers, in the same order, viewport, scissor and matrices
+    /// as the frame's own draws, reads the camera's rectangle back and keeps the triangles that won. Call
+    /// right after the opaque draws, with the depth test on and blending off.
+    /// </summary>
+    public void Read(ref Raylib_cs.Material material, int screenWidth, int screenHeight, int x, int y, int w, int h)
+    {
+        if (!Prepare(screenWidth, screenHeight)) return;
+        numbered.Clear();
+        firstIds.Clear();
+        int total = 0;
+        for (int i = 0; i < key.Count; i++)
+        {
+            var gpu = key[i].Gpu;
+            if (numbered.Contains(gpu)) continue;
+            numbered.Add(gpu);
+            firstIds.Add(total);
+            total += gpu.HeldTriangles;
+        }
+        if (total >= 1 << 24)
+        {
+            readScene = scene;
+            return;
+        }
+
+        var f = gl!;
+        Rlgl.DrawRenderBatchActive();
+        f.BindFramebuffer(Framebuffer, framebuffer);
+        f.Disable(Dither);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        var own = material.Shader;
+        material.Shader = shader;
+        for (int i = 0; i < key.Count; i++)
+        {
+            var gpu = key[i].Gpu;
+            int first = firstIds[numbered.IndexOf(gpu)];
+            var model = GlSpace.ToRaylib(key[i].Model);
+            var chunks = gpu.Chunks;
+            for (int c = 0; c < chunks.Count; c++)
+            {
+                Raylib.SetShaderValue(shader, firstIdLocation, first, ShaderUniformDataType.Int);
+                if (chunks[c].TriangleCount > 0) Raylib.DrawMesh(chunks[c], material, model);
+                first += chunks[c].TriangleCount;
+            }
+        }
+        material.Shader = own;
+        int count = w * h;
+        if (pixels.Length < count) pixels = new uint[count];
+        fixed (uint* p = pixels) f.ReadPixels(x, y, w, h, Rgba, UnsignedByte, p);
+        f.Enable(Dither);
+        f.BindFramebuffer(Framebuffer, 0);
+        readScene = scene;
+
+        if (won.Length < total) won = new byte[total];
+        Array.Clear(won, 0, total);
+        for (int i = 0; i < count; i++)
+        {
+            uint id = pixels[i] & 0xFFFFFF;
+            if (id == 0) continue;
+            if (id > total)
+            {
+                // Not a number we drew: this GL does not draw flat colours exactly; never leave anything out.
+                Fail($"a pixel read back as {id:x6}, beyond the {total} triangles drawn");
+                return;
+            }
+            won[id - 1] = 1;
+        }
+        int front = 0, kept = 0;
+        for (int i = 0; i < numbered.Count; i++)
+        {
+            var gpu = numbered[i];
+            if (!gpu.HoldsFront) continue;
+            int n = gpu.KeepSeen(won.AsSpan(firstIds[i]), scene);
+            front += gpu.HeldTriangles;
+            kept += n;
+        }
+        LastCount = (front, kept);
+        if (!logged)
+        {
+            logged = true;
+            Log.Info($"Still scene: {kept} of {front} front triangles win a pixel at {w}x{h}; only those are drawn while it holds");
+        }
+    }
+
+    private bool Prepare(int screenWidth, int screenHeight)
+    {
+        if (!shaderTried)
+        {
+            shaderTried = true;
+            shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+            if (!Raylib.IsShaderValid(shader))
+            {
+                Fail("its shader did not compile");
+                return false;
+            }
+            firstIdLocation = Raylib.GetShaderLocation(shader, "firstId");
+        }
+        if (failed) return false;
+        if (framebuffer != 0 && targetWidth == screenWidth && targetHeight == screenHeight) return true;
+        Release();
+        gl ??= Gl.Load();
+        if (gl is not { } f)
+        {
+            Fail("this GL cannot make off-screen surfaces");
+            return false;
+        }
+        uint id;
+        f.GenFramebuffers(1, &id);
+        framebuffer = id;
+        f.GenRenderbuffers(1, &id);
+        color = id;
+        f.GenRenderbuffers(1, &id);
+        depth = id;
+        f.BindRenderbuffer(Renderbuffer, color);
+        f.RenderbufferStorage(Renderbuffer, Rgba8, screenWidth, screenHeight);
+        f.BindRenderbuffer(Renderbuffer, depth);
+        f.RenderbufferStorage(Renderbuffer, Depth24Stencil8, screenWidth, screenHeight);
+        f.BindRenderbuffer(Renderbuffer, 0);
+        f.BindFramebuffer(Framebuffer, framebuffer);
+        f.FramebufferRenderbuffer(Framebuffer, ColorAttachment0, Renderbuffer, color);
+        f.FramebufferRenderbuffer(Framebuffer, DepthStencilAttachment, Renderbuffer, depth);
+        uint status = f.CheckFramebufferStatus(Framebuffer);
+        f.BindFramebuffer(Framebuffer, 0);
+        if (status != FramebufferComplete)
+        {
+            Release();
+            Fail($"no {screenWidth}x{screenHeight} surface could be made (GL status 0x{status:X})");
+            return false;
+        }
+        (targetWidth, targetHeight) = (screenWidth, screenHeight);
+        return true;
+    }
+
+    private void Release()
+    {
+        if (gl is not { } f) return;
+        uint id;
+        if (framebuffer != 0) { id = framebuffer; f.DeleteFramebuffers(1, &id); }
+        if (color != 0) { id = color; f.DeleteRenderbuffers(1, &id); }
+        if (depth != 0) { id = depth; f.DeleteRenderbuffers(1, &id); }
+        framebuffer = color = depth = 0;
+    }
+
+    private void Fail(string why)
+    {
+        failed = true;
+        keyValid = false;
+        Log.Warning($"Drawing every front triangle: {why}");
+    }
+
+    public void Dispose()
+    {
+        Release();
+        if (shaderTried && Raylib.IsShaderValid(shader)) Raylib.UnloadShader(shader);
+    }
+
+    /// <summary>The GL calls this needs beyond rlgl's, found in the driver at run time.</summary>
+    private sealed class Gl
+    {
+        public delegate* unmanaged<int, uint*, void> GenFramebuffers;
+        public delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
+        public delegate* unmanaged<uint, uint, void> BindFramebuffer;
+        public delegate* unmanaged<int, uint*, void> GenRenderbuffers;
+        public delegate* unmanaged<int, uint*, void> DeleteRenderbuffers;
+        public delegate* unmanaged<uint, uint, void> BindRenderbuffer;
+        public delegate* unmanaged<uint, uint, int, int, void> RenderbufferStorage;
+        public delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer;
+        public delegate* unmanaged<uint, uint> CheckFramebufferStatus;
+        public delegate* unmanaged<int, int, int, int, uint, uint, void*, void> ReadPixels;
+        public delegate* unmanaged<uint, void> Enable, Disable;
+
+        public static Gl? Load()
+        {
+            bool missing = false;
+            var g = new Gl
+            {
+                GenFramebuffers = (delegate* unmanaged<int, uint*, void>)Need("glGenFramebuffers", ref missing),
+                DeleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Need("glDeleteFramebuffers", ref missing),
+                BindFramebuffer = (delegate* unmanaged<uint, uint, void>)Need("glBindFramebuffer", ref missing),
+                GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)Need("glGenRenderbuffers", ref missing),
+                DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Need("glDeleteRenderbuffers", ref missing),
+                BindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Need("glBindRenderbuffer", ref missing),
+                RenderbufferStorage = (delegate* unmanaged<uint, uint, int, int, void>)Need("glRenderbufferStorage", ref missing),
+                FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Need("glFramebufferRenderbuffer", ref missing),
+                CheckFramebufferStatus = (delegate* unmanaged<uint, uint>)Need("glCheckFramebufferStatus", ref missing),
+                ReadPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Need("glReadPixels", ref missing),
+                Enable = (delegate* unmanaged<uint, void>)Need("glEnable", ref missing),
+                Disable = (delegate* unmanaged<uint, void>)Need("glDisable", ref missing),
+            };
+            return missing ? null : g;
+        }
+
+        private static IntPtr Need(string name, ref bool missing)
+        {
+            IntPtr p = NativeGl.Proc(name);
+            if (p == 0) missing = true;
+            return p;
+        }
+    }
+}
