@@ -50,6 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MultisampledSceneTarget multisampledTarget = new();
     private readonly bool multisampling;
     private readonly SeenTriangles seen = new(Environment.GetEnvironmentVariable(SeenTriangles.Setting));
+    private readonly CopiesInOneDraw copies = new(Environment.GetEnvironmentVariable(CopiesInOneDraw.Setting));
     // Whether this frame's pixels are the window's own, one sample each (no scaled or multisampled scene).
     private bool plainPixels;
     private int frame;
@@ -195,7 +196,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (blended.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < blended.Count; i++) DrawItem(blended[i], camera, -1);
+            for (int i = 0; i < blended.Count;)
+            {
+                int run = copies.RunAt(blended, i);
+                if (run > 1 && copies.Draw(blended, i, run, material))
+                {
+                    i += run;
+                    continue;
+                }
+                DrawItem(blended[i], camera, -1);
+                i++;
+            }
             Rlgl.EnableDepthMask();
         }
 
@@ -525,6 +536,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         scaledTarget.Dispose();
         multisampledTarget.Dispose();
         seen.Dispose();
+        copies.Dispose();
         foreach (var gpu in meshes.Values) gpu.Dispose();
         meshes.Clear();
         foreach (var entry in coarse.Values) entry.Gpu?.Dispose();

@@ -7,7 +7,7 @@ namespace Lather.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The renderer's shortcuts change no pixel: the still scrubbing view with the background discs, drawn with
-/// only the triangles that win a pixel, equals the same view drawn in full.
+/// only the triangles that win a pixel and the discs in one draw, equals the same view drawn in full.
 /// </summary>
 public sealed class DrawShortcutWindowTests(ITestOutputHelper testOutput) : WindowProcessTest(testOutput, "draw-shortcuts")
 {
@@ -21,8 +21,9 @@ public sealed class DrawShortcutWindowTests(ITestOutputHelper testOutput) : Wind
         Parallel.For(0, 2, i => runs[i] = Render(width, height, shortcuts: i == 0));
         var ((fast, log), (full, _)) = (runs[0], runs[1]);
 
-        // The shortcut was taken, not quietly skipped.
+        // Both shortcuts were taken, not quietly skipped.
         Assert.Contains("front triangles win a pixel", log);
+        Assert.Contains("in one draw", log);
         Assert.Equal((full.Width, full.Height), (fast.Width, fast.Height));
         int differ = 0;
         for (int y = 0; y < full.Height; y++)
@@ -41,6 +42,7 @@ public sealed class DrawShortcutWindowTests(ITestOutputHelper testOutput) : Wind
             {
                 env["LATHER_MULTISAMPLING"] = "off";
                 env[SeenTriangles.Setting] = shortcuts ? null : "off";
+                env[CopiesInOneDraw.Setting] = shortcuts ? null : "off";
             });
         Assert.True(result.ExitCode == 0, result.Errors);
         return (PngImage.Load(shot), result.Output + result.Errors);
