@@ -10,7 +10,7 @@ namespace Lather.Desktop.Rendering;
 /// less-or-equal depth test each pixel ends with the last fragment of the nearest depth; leaving out
 /// triangles that end as no pixel's winner keeps every winner, so colour and depth come out the same.
 /// Which triangles win is found once per still scene by drawing triangle numbers as flat colours into an
-/// off-screen image (no blending, no samples) and reading it back. Vertex colours (the dirt) play no part.
+/// off-screen image (no blending, no samples) with the mesh shader's own vertex stage, and reading it back. Vertex colours (the dirt) play no part.
 /// </summary>
 internal sealed unsafe class SeenTriangles : IDisposable
 {
@@ -20,23 +20,16 @@ internal sealed unsafe class SeenTriangles : IDisposable
     // The still scene must hold for this many frames before it is read, so a slow tween does not pay every frame.
     private const int StillFrames = 3;
 
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main()
-        {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // Triangle number + 1 in 24 bits; 0 is the clear colour.
+    // Triangle number + 1 in 24 bits; 0 is the clear colour. The image is drawn upside down (see Read), so
+    // what the window takes for a back face is front-facing here.
     private const string FragmentSource = """
         #version 330
+        in vec4 color;
         uniform int firstId;
         out vec4 finalColor;
         void main()
         {
+            if (gl_FrontFacing) discard;
             int id = firstId + gl_PrimitiveID + 1;
             finalColor = vec4(float(id & 255), float((id >> 8) & 255), float((id >> 16) & 255), 255.0) / 255.0;
         }
@@ -171,10 +164,21 @@ internal sealed unsafe class SeenTriangles : IDisposable
         Rlgl.DrawRenderBatchActive();
         f.BindFramebuffer(Framebuffer, framebuffer);
         f.Disable(Dither);
+        // GL keeps the window's image bottom row last and an off-screen image's first, so a pixel centre that
+        // lies exactly on an edge goes to the triangle on one side there and the other side here. Drawn upside
+        // down (clip y negated, exactly, and the viewport mirrored), every triangle covers the window's pixels.
+        int flippedY = screenHeight - y - h;
+        Rlgl.Viewport(x, flippedY, w, h);
+        Rlgl.Scissor(x, flippedY, w, h);
+        var projection = Rlgl.GetMatrixProjection();
+        var flipped = projection;
+        (flipped.M21, flipped.M22, flipped.M23, flipped.M24) = (-flipped.M21, -flipped.M22, -flipped.M23, -flipped.M24);
+        Rlgl.SetMatrixProjection(flipped);
         Rlgl.ClearColor(0, 0, 0, 0);
         Rlgl.ClearScreenBuffers();
         var own = material.Shader;
         material.Shader = shader;
+        Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < key.Count; i++)
         {
             var gpu = key[i].Gpu;
@@ -189,11 +193,15 @@ internal sealed unsafe class SeenTriangles : IDisposable
             }
         }
         material.Shader = own;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
         int count = w * h;
         if (pixels.Length < count) pixels = new uint[count];
-        fixed (uint* p = pixels) f.ReadPixels(x, y, w, h, Rgba, UnsignedByte, p);
+        fixed (uint* p = pixels) f.ReadPixels(x, flippedY, w, h, Rgba, UnsignedByte, p);
         f.Enable(Dither);
         f.BindFramebuffer(Framebuffer, 0);
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.Scissor(x, y, w, h);
         readScene = scene;
 
         if (won.Length < total) won = new byte[total];
@@ -232,7 +240,8 @@ internal sealed unsafe class SeenTriangles : IDisposable
         if (!shaderTried)
         {
             shaderTried = true;
-            shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+            // The mesh shader's own vertex stage: the same positions, to the bit, as the colour draw's.
+            shader = Raylib.LoadShaderFromMemory(LitShader.VertexSource, FragmentSource);
             if (!Raylib.IsShaderValid(shader))
             {
                 Fail("its shader did not compile");

@@ -6,24 +6,26 @@ using Xunit.Abstractions;
 namespace Lather.Desktop.Tests.Rendering;
 
 /// <summary>
-/// The renderer's shortcuts change no pixel: the still scrubbing view with the background discs, drawn with
-/// only the triangles that win a pixel and the discs in one draw, equals the same view drawn in full.
+/// The renderer's shortcuts change no pixel: the still scrubbing view with the background discs, and the
+/// dirt-contrast balls (many meshes, silhouettes where pixel centres fall on edges), drawn with only the
+/// triangles that win a pixel and the discs in one draw, equal the same views drawn in full.
 /// </summary>
 public sealed class DrawShortcutWindowTests(ITestOutputHelper testOutput) : WindowProcessTest(testOutput, "draw-shortcuts")
 {
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void Frames_drawn_with_the_shortcuts_equal_frames_drawn_in_full(int width, int height)
+    [InlineData(ScrubPreviewScene.DiscsName, 540, 960, true)]
+    [InlineData(ScrubPreviewScene.DiscsName, 1280, 720, true)]
+    [InlineData("DirtContrast0", 540, 960, false)]
+    public void Frames_drawn_with_the_shortcuts_equal_frames_drawn_in_full(string scene, int width, int height, bool discs)
     {
         if (!CanRunWindow()) return;
         var runs = new (PngImage Shot, string Log)[2];
-        Parallel.For(0, 2, i => runs[i] = Render(width, height, shortcuts: i == 0));
+        Parallel.For(0, 2, i => runs[i] = Render(scene, width, height, shortcuts: i == 0));
         var ((fast, log), (full, _)) = (runs[0], runs[1]);
 
-        // Both shortcuts were taken, not quietly skipped.
+        // The shortcuts were taken, not quietly skipped.
         Assert.Contains("front triangles win a pixel", log);
-        Assert.Contains("in one draw", log);
+        if (discs) Assert.Contains("in one draw", log);
         Assert.Equal((full.Width, full.Height), (fast.Width, fast.Height));
         int differ = 0;
         for (int y = 0; y < full.Height; y++)
@@ -32,12 +34,12 @@ public sealed class DrawShortcutWindowTests(ITestOutputHelper testOutput) : Wind
         Assert.Equal(0, differ);
     }
 
-    private (PngImage Shot, string Log) Render(int width, int height, bool shortcuts)
+    private (PngImage Shot, string Log) Render(string scene, int width, int height, bool shortcuts)
     {
-        string name = $"{width}x{height}-{(shortcuts ? "fast" : "full")}";
+        string name = $"{scene}-{width}x{height}-{(shortcuts ? "fast" : "full")}";
         string shot = Path.Combine(folder, name + ".png");
         var result = GameProcess.Run(
-            ["--scene", ScrubPreviewScene.DiscsName, "--frames", "40", "--size", $"{width}x{height}", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data-" + name)],
+            ["--scene", scene, "--frames", "40", "--size", $"{width}x{height}", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data-" + name)],
             underXvfb: true, environment: env =>
             {
                 env["LATHER_MULTISAMPLING"] = "off";
