@@ -125,8 +125,10 @@ internal sealed unsafe class CopiesInOneDraw : IDisposable
         return true;
     }
 
-    private bool Prepare()
+    /// <summary>Compiles the shader now (in a loading frame) rather than when the copies first draw.</summary>
+    public bool Prepare()
     {
+        if (!enabled) return false;
         if (tried) return usable;
         tried = true;
         uniformMatrix4fv = (delegate* unmanaged<int, int, byte, float*, void>)NativeGl.Proc("glUniformMatrix4fv");

@@ -329,7 +329,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Compiles the mesh shaders now instead of when a camera first draws: the host calls it in a loading
     /// frame, which waits on the start-up's workers anyway, so the frame that first shows the game does not.
     /// </summary>
-    public void CompileShaders() => Shaders();
+    public void CompileShaders()
+    {
+        Shaders();
+        seen.CompileShader();
+        copies.Prepare();
+    }
 
     private (LitShader Plain, LitShader Textured) Shaders()
     {

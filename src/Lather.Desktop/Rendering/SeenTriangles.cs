@@ -235,20 +235,24 @@ internal sealed unsafe class SeenTriangles : IDisposable
         }
     }
 
+    /// <summary>Compiles the shader now (in a loading frame) rather than on the first still frame.</summary>
+    public void CompileShader()
+    {
+        if (!enabled || shaderTried) return;
+        shaderTried = true;
+        // The mesh shader's own vertex stage: the same positions, to the bit, as the colour draw's.
+        shader = Raylib.LoadShaderFromMemory(LitShader.VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(shader))
+        {
+            Fail("its shader did not compile");
+            return;
+        }
+        firstIdLocation = Raylib.GetShaderLocation(shader, "firstId");
+    }
+
     private bool Prepare(int screenWidth, int screenHeight)
     {
-        if (!shaderTried)
-        {
-            shaderTried = true;
-            // The mesh shader's own vertex stage: the same positions, to the bit, as the colour draw's.
-            shader = Raylib.LoadShaderFromMemory(LitShader.VertexSource, FragmentSource);
-            if (!Raylib.IsShaderValid(shader))
-            {
-                Fail("its shader did not compile");
-                return false;
-            }
-            firstIdLocation = Raylib.GetShaderLocation(shader, "firstId");
-        }
+        CompileShader();
         if (failed) return false;
         if (framebuffer != 0 && targetWidth == screenWidth && targetHeight == screenHeight) return true;
         Release();
