@@ -50,11 +50,12 @@ internal sealed unsafe class SeenTriangles : IDisposable
     private bool shaderTried, failed, logged;
     // The off-screen surface: colour and a depth buffer of the window's own kind (24 bits, with stencil),
     // so depth ties fall as they do on the window.
-    private const uint Framebuffer = 0x8D40, Renderbuffer = 0x8D41, ColorAttachment0 = 0x8CE0, DepthStencilAttachment = 0x821A;
-    private const uint FramebufferComplete = 0x8CD5, Rgba8 = 0x8058, Depth24Stencil8 = 0x88F0, Dither = 0x0BD0, Rgba = 0x1908, UnsignedByte = 0x1401;
+    private const uint Framebuffer = MultisampledSceneTarget.Framebuffer, Dither = 0x0BD0, Rgba = 0x1908, UnsignedByte = 0x1401;
     private uint framebuffer, color, depth;
     private int targetWidth, targetHeight;
-    private static Gl? gl;
+    private static MultisampledSceneTarget.Entry? gl;
+    private static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> readPixels;
+    private static delegate* unmanaged<uint, void> enable, disable;
     private uint[] pixels = [];
     private byte[] won = [];
 
@@ -163,7 +164,7 @@ internal sealed unsafe class SeenTriangles : IDisposable
         var f = gl!;
         Rlgl.DrawRenderBatchActive();
         f.BindFramebuffer(Framebuffer, framebuffer);
-        f.Disable(Dither);
+        disable(Dither);
         // GL keeps the window's image bottom row last and an off-screen image's first, so a pixel centre that
         // lies exactly on an edge goes to the triangle on one side there and the other side here. Drawn upside
         // down (clip y negated, exactly, and the viewport mirrored), every triangle covers the window's pixels.
@@ -197,8 +198,8 @@ internal sealed unsafe class SeenTriangles : IDisposable
         Rlgl.SetMatrixProjection(projection);
         int count = w * h;
         if (pixels.Length < count) pixels = new uint[count];
-        fixed (uint* p = pixels) f.ReadPixels(x, flippedY, w, h, Rgba, UnsignedByte, p);
-        f.Enable(Dither);
+        fixed (uint* p = pixels) readPixels(x, flippedY, w, h, Rgba, UnsignedByte, p);
+        enable(Dither);
         f.BindFramebuffer(Framebuffer, 0);
         Rlgl.Viewport(x, y, w, h);
         Rlgl.Scissor(x, y, w, h);
@@ -256,30 +257,17 @@ internal sealed unsafe class SeenTriangles : IDisposable
         if (failed) return false;
         if (framebuffer != 0 && targetWidth == screenWidth && targetHeight == screenHeight) return true;
         Release();
-        gl ??= Gl.Load();
-        if (gl is not { } f)
+        gl ??= MultisampledSceneTarget.Entry.Get();
+        readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)NativeGl.Proc("glReadPixels");
+        enable = (delegate* unmanaged<uint, void>)NativeGl.Proc("glEnable");
+        disable = (delegate* unmanaged<uint, void>)NativeGl.Proc("glDisable");
+        if (gl is not { } f || readPixels == null || enable == null || disable == null)
         {
             Fail("this GL cannot make off-screen surfaces");
             return false;
         }
-        uint id;
-        f.GenFramebuffers(1, &id);
-        framebuffer = id;
-        f.GenRenderbuffers(1, &id);
-        color = id;
-        f.GenRenderbuffers(1, &id);
-        depth = id;
-        f.BindRenderbuffer(Renderbuffer, color);
-        f.RenderbufferStorage(Renderbuffer, Rgba8, screenWidth, screenHeight);
-        f.BindRenderbuffer(Renderbuffer, depth);
-        f.RenderbufferStorage(Renderbuffer, Depth24Stencil8, screenWidth, screenHeight);
-        f.BindRenderbuffer(Renderbuffer, 0);
-        f.BindFramebuffer(Framebuffer, framebuffer);
-        f.FramebufferRenderbuffer(Framebuffer, ColorAttachment0, Renderbuffer, color);
-        f.FramebufferRenderbuffer(Framebuffer, DepthStencilAttachment, Renderbuffer, depth);
-        uint status = f.CheckFramebufferStatus(Framebuffer);
-        f.BindFramebuffer(Framebuffer, 0);
-        if (status != FramebufferComplete)
+        uint status = f.MakeSurface(screenWidth, screenHeight, 0, out framebuffer, out color, out depth);
+        if (status != MultisampledSceneTarget.FramebufferComplete)
         {
             Release();
             Fail($"no {screenWidth}x{screenHeight} surface could be made (GL status 0x{status:X})");
@@ -291,12 +279,7 @@ internal sealed unsafe class SeenTriangles : IDisposable
 
     private void Release()
     {
-        if (gl is not { } f) return;
-        uint id;
-        if (framebuffer != 0) { id = framebuffer; f.DeleteFramebuffers(1, &id); }
-        if (color != 0) { id = color; f.DeleteRenderbuffers(1, &id); }
-        if (depth != 0) { id = depth; f.DeleteRenderbuffers(1, &id); }
-        framebuffer = color = depth = 0;
+        gl?.DeleteSurface(ref framebuffer, ref color, ref depth);
     }
 
     private void Fail(string why)
@@ -310,49 +293,5 @@ internal sealed unsafe class SeenTriangles : IDisposable
     {
         Release();
         if (shaderTried && Raylib.IsShaderValid(shader)) Raylib.UnloadShader(shader);
-    }
-
-    /// <summary>The GL calls this needs beyond rlgl's, found in the driver at run time.</summary>
-    private sealed class Gl
-    {
-        public delegate* unmanaged<int, uint*, void> GenFramebuffers;
-        public delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
-        public delegate* unmanaged<uint, uint, void> BindFramebuffer;
-        public delegate* unmanaged<int, uint*, void> GenRenderbuffers;
-        public delegate* unmanaged<int, uint*, void> DeleteRenderbuffers;
-        public delegate* unmanaged<uint, uint, void> BindRenderbuffer;
-        public delegate* unmanaged<uint, uint, int, int, void> RenderbufferStorage;
-        public delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer;
-        public delegate* unmanaged<uint, uint> CheckFramebufferStatus;
-        public delegate* unmanaged<int, int, int, int, uint, uint, void*, void> ReadPixels;
-        public delegate* unmanaged<uint, void> Enable, Disable;
-
-        public static Gl? Load()
-        {
-            bool missing = false;
-            var g = new Gl
-            {
-                GenFramebuffers = (delegate* unmanaged<int, uint*, void>)Need("glGenFramebuffers", ref missing),
-                DeleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Need("glDeleteFramebuffers", ref missing),
-                BindFramebuffer = (delegate* unmanaged<uint, uint, void>)Need("glBindFramebuffer", ref missing),
-                GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)Need("glGenRenderbuffers", ref missing),
-                DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Need("glDeleteRenderbuffers", ref missing),
-                BindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Need("glBindRenderbuffer", ref missing),
-                RenderbufferStorage = (delegate* unmanaged<uint, uint, int, int, void>)Need("glRenderbufferStorage", ref missing),
-                FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Need("glFramebufferRenderbuffer", ref missing),
-                CheckFramebufferStatus = (delegate* unmanaged<uint, uint>)Need("glCheckFramebufferStatus", ref missing),
-                ReadPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Need("glReadPixels", ref missing),
-                Enable = (delegate* unmanaged<uint, void>)Need("glEnable", ref missing),
-                Disable = (delegate* unmanaged<uint, void>)Need("glDisable", ref missing),
-            };
-            return missing ? null : g;
-        }
-
-        private static IntPtr Need(string name, ref bool missing)
-        {
-            IntPtr p = NativeGl.Proc(name);
-            if (p == 0) missing = true;
-            return p;
-        }
     }
 }
