@@ -163,25 +163,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Scissor(x, y, w, h);
         // Opaque surfaces skip blending: with a software rasteriser that is a large share of the frame.
         Rlgl.DisableColorBlend();
-        DrawBackground(camera, x, screenHeight - (y + h), w, h);
-        Rlgl.DrawRenderBatchActive();
-
         Collect(camera);
-        Rlgl.Viewport(x, y, w, h);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
         var projection = GlSpace.Projection(camera);
         var view = GlSpace.View(camera);
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
-        Rlgl.EnableDepthTest();
-
-        SetLighting(camera);
         // The copies are picked first: whether the opaque part holds still decides which triangles they draw.
-        seen.Begin(plainPixels, screenWidth, screenHeight, x, y, w, h, view, projection, camera.Transform.Position);
+        // The triangles that win are read in the window itself, under a background that covers every pixel.
+        bool covered = camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
+        seen.Begin(plainPixels && covered, screenWidth, screenHeight, x, y, w, h, view, projection, camera.Transform.Position);
         for (int i = 0; i < opaque.Count; i++)
         {
             var item = opaque[i];
@@ -190,8 +178,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!item.Gpu.IsEmpty) seen.Add(item.Gpu, item.Model);
         }
         int still = seen.Settle();
+        if (seen.ReadDue)
+        {
+            // The background is drawn in the frame's own model-view (rlgl's push would move it elsewhere).
+            var frameView = Rlgl.GetMatrixModelview();
+            BeginScene(x, y, w, h, projection, view);
+            for (int i = 0; i < opaque.Count; i++)
+            {
+                if (!opaque[i].Gpu!.IsEmpty) Face(opaque[i], opaque[i].Gpu!, camera, -1);
+            }
+            seen.Read(ref material, x, y, w, h);
+            still = seen.Still;
+            EndScene(screenWidth, screenHeight);
+            Rlgl.SetMatrixModelView(frameView);
+        }
+        DrawBackground(camera, x, screenHeight - (y + h), w, h);
+        Rlgl.DrawRenderBatchActive();
+
+        BeginScene(x, y, w, h, projection, view);
+        SetLighting(camera);
         for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i], camera, still);
-        if (seen.ReadDue) seen.Read(ref material, screenWidth, screenHeight, x, y, w, h);
         Rlgl.EnableColorBlend();
         if (blended.Count > 0)
         {
@@ -211,13 +217,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        EndScene(screenWidth, screenHeight);
+        Rlgl.DisableScissorTest();
+    }
+
+    private static void BeginScene(int x, int y, int w, int h, in Matrix4x4 projection, in Matrix4x4 view)
+    {
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void EndScene(int screenWidth, int screenHeight)
+    {
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
-        Rlgl.DisableScissorTest();
     }
 
     private void DrawBackground(Camera camera, int x, int top, int w, int h)
@@ -372,12 +396,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetMaterial(mat.Color, lit, lift, mat.TryGetVector(RenderSettings.DirtColorId, out var dirt) ? dirt : dirtColor);
         material.Shader = shader.Shader;
         material.Maps[0].Texture = texture is not null ? textures.Get(texture) : whiteTexture;
-        if (item.Mesh!.triangles.Length >= FacingFromIndices && Matrix4x4.Invert(item.Model, out var toMesh))
-            gpu.FaceTowards(item.Mesh, Vector3.Transform(camera.Transform.Position, toMesh), item.Model.GetDeterminant() < 0f, still);
-        else gpu.FaceAll();
+        Face(item, gpu, camera, still);
         var model = GlSpace.ToRaylib(item.Model);
         var chunks = gpu.Chunks;
         for (int c = 0; c < chunks.Count; c++) Raylib.DrawMesh(chunks[c], material, model);
+    }
+
+    private static void Face(in DrawItem item, GpuMesh gpu, Camera camera, int still)
+    {
+        if (item.Mesh!.triangles.Length >= FacingFromIndices && Matrix4x4.Invert(item.Model, out var toMesh))
+            gpu.FaceTowards(item.Mesh, Vector3.Transform(camera.Transform.Position, toMesh), item.Model.GetDeterminant() < 0f, still);
+        else gpu.FaceAll();
     }
 
     // Meshes of this many triangle corners or more are drawn from the triangles facing the camera only:

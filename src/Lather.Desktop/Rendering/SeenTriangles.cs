@@ -9,8 +9,10 @@ namespace Lather.Desktop.Rendering;
 /// pose), the front triangles that win no pixel in the depth test are left out of the draw. With a
 /// less-or-equal depth test each pixel ends with the last fragment of the nearest depth; leaving out
 /// triangles that end as no pixel's winner keeps every winner, so colour and depth come out the same.
-/// Which triangles win is found once per still scene by drawing triangle numbers as flat colours into an
-/// off-screen image (no blending, no samples) with the mesh shader's own vertex stage, and reading it back. Vertex colours (the dirt) play no part.
+/// Which triangles win is found once per still scene by drawing triangle numbers as flat colours into the
+/// window's own back buffer (no blending, no dithering) with the mesh shader's own vertex stage, before the
+/// frame draws its background over them, and reading them back a strip at a time: no surface or image of
+/// the window's size is kept. Vertex colours (the dirt) play no part.
 /// </summary>
 internal sealed unsafe class SeenTriangles : IDisposable
 {
@@ -20,8 +22,7 @@ internal sealed unsafe class SeenTriangles : IDisposable
     // The still scene must hold for this many frames before it is read, so a slow tween does not pay every frame.
     private const int StillFrames = 3;
 
-    // Triangle number + 1 in 24 bits; 0 is the clear colour. The image is drawn upside down (see Read), so
-    // what the window takes for a back face is front-facing here.
+    // Triangle number + 1 in 24 bits; 0 is the clear colour.
     private const string FragmentSource = """
         #version 330
         in vec4 color;
@@ -29,11 +30,13 @@ internal sealed unsafe class SeenTriangles : IDisposable
         out vec4 finalColor;
         void main()
         {
-            if (gl_FrontFacing) discard;
             int id = firstId + gl_PrimitiveID + 1;
             finalColor = vec4(float(id & 255), float((id >> 8) & 255), float((id >> 16) & 255), 255.0) / 255.0;
         }
         """;
+
+    // Pixels read back at once: a strip of the camera's rectangle, under the large-object heap's size.
+    internal const int StripPixels = 16 * 1024;
 
     private readonly bool enabled;
     private readonly List<Entry> key = new();
@@ -48,15 +51,15 @@ internal sealed unsafe class SeenTriangles : IDisposable
     private Raylib_cs.Shader shader;
     private int firstIdLocation;
     private bool shaderTried, failed, logged;
-    // The off-screen surface: colour and a depth buffer of the window's own kind (24 bits, with stencil),
-    // so depth ties fall as they do on the window.
-    private const uint Framebuffer = MultisampledSceneTarget.Framebuffer, Dither = 0x0BD0, Rgba = 0x1908, UnsignedByte = 0x1401;
-    private uint framebuffer, color, depth;
-    private int targetWidth, targetHeight;
-    private static MultisampledSceneTarget.Entry? gl;
+    private const uint Dither = 0x0BD0, Rgba = 0x1908, UnsignedByte = 0x1401;
+    private const uint Framebuffer = 0x8D40, BackLeft = 0x0402, RedSize = 0x8212, GreenSize = 0x8213, BlueSize = 0x8214;
+    private const uint SampleBuffers = 0x80A8, DrawBuffer = 0x0C01, ReadBuffer = 0x0C02, DrawBinding = 0x8CA6, ReadBinding = 0x8CAA;
+    private bool windowChecked;
     private static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> readPixels;
     private static delegate* unmanaged<uint, void> enable, disable;
-    private uint[] pixels = [];
+    private static delegate* unmanaged<uint, int*, void> getIntegerv;
+    private static delegate* unmanaged<uint, uint, uint, int*, void> getAttachment;
+    private uint[] strip = [];
     private byte[] won = [];
 
     public SeenTriangles(string? setting)
@@ -117,8 +120,11 @@ internal sealed unsafe class SeenTriangles : IDisposable
         for (int i = 0; i < key.Count; i++) last.Add(key[i]);
         lastFrameKey = frameKey;
         lastValid = keyValid;
-        return keyValid && readScene == scene ? scene : -1;
+        return Still;
     }
+
+    /// <summary>The still scene whose seen lists are drawn now, or -1 for the front lists.</summary>
+    public int Still => keyValid && readScene == scene ? scene : -1;
 
     /// <summary>True when this frame, after its opaque draws, should find the triangles that win.</summary>
     public bool ReadDue => keyValid && readScene != scene && stillFor >= StillFrames;
@@ -137,13 +143,14 @@ internal sealed unsafe class SeenTriangles : IDisposable
     }
 
     /// <summary>
-    /// Draws the opaque copies again as triangle numbers, in the same order, viewport, scissor and matrices
-    /// as the frame's own draws, reads the camera's rectangle back and keeps the triangles that won. Call
-    /// right after the opaque draws, with the depth test on and blending off.
+    /// Draws the opaque copies as triangle numbers into the window's back buffer, in the same order,
+    /// viewport, scissor and matrices as the frame's own draws, reads the camera's rectangle back and keeps
+    /// the triangles that won. Call before the camera's background, which covers the numbers and clears
+    /// their depth, with each copy's front list held, the depth test on and blending off.
     /// </summary>
-    public void Read(ref Raylib_cs.Material material, int screenWidth, int screenHeight, int x, int y, int w, int h)
+    public void Read(ref Raylib_cs.Material material, int x, int y, int w, int h)
     {
-        if (!Prepare(screenWidth, screenHeight)) return;
+        if (!Prepare()) return;
         numbered.Clear();
         firstIds.Clear();
         int total = 0;
@@ -155,31 +162,20 @@ internal sealed unsafe class SeenTriangles : IDisposable
             firstIds.Add(total);
             total += gpu.HeldTriangles;
         }
-        if (total >= 1 << 24)
+        Rlgl.DrawRenderBatchActive();
+        // Numbers are read where they were drawn: the window's back buffer, not a surface bound meanwhile.
+        if (total >= 1 << 24 || Get(DrawBinding) != 0 || Get(ReadBinding) != 0 || Get(DrawBuffer) != Get(ReadBuffer))
         {
             readScene = scene;
             return;
         }
 
-        var f = gl!;
-        Rlgl.DrawRenderBatchActive();
-        f.BindFramebuffer(Framebuffer, framebuffer);
         disable(Dither);
-        // GL keeps the window's image bottom row last and an off-screen image's first, so a pixel centre that
-        // lies exactly on an edge goes to the triangle on one side there and the other side here. Drawn upside
-        // down (clip y negated, exactly, and the viewport mirrored), every triangle covers the window's pixels.
-        int flippedY = screenHeight - y - h;
-        Rlgl.Viewport(x, flippedY, w, h);
-        Rlgl.Scissor(x, flippedY, w, h);
-        var projection = Rlgl.GetMatrixProjection();
-        var flipped = projection;
-        (flipped.M21, flipped.M22, flipped.M23, flipped.M24) = (-flipped.M21, -flipped.M22, -flipped.M23, -flipped.M24);
-        Rlgl.SetMatrixProjection(flipped);
         Rlgl.ClearColor(0, 0, 0, 0);
+        // The scissor keeps this to the camera's rectangle.
         Rlgl.ClearScreenBuffers();
         var own = material.Shader;
         material.Shader = shader;
-        Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < key.Count; i++)
         {
             var gpu = key[i].Gpu;
@@ -194,30 +190,32 @@ internal sealed unsafe class SeenTriangles : IDisposable
             }
         }
         material.Shader = own;
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetMatrixProjection(projection);
-        int count = w * h;
-        if (pixels.Length < count) pixels = new uint[count];
-        fixed (uint* p = pixels) readPixels(x, flippedY, w, h, Rgba, UnsignedByte, p);
         enable(Dither);
-        f.BindFramebuffer(Framebuffer, 0);
-        Rlgl.Viewport(x, y, w, h);
-        Rlgl.Scissor(x, y, w, h);
         readScene = scene;
 
         if (won.Length < total) won = new byte[total];
         Array.Clear(won, 0, total);
-        for (int i = 0; i < count; i++)
+        int rows = Math.Clamp(StripPixels / w, 1, h);
+        if (strip.Length < rows * w) strip = new uint[rows * w];
+        fixed (uint* p = strip)
         {
-            uint id = pixels[i] & 0xFFFFFF;
-            if (id == 0) continue;
-            if (id > total)
+            for (int top = 0; top < h; top += rows)
             {
-                // Not a number we drew: this GL does not draw flat colours exactly; never leave anything out.
-                Fail($"a pixel read back as {id:x6}, beyond the {total} triangles drawn");
-                return;
+                int n = Math.Min(rows, h - top);
+                readPixels(x, y + top, w, n, Rgba, UnsignedByte, p);
+                for (int i = 0; i < n * w; i++)
+                {
+                    uint id = p[i] & 0xFFFFFF;
+                    if (id == 0) continue;
+                    if (id > total)
+                    {
+                        // Not a number we drew: this GL does not draw flat colours exactly; never leave anything out.
+                        Fail($"a pixel read back as {id:x6}, beyond the {total} triangles drawn");
+                        return;
+                    }
+                    won[id - 1] = 1;
+                }
             }
-            won[id - 1] = 1;
         }
         int front = 0, kept = 0;
         for (int i = 0; i < numbered.Count; i++)
@@ -251,35 +249,45 @@ internal sealed unsafe class SeenTriangles : IDisposable
         firstIdLocation = Raylib.GetShaderLocation(shader, "firstId");
     }
 
-    private bool Prepare(int screenWidth, int screenHeight)
+    private bool Prepare()
     {
         CompileShader();
         if (failed) return false;
-        if (framebuffer != 0 && targetWidth == screenWidth && targetHeight == screenHeight) return true;
-        Release();
-        gl ??= MultisampledSceneTarget.Entry.Get();
+        if (windowChecked) return true;
+        windowChecked = true;
         readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)NativeGl.Proc("glReadPixels");
         enable = (delegate* unmanaged<uint, void>)NativeGl.Proc("glEnable");
         disable = (delegate* unmanaged<uint, void>)NativeGl.Proc("glDisable");
-        if (gl is not { } f || readPixels == null || enable == null || disable == null)
+        getIntegerv = (delegate* unmanaged<uint, int*, void>)NativeGl.Proc("glGetIntegerv");
+        getAttachment = (delegate* unmanaged<uint, uint, uint, int*, void>)NativeGl.Proc("glGetFramebufferAttachmentParameteriv");
+        if (readPixels == null || enable == null || disable == null || getIntegerv == null || getAttachment == null)
         {
-            Fail("this GL cannot make off-screen surfaces");
+            Fail("this GL cannot read the window back");
             return false;
         }
-        uint status = f.MakeSurface(screenWidth, screenHeight, 0, out framebuffer, out color, out depth);
-        if (status != MultisampledSceneTarget.FramebufferComplete)
+        // The numbers need 8 bits in each of red, green and blue, one sample a pixel; alpha may be missing.
+        int red = Bits(RedSize), green = Bits(GreenSize), blue = Bits(BlueSize), samples = Get(SampleBuffers);
+        if (red < 8 || green < 8 || blue < 8 || samples != 0)
         {
-            Release();
-            Fail($"no {screenWidth}x{screenHeight} surface could be made (GL status 0x{status:X})");
+            Fail($"the window's back buffer has {red}/{green}/{blue} bits of colour and {samples} sample buffers");
             return false;
         }
-        (targetWidth, targetHeight) = (screenWidth, screenHeight);
         return true;
     }
 
-    private void Release()
+    // A query GL refuses leaves the value as it was: 0, which the callers take as unusable.
+    private static int Get(uint what)
     {
-        gl?.DeleteSurface(ref framebuffer, ref color, ref depth);
+        int value = 0;
+        getIntegerv(what, &value);
+        return value;
+    }
+
+    private static int Bits(uint what)
+    {
+        int value = 0;
+        getAttachment(Framebuffer, BackLeft, what, &value);
+        return value;
     }
 
     private void Fail(string why)
@@ -291,7 +299,6 @@ internal sealed unsafe class SeenTriangles : IDisposable
 
     public void Dispose()
     {
-        Release();
         if (shaderTried && Raylib.IsShaderValid(shader)) Raylib.UnloadShader(shader);
     }
 }

@@ -16,6 +16,8 @@ public sealed class DrawShortcutWindowTests(ITestOutputHelper testOutput) : Wind
     [InlineData(ScrubPreviewScene.DiscsName, 540, 960, true)]
     [InlineData(ScrubPreviewScene.DiscsName, 1280, 720, true)]
     [InlineData("DirtContrast0", 540, 960, false)]
+    // Rows that do not divide into whole strips: the last strip is short.
+    [InlineData("DirtContrast0", 700, 1000, false)]
     public void Frames_drawn_with_the_shortcuts_equal_frames_drawn_in_full(string scene, int width, int height, bool discs)
     {
         if (!CanRunWindow()) return;
