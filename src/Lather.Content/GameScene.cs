@@ -357,7 +357,7 @@ public static class GameScene
     }
 
     /// <summary>Round discs floating behind the hands, sharing one material whose colour the level sets.</summary>
-    private static Renderer[] BuildBackground()
+    internal static Renderer[] BuildBackground()
     {
         var root = new Entity("Background");
         var disc = Decoration.Disc();

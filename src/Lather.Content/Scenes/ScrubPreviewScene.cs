@@ -12,13 +12,15 @@ namespace Lather.Content.Scenes;
 /// hand where it rests and its soap fitted as in the game, the camera looking straight at the spot the soap
 /// works on. "ScrubPreview" shows the right hand scrubbing, "ScrubPreviewResting" the hand with the finger
 /// lifted, "ScrubPreviewBare" the dirt with no right hand at all: side by side they show whether the dirt
-/// under the soap stays in sight.
+/// under the soap stays in sight. "ScrubPreviewDiscs" is the scrubbing view with the game's background discs
+/// held still behind the hands, for pictures that must repeat exactly.
 /// </summary>
 public static class ScrubPreviewScene
 {
     public const string Name = "ScrubPreview";
     public const string RestingName = "ScrubPreviewResting";
     public const string BareName = "ScrubPreviewBare";
+    public const string DiscsName = "ScrubPreviewDiscs";
 
     /// <summary>The soap's reach around the contact point, as a share of half the screen's height.</summary>
     public const float ReachOnScreen = 0.25f;
@@ -31,6 +33,12 @@ public static class ScrubPreviewScene
         SceneManager.Register(Name, _ => Build(assets, scrubbing: true, bare: false));
         SceneManager.Register(RestingName, _ => Build(assets, scrubbing: false, bare: false));
         SceneManager.Register(BareName, _ => Build(assets, scrubbing: false, bare: true));
+        SceneManager.Register(DiscsName, _ =>
+        {
+            Build(assets, scrubbing: true, bare: false);
+            foreach (var disc in GameScene.BuildBackground())
+                disc.Transform.Parent!.Entity.GetComponent<Lather.Game.Common.ConstantRotation>()!.Enabled = false;
+        });
     }
 
     private static void Build(ContentAssets assets, bool scrubbing, bool bare)

@@ -8,6 +8,8 @@ namespace Lather.Desktop.Rendering;
 internal struct DrawItem
 {
     public Mesh? Mesh;
+    // The GPU copy it draws, once picked for this frame.
+    internal GpuMesh? Gpu;
     public ParticleSystemRenderer? Particles;
     public Material Material;
     public Matrix4x4 Model;

@@ -20,15 +20,17 @@ internal sealed unsafe class GpuMesh : IDisposable
     private const int NormalBuffer = 2;
     private const int IndexBuffer = 6;
 
-    // The facing triangles go up through this; one for every copy on a thread, since the upload copies it at once.
-    [ThreadStatic] private static ushort[]? facingScratch;
-
     private readonly List<MeshChunk> layout;
     private readonly RlMesh[] chunks;
     private Color[]? gather;
     private Vector3[]? scratchNormals;
     private int topologyVersion, geometryVersion, colorVersion, vertexCount;
-    // What the index buffers hold now: every triangle, or those facing this eye for this geometry.
+    // What the index buffers hold now: every triangle, the front list, or the part of it that wins pixels.
+    private enum Held { All, Front, Seen }
+    private Held held;
+    // The front list per chunk, valid for the eye, mirroring and geometry below.
+    private ushort[][]? front;
+    private int[]? frontCount;
     private bool facing;
     private bool facingMirrored;
     private Vector3 facingEye;
@@ -38,6 +40,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     private int planesGeometry;
     private Vector3 planesCenter;
     private float planesRadius;
+    // The front triangles that won a pixel, per chunk, for the still scene numbered seenFor (-1: none).
+    private ushort[][]? seen;
+    private int[]? seenCount;
+    private int seenFor = -1;
 
     private GpuMesh(Mesh mesh, List<MeshChunk> layout)
     {
@@ -108,13 +114,31 @@ internal sealed unsafe class GpuMesh : IDisposable
         return true;
     }
 
+    public int GeometryVersion => geometryVersion;
+
     /// <summary>
     /// Draws only the triangles that may face <paramref name="eye"/> (in the mesh's space) from now on; the
     /// list is made again only when the eye, the mirroring or the geometry changed since the last call.
+    /// When <paramref name="still"/> names the still scene whose seen triangles were kept (<see cref="KeepSeen"/>),
+    /// only those are drawn.
     /// </summary>
-    public void FaceTowards(Mesh mesh, Vector3 eye, bool mirrored)
+    public void FaceTowards(Mesh mesh, Vector3 eye, bool mirrored, int still = -1)
     {
-        if (facing && eye == facingEye && mirrored == facingMirrored && geometryVersion == facingGeometry) return;
+        if (!(facing && eye == facingEye && mirrored == facingMirrored && geometryVersion == facingGeometry))
+        {
+            MakeFront(mesh, eye, mirrored);
+            seenFor = -1;
+            held = Held.All;
+        }
+        var want = still >= 0 && still == seenFor ? Held.Seen : Held.Front;
+        if (want == held) return;
+        var (lists, counts) = want == Held.Seen ? (seen!, seenCount!) : (front!, frontCount!);
+        for (int c = 0; c < chunks.Length; c++) UploadIndices(c, lists[c], counts[c]);
+        held = want;
+    }
+
+    private void MakeFront(Mesh mesh, Vector3 eye, bool mirrored)
+    {
         if (planes is null || planesGeometry != geometryVersion)
         {
             planes ??= new Vector4[chunks.Length][];
@@ -131,22 +155,69 @@ internal sealed unsafe class GpuMesh : IDisposable
             planesGeometry = geometryVersion;
         }
         float reach = Vector3.Distance(eye, planesCenter) + planesRadius;
+        front ??= new ushort[chunks.Length][];
+        frontCount ??= new int[chunks.Length];
         for (int c = 0; c < chunks.Length; c++)
         {
             var part = layout[c];
-            if (facingScratch is null || facingScratch.Length < part.Indices.Length) facingScratch = new ushort[part.Indices.Length];
-            int n = FacingTriangles.Keep(part.Indices, planes[c], eye, mirrored, reach, facingScratch);
-            UploadIndices(c, facingScratch, n);
+            front[c] ??= new ushort[part.Indices.Length];
+            frontCount[c] = FacingTriangles.Keep(part.Indices, planes[c], eye, mirrored, reach, front[c]);
         }
         (facing, facingEye, facingMirrored, facingGeometry) = (true, eye, mirrored, geometryVersion);
+    }
+
+    /// <summary>Triangles in the index buffers now, all chunks together: the numbering <see cref="KeepSeen"/> reads.</summary>
+    public int HeldTriangles
+    {
+        get
+        {
+            int n = 0;
+            for (int c = 0; c < chunks.Length; c++) n += chunks[c].TriangleCount;
+            return n;
+        }
+    }
+
+    /// <summary>True when the index buffers hold the front list, the one <see cref="KeepSeen"/> can narrow.</summary>
+    public bool HoldsFront => held == Held.Front;
+
+    /// <summary>
+    /// Keeps the front triangles whose flag in <paramref name="won"/> is set (the held triangles numbered
+    /// from 0 over the chunks in order) as the list to draw in the still scene <paramref name="still"/>;
+    /// returns how many were kept. The front list's order stays, so ties in depth go as before.
+    /// </summary>
+    public int KeepSeen(ReadOnlySpan<byte> won, int still)
+    {
+        if (held != Held.Front) return -1;
+        seen ??= new ushort[chunks.Length][];
+        seenCount ??= new int[chunks.Length];
+        int id = 0, kept = 0;
+        for (int c = 0; c < chunks.Length; c++)
+        {
+            var list = front![c];
+            seen[c] ??= new ushort[list.Length];
+            var into = seen[c];
+            int n = 0;
+            for (int i = 0; i < frontCount![c]; i += 3, id++)
+            {
+                if (won[id] == 0) continue;
+                into[n] = list[i];
+                into[n + 1] = list[i + 1];
+                into[n + 2] = list[i + 2];
+                n += 3;
+            }
+            seenCount[c] = n;
+            kept += n / 3;
+        }
+        seenFor = still;
+        return kept;
     }
 
     /// <summary>Draws every triangle again (after <see cref="FaceTowards"/>).</summary>
     public void FaceAll()
     {
-        if (!facing) return;
+        if (held == Held.All) return;
         for (int c = 0; c < chunks.Length; c++) UploadIndices(c, layout[c].Indices, layout[c].Indices.Length);
-        facing = false;
+        held = Held.All;
     }
 
     private void UploadIndices(int chunk, ushort[] indices, int count)

@@ -14,7 +14,7 @@ namespace Lather.Desktop.Rendering;
 internal sealed class LitShader : IDisposable
 {
     // Attribute names are raylib's defaults, so UploadMesh's buffers land on them.
-    private const string VertexSource = """
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;

@@ -49,6 +49,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ScaledSceneTarget scaledTarget = new();
     private readonly MultisampledSceneTarget multisampledTarget = new();
     private readonly bool multisampling;
+    private readonly SeenTriangles seen = new(Environment.GetEnvironmentVariable(SeenTriangles.Setting));
+    private readonly CopiesInOneDraw copies = new(Environment.GetEnvironmentVariable(CopiesInOneDraw.Setting));
+    // Whether this frame's pixels are the window's own, one sample each (no scaled or multisampled scene).
+    private bool plainPixels;
     private int frame;
 
     // The dirt colour of the frame (a material may name its own).
@@ -98,6 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int samples = multisampling ? quality.AntiAliasing : 0;
         NativeGl.SetMultisampling(samples > 0);
         float scale = quality.RenderScale;
+        plainPixels = false;
         if (scale != 1f && cameras.Count > 0 && scaledTarget.Begin(screenWidth, screenHeight, scale))
         {
             int w = scaledTarget.Width, h = scaledTarget.Height;
@@ -114,7 +119,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCameras(screenWidth, screenHeight, 1f, 1f);
             multisampledTarget.End();
         }
-        else DrawCameras(screenWidth, screenHeight, 1f, 1f);
+        else
+        {
+            plainPixels = cameras.Count == 1;
+            DrawCameras(screenWidth, screenHeight, 1f, 1f);
+        }
         Camera.Current = null;
         if (frame % 120 == 0) EvictUnused();
     }
@@ -154,38 +163,85 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Scissor(x, y, w, h);
         // Opaque surfaces skip blending: with a software rasteriser that is a large share of the frame.
         Rlgl.DisableColorBlend();
+        Collect(camera);
+        var projection = GlSpace.Projection(camera);
+        var view = GlSpace.View(camera);
+        // The copies are picked first: whether the opaque part holds still decides which triangles they draw.
+        // The triangles that win are read in the window itself, under a background that covers every pixel.
+        bool covered = camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
+        seen.Begin(plainPixels && covered, screenWidth, screenHeight, x, y, w, h, view, projection, camera.Transform.Position);
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var item = opaque[i];
+            item.Gpu = CoarseFor(item, camera) ?? GpuFor(item.Mesh!);
+            opaque[i] = item;
+            if (!item.Gpu.IsEmpty) seen.Add(item.Gpu, item.Model);
+        }
+        int still = seen.Settle();
+        if (seen.ReadDue)
+        {
+            // The background is drawn in the frame's own model-view (rlgl's push would move it elsewhere).
+            var frameView = Rlgl.GetMatrixModelview();
+            BeginScene(x, y, w, h, projection, view);
+            for (int i = 0; i < opaque.Count; i++)
+            {
+                if (!opaque[i].Gpu!.IsEmpty) Face(opaque[i], opaque[i].Gpu!, camera, -1);
+            }
+            seen.Read(ref material, x, y, w, h);
+            still = seen.Still;
+            EndScene(screenWidth, screenHeight);
+            Rlgl.SetMatrixModelView(frameView);
+        }
         DrawBackground(camera, x, screenHeight - (y + h), w, h);
         Rlgl.DrawRenderBatchActive();
 
-        Collect(camera);
-        Rlgl.Viewport(x, y, w, h);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(GlSpace.Projection(camera)));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(GlSpace.View(camera)));
-        Rlgl.EnableDepthTest();
-
+        BeginScene(x, y, w, h, projection, view);
         SetLighting(camera);
-        for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i], camera);
+        for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i], camera, still);
         Rlgl.EnableColorBlend();
         if (blended.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < blended.Count; i++) DrawItem(blended[i], camera);
+            for (int i = 0; i < blended.Count;)
+            {
+                int run = copies.RunAt(blended, i);
+                if (run > 1 && copies.Draw(blended, i, run, material))
+                {
+                    i += run;
+                    continue;
+                }
+                DrawItem(blended[i], camera, -1);
+                i++;
+            }
             Rlgl.EnableDepthMask();
         }
 
         Rlgl.DrawRenderBatchActive();
+        EndScene(screenWidth, screenHeight);
+        Rlgl.DisableScissorTest();
+    }
+
+    private static void BeginScene(int x, int y, int w, int h, in Matrix4x4 projection, in Matrix4x4 view)
+    {
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void EndScene(int screenWidth, int screenHeight)
+    {
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
-        Rlgl.DisableScissorTest();
     }
 
     private void DrawBackground(Camera camera, int x, int top, int w, int h)
@@ -297,7 +353,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Compiles the mesh shaders now instead of when a camera first draws: the host calls it in a loading
     /// frame, which waits on the start-up's workers anyway, so the frame that first shows the game does not.
     /// </summary>
-    public void CompileShaders() => Shaders();
+    public void CompileShaders()
+    {
+        Shaders();
+        seen.CompileShader();
+        copies.Prepare();
+    }
 
     /// <summary>
     /// Builds the drawing code the first scene draw would otherwise build: the mesh shaders and the sky's,
@@ -364,7 +425,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (plainShader, texturedShader);
     }
 
-    private void DrawItem(in DrawItem item, Camera camera)
+    private void DrawItem(in DrawItem item, Camera camera, int still)
     {
         var mat = item.Material;
         var texture = mat.MainTexture as Texture2D;
@@ -374,7 +435,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 camera.Transform.Right, camera.Transform.Up);
             return;
         }
-        var gpu = CoarseFor(item, camera) ?? GpuFor(item.Mesh!);
+        var gpu = item.Gpu ?? CoarseFor(item, camera) ?? GpuFor(item.Mesh!);
         gpu.LastDrawnFrame = frame;
         if (gpu.IsEmpty) return;
 
@@ -389,12 +450,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetMaterial(mat.Color, lit, lift, mat.TryGetVector(RenderSettings.DirtColorId, out var dirt) ? dirt : dirtColor);
         material.Shader = shader.Shader;
         material.Maps[0].Texture = texture is not null ? textures.Get(texture) : whiteTexture;
-        if (item.Mesh!.triangles.Length >= FacingFromIndices && Matrix4x4.Invert(item.Model, out var toMesh))
-            gpu.FaceTowards(item.Mesh, Vector3.Transform(camera.Transform.Position, toMesh), item.Model.GetDeterminant() < 0f);
-        else gpu.FaceAll();
+        Face(item, gpu, camera, still);
         var model = GlSpace.ToRaylib(item.Model);
         var chunks = gpu.Chunks;
         for (int c = 0; c < chunks.Count; c++) Raylib.DrawMesh(chunks[c], material, model);
+    }
+
+    private static void Face(in DrawItem item, GpuMesh gpu, Camera camera, int still)
+    {
+        if (item.Mesh!.triangles.Length >= FacingFromIndices && Matrix4x4.Invert(item.Model, out var toMesh))
+            gpu.FaceTowards(item.Mesh, Vector3.Transform(camera.Transform.Position, toMesh), item.Model.GetDeterminant() < 0f, still);
+        else gpu.FaceAll();
     }
 
     // Meshes of this many triangle corners or more are drawn from the triangles facing the camera only:
@@ -557,6 +623,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         scaledTarget.Dispose();
         multisampledTarget.Dispose();
+        seen.Dispose();
+        copies.Dispose();
         foreach (var gpu in meshes.Values) gpu.Dispose();
         meshes.Clear();
         foreach (var entry in coarse.Values) entry.Gpu?.Dispose();
