@@ -350,24 +350,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Compiles the mesh shaders now instead of when a camera first draws: the host calls it in a loading
-    /// frame, which waits on the start-up's workers anyway, so the frame that first shows the game does not.
-    /// </summary>
-    public void CompileShaders()
-    {
-        Shaders();
-        seen.CompileShader();
-        copies.Prepare();
-    }
-
-    /// <summary>
-    /// Builds the drawing code the first scene draw would otherwise build: the mesh shaders and the sky's,
-    /// and the software rasteriser's code for each of them in the states a camera draws in. Each draws a
+    /// Builds the drawing code the first scene draw would otherwise build: the mesh shaders and the sky's
+    /// (and the seen-triangle and shared-copy shaders, compiled only), and the software rasteriser's code for each of them in the states a camera draws in. Each draws a
     /// triangle of no area, so nothing reaches the screen; the host calls it in a loading frame.
     /// </summary>
     public void WarmUp()
     {
         var (plainLit, texturedLit) = Shaders();
+        seen.CompileShader();
+        copies.Prepare();
         warmMesh ??= WarmUpMesh();
         warmTexture ??= new Texture2D(1, 1, [Color.White], "Warm-up");
         var lit = new Material(Shader.Lit, "Warm-up");
@@ -387,11 +378,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         // A mesh this small is never drawn lighter nor facing a camera: no camera is asked for.
-        DrawItem(item, null!);
-        DrawItem(item with { Material = textured }, null!);
+        DrawItem(item, null!, still: -1);
+        DrawItem(item with { Material = textured }, null!, still: -1);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        DrawItem(item, null!);
+        DrawItem(item, null!, still: -1);
         Rlgl.EnableDepthMask();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
