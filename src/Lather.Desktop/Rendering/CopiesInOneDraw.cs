@@ -41,16 +41,6 @@ internal sealed unsafe class CopiesInOneDraw : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
-        in vec4 color;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = color;
-        }
-        """;
-
     private readonly bool enabled;
     private RlShader shader;
     private int mvpLocation, colorLocation;
@@ -132,7 +122,7 @@ internal sealed unsafe class CopiesInOneDraw : IDisposable
         if (tried) return usable;
         tried = true;
         uniformMatrix4fv = (delegate* unmanaged<int, int, byte, float*, void>)NativeGl.Proc("glUniformMatrix4fv");
-        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        shader = Raylib.LoadShaderFromMemory(VertexSource, GradientShader.FragmentSource);
         usable = uniformMatrix4fv != null && Raylib.IsShaderValid(shader);
         if (!usable)
         {

@@ -22,7 +22,8 @@ internal sealed class GradientShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    // The vertex colour as it is; the discs' shared draw uses it too.
+    internal const string FragmentSource = """
         #version 330
         in vec4 color;
         out vec4 finalColor;

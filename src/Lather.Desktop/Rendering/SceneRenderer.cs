@@ -350,9 +350,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Builds the drawing code the first scene draw would otherwise build: the mesh shaders and the sky's
-    /// (and the seen-triangle and shared-copy shaders, compiled only), and the software rasteriser's code for each of them in the states a camera draws in. Each draws a
-    /// triangle of no area, so nothing reaches the screen; the host calls it in a loading frame.
+    /// Builds the drawing code the first scene draw would otherwise build: the mesh shaders and the sky's,
+    /// and the software rasteriser's code for each of them in the states a camera draws in (the seen-triangle
+    /// and shared-copy shaders are only compiled). Each draws a triangle of no area, so nothing reaches the
+    /// screen; the host calls it in a loading frame.
     /// </summary>
     public void WarmUp()
     {
