@@ -49,7 +49,6 @@ internal sealed unsafe class CopiesInOneDraw : IDisposable
     private readonly float[] matrices = new float[MaxCopies * 16];
     private Mesh? source;
     private int sourceTopology, sourceGeometry, copies;
-    private Mesh? combined;
     private GpuMesh? gpu;
 
     public CopiesInOneDraw(string? setting)
@@ -147,7 +146,7 @@ internal sealed unsafe class CopiesInOneDraw : IDisposable
             uv.AsSpan(i * n, n).Fill(new Vector2(i, 0f));
             for (int t = 0; t < mesh.triangles.Length; t++) triangles[i * mesh.triangles.Length + t] = mesh.triangles[t] + i * n;
         }
-        combined = new Mesh(mesh.Name + " Copies");
+        var combined = new Mesh(mesh.Name + " Copies");
         combined.SetVertices(vertices);
         combined.SetUVs(uv);
         combined.SetTriangles(triangles);

@@ -12,8 +12,8 @@ namespace Lather.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class MultisampledSceneTarget : IDisposable
 {
-    internal const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Renderbuffer = 0x8D41;
-    internal const uint ColorAttachment0 = 0x8CE0, DepthStencilAttachment = 0x821A, FramebufferComplete = 0x8CD5;
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Renderbuffer = 0x8D41;
+    private const uint ColorAttachment0 = 0x8CE0, DepthStencilAttachment = 0x821A, FramebufferComplete = 0x8CD5;
     private const uint Rgba8 = 0x8058, Depth24Stencil8 = 0x88F0, ColorBufferBit = 0x4000, Nearest = 0x2600;
 
     private static Entry? gl;
@@ -59,13 +59,29 @@ internal sealed unsafe class MultisampledSceneTarget : IDisposable
 
     private bool Make(int width, int height, int samples)
     {
-        gl ??= Entry.Get();
+        gl ??= Entry.Load();
         if (gl is not { } f)
         {
             Log.Warning("This GL cannot make multisampled surfaces; the scene's edges stay unsmoothed");
             return false;
         }
-        uint status = f.MakeSurface(width, height, samples, out framebuffer, out color, out depth);
+        uint id;
+        f.GenFramebuffers(1, &id);
+        framebuffer = id;
+        f.GenRenderbuffers(1, &id);
+        color = id;
+        f.GenRenderbuffers(1, &id);
+        depth = id;
+        f.BindRenderbuffer(Renderbuffer, color);
+        f.RenderbufferStorageMultisample(Renderbuffer, samples, Rgba8, width, height);
+        f.BindRenderbuffer(Renderbuffer, depth);
+        f.RenderbufferStorageMultisample(Renderbuffer, samples, Depth24Stencil8, width, height);
+        f.BindRenderbuffer(Renderbuffer, 0);
+        f.BindFramebuffer(Framebuffer, framebuffer);
+        f.FramebufferRenderbuffer(Framebuffer, ColorAttachment0, Renderbuffer, color);
+        f.FramebufferRenderbuffer(Framebuffer, DepthStencilAttachment, Renderbuffer, depth);
+        uint status = f.CheckFramebufferStatus(Framebuffer);
+        f.BindFramebuffer(Framebuffer, 0);
         if (status != FramebufferComplete)
         {
             Log.Warning($"Could not make a {width}x{height} surface with {samples} samples (GL status 0x{status:X}); the scene's edges stay unsmoothed");
@@ -77,56 +93,19 @@ internal sealed unsafe class MultisampledSceneTarget : IDisposable
 
     private void Release()
     {
-        gl?.DeleteSurface(ref framebuffer, ref color, ref depth);
+        if (gl is not { } f) return;
+        uint id;
+        if (framebuffer != 0) { id = framebuffer; f.DeleteFramebuffers(1, &id); }
+        if (color != 0) { id = color; f.DeleteRenderbuffers(1, &id); }
+        if (depth != 0) { id = depth; f.DeleteRenderbuffers(1, &id); }
+        framebuffer = color = depth = 0;
     }
 
     public void Dispose() => Release();
 
     /// <summary>The GL 3.0 calls this needs, found in the driver at run time (rlgl offers none of them).</summary>
-    internal sealed class Entry
+    private sealed class Entry
     {
-        private static Entry? loaded;
-        private static bool tried;
-
-        /// <summary>The calls of the current context's driver, or null when it lacks one.</summary>
-        public static Entry? Get()
-        {
-            if (!tried) (loaded, tried) = (Load(), true);
-            return loaded;
-        }
-
-        /// <summary>A framebuffer with RGBA8 colour and 24-bit depth + stencil (the window's kind); 0 samples makes a plain one. Returns its GL status.</summary>
-        public uint MakeSurface(int width, int height, int samples, out uint framebuffer, out uint color, out uint depth)
-        {
-            uint id;
-            GenFramebuffers(1, &id);
-            framebuffer = id;
-            GenRenderbuffers(1, &id);
-            color = id;
-            GenRenderbuffers(1, &id);
-            depth = id;
-            BindRenderbuffer(Renderbuffer, color);
-            RenderbufferStorageMultisample(Renderbuffer, samples, Rgba8, width, height);
-            BindRenderbuffer(Renderbuffer, depth);
-            RenderbufferStorageMultisample(Renderbuffer, samples, Depth24Stencil8, width, height);
-            BindRenderbuffer(Renderbuffer, 0);
-            BindFramebuffer(Framebuffer, framebuffer);
-            FramebufferRenderbuffer(Framebuffer, ColorAttachment0, Renderbuffer, color);
-            FramebufferRenderbuffer(Framebuffer, DepthStencilAttachment, Renderbuffer, depth);
-            uint status = CheckFramebufferStatus(Framebuffer);
-            BindFramebuffer(Framebuffer, 0);
-            return status;
-        }
-
-        public void DeleteSurface(ref uint framebuffer, ref uint color, ref uint depth)
-        {
-            uint id;
-            if (framebuffer != 0) { id = framebuffer; DeleteFramebuffers(1, &id); }
-            if (color != 0) { id = color; DeleteRenderbuffers(1, &id); }
-            if (depth != 0) { id = depth; DeleteRenderbuffers(1, &id); }
-            framebuffer = color = depth = 0;
-        }
-
         public delegate* unmanaged<int, uint*, void> GenFramebuffers;
         public delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
         public delegate* unmanaged<uint, uint, void> BindFramebuffer;
@@ -138,7 +117,7 @@ internal sealed unsafe class MultisampledSceneTarget : IDisposable
         public delegate* unmanaged<uint, uint> CheckFramebufferStatus;
         public delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
 
-        private static Entry? Load()
+        public static Entry? Load()
         {
             bool missing = false;
             var e = new Entry

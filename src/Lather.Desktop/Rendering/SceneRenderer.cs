@@ -360,11 +360,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var (plainLit, texturedLit) = Shaders();
         seen.CompileShader();
         copies.Prepare();
-        warmMesh ??= WarmUpMesh();
-        warmTexture ??= new Texture2D(1, 1, [Color.White], "Warm-up");
         var lit = new Material(Shader.Lit, "Warm-up");
-        var textured = new Material(Shader.Lit, "Warm-up textured") { MainTexture = warmTexture };
-        var item = new DrawItem { Mesh = warmMesh, Material = lit, Model = Matrix4x4.Identity };
+        var textured = new Material(Shader.Lit, "Warm-up textured") { MainTexture = new Texture2D(1, 1, [Color.White], "Warm-up") };
+        var item = new DrawItem { Mesh = WarmUpMesh(), Material = lit, Model = Matrix4x4.Identity };
         plainLit.SetScene(Vector3.UnitZ, Vector3.One, Vector3.One, Vector3.Zero, 0f);
         texturedLit.SetScene(Vector3.UnitZ, Vector3.One, Vector3.One, Vector3.Zero, 0f);
 
@@ -389,9 +387,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
     }
-
-    private Mesh? warmMesh;
-    private Texture2D? warmTexture;
 
     // Three corners in one point: the attributes a hand has, and no area to fill.
     private static Mesh WarmUpMesh()
