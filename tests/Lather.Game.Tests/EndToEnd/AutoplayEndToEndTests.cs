@@ -143,9 +143,9 @@ public sealed class AutoplayEndToEndTests : GameTestBase
             washingFrames++;
             if (bytes[f] == 0) continue;
             allocating.Add($"frame {f}: {bytes[f]} bytes");
-            // The sample opens in the previous frame's end, before the save and what else ends that frame.
+            // The sample opens in the frame before, ahead of the save and what else ends that frame.
             if (traced.Count < 3)
-                traced.Add($"frame {f}, the end of the one before:\n{FrameAllocationTrace.Describe(frameCounts[f - 1])}\nframe {f}:\n{FrameAllocationTrace.Describe(frameCounts[f])}");
+                traced.Add($"frame {f - 1} (what ran after the sample counts in the next):\n{FrameAllocationTrace.Describe(frameCounts[f - 1])}\nframe {f}:\n{FrameAllocationTrace.Describe(frameCounts[f])}");
         }
         Assert.True(washingFrames > 600, $"only {washingFrames} washing frames");
         Assert.True(poseChanges > 3, "the bot never changed pose");
