@@ -23,7 +23,9 @@ public static class FrameAllocationTrace
     /// <summary>Entries kept: the latest ones, older ones are written over.</summary>
     public const int Capacity = 4096;
 
-    private static readonly Entry[] entries = new Entry[Capacity];
+    // Made the first time the trace is turned on: the game itself never pays for them.
+    private static Entry[] entries = [];
+    private static string[] callbackNames = [];
     // Entries ever recorded since the last clear; the buffer holds the last Capacity of them.
     private static long count;
     private static int depth;
@@ -32,13 +34,22 @@ public static class FrameAllocationTrace
     private static long frameTraced;
     private static long lastFrameEnd = -1;
 
-    private static readonly string[] callbackNames = Enum.GetNames<BehaviourCallback>();
-
     /// <summary>Whether the loop traces allocations now.</summary>
-    public static bool Enabled { get; set; }
+    public static bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (value && entries.Length == 0)
+            {
+                entries = new Entry[Capacity];
+                callbackNames = Enum.GetNames<BehaviourCallback>();
+            }
+            enabled = value;
+        }
+    }
 
-    /// <summary>Entries recorded since the last clear, kept or written over.</summary>
-    public static long Recorded => count;
+    private static bool enabled;
 
     internal static void Reset()
     {
@@ -76,7 +87,7 @@ public static class FrameAllocationTrace
         long now = GC.GetAllocatedBytesForCurrentThread();
         // The host's own work between two frames, the scene loads it runs among them.
         if (lastFrameEnd >= 0 && now != lastFrameEnd) Record(0, null, "between frames", now - lastFrameEnd);
-        frameStart = GC.GetAllocatedBytesForCurrentThread();
+        frameStart = now;
         frameTraced = 0;
         depth = 0;
     }
@@ -86,7 +97,7 @@ public static class FrameAllocationTrace
         long now = GC.GetAllocatedBytesForCurrentThread();
         long untraced = now - frameStart - frameTraced;
         if (untraced != 0) Record(0, null, "the loop itself", untraced);
-        lastFrameEnd = GC.GetAllocatedBytesForCurrentThread();
+        lastFrameEnd = now;
     }
 
     private static void Record(int level, object? site, string what, long bytes)
@@ -112,7 +123,7 @@ public static class FrameAllocationTrace
         }
         if (blocks.Count > 0) return string.Join("\n", blocks.Select(b => b.Text));
         bool kept = count <= Capacity || entries[count % Capacity].Frame <= frame;
-        return kept ? $"nothing traced in frame {frame}" : $"frame {frame} is older than the trace keeps";
+        return kept ? "nothing traced" : "older than the trace keeps";
     }
 
     private static string SiteName(object? site) => site switch

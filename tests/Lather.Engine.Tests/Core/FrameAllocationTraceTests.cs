@@ -55,7 +55,7 @@ public class FrameAllocationTraceTests : EngineTest
         Assert.Matches(@"^\d+ bytes: FrameAllocationTraceTests\.<.+>\S+ end of frame$", lines[3]);
         // The caller's count holds its callees'.
         Assert.True(Bytes(lines[0]) > Bytes(lines[1]));
-        Assert.Equal($"nothing traced in frame {Late + 1}", FrameAllocationTrace.Describe(Late + 1));
+        Assert.Equal("nothing traced", FrameAllocationTrace.Describe(Late + 1));
         kept.Clear();
     }
 
