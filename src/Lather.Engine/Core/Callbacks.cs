@@ -12,8 +12,10 @@ internal static class Callbacks
             {
                 var listener = list[i];
                 if (listener is null) continue;
+                long before = FrameAllocationTrace.Enabled ? FrameAllocationTrace.Enter() : 0;
                 try { listener(); }
                 catch (Exception e) { ListenerList<Action>.Report(listener, e, what); }
+                if (FrameAllocationTrace.Enabled) FrameAllocationTrace.Exit(before, listener, what);
             }
         }
         finally
@@ -31,8 +33,10 @@ internal static class Callbacks
             {
                 var listener = list[i];
                 if (listener is null) continue;
+                long before = FrameAllocationTrace.Enabled ? FrameAllocationTrace.Enter() : 0;
                 try { listener(arg); }
                 catch (Exception e) { ListenerList<Action<T>>.Report(listener, e, what); }
+                if (FrameAllocationTrace.Enabled) FrameAllocationTrace.Exit(before, listener, what);
             }
         }
         finally
@@ -50,8 +54,10 @@ internal static class Callbacks
             {
                 var listener = list[i];
                 if (listener is null) continue;
+                long before = FrameAllocationTrace.Enabled ? FrameAllocationTrace.Enter() : 0;
                 try { listener(a, b); }
                 catch (Exception e) { ListenerList<Action<T, U>>.Report(listener, e, what); }
+                if (FrameAllocationTrace.Enabled) FrameAllocationTrace.Exit(before, listener, what);
             }
         }
         finally

@@ -56,6 +56,7 @@ public static class GameLoop
         try
         {
             Time.BeginFrame(realDeltaSeconds);
+            if (FrameAllocationTrace.Enabled) FrameAllocationTrace.BeginFrame();
             Callbacks.Raise(inputUpdate, "input update");
             SceneManager.StepOperations();
             Lifecycle.FlushDestroys();
@@ -106,6 +107,7 @@ public static class GameLoop
             Lifecycle.FlushDestroys();
             Lifecycle.DeferDestroys = false;
             InFrame = false;
+            if (FrameAllocationTrace.Enabled) FrameAllocationTrace.EndFrame();
         }
     }
 
@@ -147,5 +149,6 @@ public static class GameLoop
         render.Clear();
         endOfFrame.Clear();
         InFrame = false;
+        FrameAllocationTrace.Reset();
     }
 }

@@ -88,6 +88,18 @@ internal static class Lifecycle
 
     internal static void Call(Behaviour b, BehaviourCallback callback)
     {
+        if (FrameAllocationTrace.Enabled)
+        {
+            long before = FrameAllocationTrace.Enter();
+            CallUntraced(b, callback);
+            FrameAllocationTrace.Exit(before, b, FrameAllocationTrace.NameOf(callback));
+            return;
+        }
+        CallUntraced(b, callback);
+    }
+
+    private static void CallUntraced(Behaviour b, BehaviourCallback callback)
+    {
         try
         {
             switch (callback)

@@ -68,8 +68,11 @@ public static class Routines
             var r = running[read];
             if (r.IsRunning && r.steppedFrame != frame && IsDue(r))
             {
+                object? site = FrameAllocationTrace.Enabled ? (object?)r.action ?? r.enumerator : null;
+                long before = site is not null ? FrameAllocationTrace.Enter() : 0;
                 if (r.action is not null) Fire(r);
                 else Step(r);
+                if (site is not null) FrameAllocationTrace.Exit(before, site, "routine");
             }
             if (r.IsRunning) running[write++] = r;
         }

@@ -19,8 +19,10 @@ public static class Log
     private static readonly List<ILogSink> sinks = new();
     private static readonly object gate = new();
     private static readonly Dictionary<string, Repeat> repeats = new(StringComparer.Ordinal);
-    private static readonly List<string> quiet = new();
     private const int MaxCounted = 1024;
+    // Sized for the whole table: the messages go quiet by the clock, in whatever frame that is, and letting
+    // them go must not allocate there.
+    private static readonly List<string> quiet = new(MaxCounted);
     private static long nextScanMs;
 
     // Milliseconds of a steady clock; tests move it by hand.

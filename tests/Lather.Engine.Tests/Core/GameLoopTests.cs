@@ -49,9 +49,12 @@ public class GameLoopTests : EngineTest
         Assert.Contains("no gpu", Errors.Single());
     }
 
-    [Fact]
-    public void A_steady_frame_allocates_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the trace that finds what allocates must not allocate itself
+    public void A_steady_frame_allocates_nothing(bool tracing)
     {
+        FrameAllocationTrace.Enabled = tracing;
         for (int i = 0; i < 5; i++)
         {
             var e = new Entity($"Spinner{i}");

@@ -70,6 +70,23 @@ public sealed class LogLineTests : EngineTest
         Assert.Equal(1202, log.Entries.Count(e => e.Message == "raylib: FONT: too big"));
     }
 
+    // Real time closes the windows, so it can happen in any frame, one that must not allocate too.
+    [Fact]
+    public void Messages_going_quiet_are_let_go_without_allocating()
+    {
+        Log.Info("warm-up");
+        now += Log.RepeatWindowMs;
+        Log.FlushRepeats();
+        for (int i = 0; i < 500; i++) Log.Info($"part {i} loaded");
+        now += Log.RepeatWindowMs;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Log.FlushRepeats();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Repeats_are_told_by_their_key_and_level_and_written_out_before_a_sink_goes()
     {

@@ -75,6 +75,8 @@ public sealed class AutoplayEndToEndTests : GameTestBase
             if (posesSeen.Add(pose) && frames < firstShowing.Length) firstShowing[frames] = true;
             poseChanges++;
         }, -100);
+        // The loop's count of each frame, to name what allocated in it should one allocate.
+        var frameCounts = new int[FrameGuard + 8];
         long last = GC.GetAllocatedBytesForCurrentThread();
         Action sample = () =>
         {
@@ -83,12 +85,16 @@ public sealed class AutoplayEndToEndTests : GameTestBase
             {
                 var info = GameManager.Instance.GameRoundInformation;
                 bytes[frames] = now - last;
+                frameCounts[frames] = Time.FrameCount;
                 washing[frames] = info.State == RunState.Active && info.Level.CurrentState == Level.State.Soaping && !info.Level.LevelFinished;
             }
             frames++;
             last = GC.GetAllocatedBytesForCurrentThread();
         };
         GameLoop.EndOfFrame += sample;
+
+        // Costs nothing that is measured, and names what allocated should a frame allocate.
+        FrameAllocationTrace.Enabled = true;
 
         int code = GameApp.Run(new LaunchOptions { Headless = true, Autoplay = true, Rounds = 3, DataDir = folder.Path, Frames = FrameGuard });
 
@@ -123,6 +129,7 @@ public sealed class AutoplayEndToEndTests : GameTestBase
         // pose and the first second of the first round, in which the dirt model and the soap make their
         // scratch buffers, and the frames in which a star pays and saves.
         var allocating = new List<string>();
+        var traced = new List<string>();
         int washingFrames = 0, round = 0, inRound = 0;
         for (int f = 1; f < Math.Min(frames, bytes.Length); f++)
         {
@@ -134,10 +141,14 @@ public sealed class AutoplayEndToEndTests : GameTestBase
             if (inRound++ == 0) round++;
             if (firstShowing[f] || paying[f] || (round == 1 && inRound <= 60)) continue;
             washingFrames++;
-            if (bytes[f] != 0) allocating.Add($"frame {f}: {bytes[f]} bytes");
+            if (bytes[f] == 0) continue;
+            allocating.Add($"frame {f}: {bytes[f]} bytes");
+            // The sample opens in the frame before, ahead of the save and what else ends that frame.
+            if (traced.Count < 3)
+                traced.Add($"frame {f - 1} (what ran after the sample counts in the next):\n{FrameAllocationTrace.Describe(frameCounts[f - 1])}\nframe {f}:\n{FrameAllocationTrace.Describe(frameCounts[f])}");
         }
         Assert.True(washingFrames > 600, $"only {washingFrames} washing frames");
         Assert.True(poseChanges > 3, "the bot never changed pose");
-        Assert.True(allocating.Count == 0, string.Join("; ", allocating.Take(20)));
+        Assert.True(allocating.Count == 0, string.Join("; ", allocating.Take(20)) + "\n" + string.Join("\n", traced));
     }
 }
