@@ -72,7 +72,8 @@ public class Behaviour : Component
     public void StopAllRoutines() => Routines.StopOwnedBy(this);
 
     // Only per-frame callbacks that a type overrides are called, so plain components cost nothing per frame.
-    // Apart from Behaviour: the methods a component's type keeps for reflection do not include these.
+    // A class of its own: a trimmed build keeps a component's methods for reflection, and these, which
+    // take annotated types, must not be among them.
     private static class CallbackMasks
     {
         private static readonly Dictionary<Type, int> masks = new();
