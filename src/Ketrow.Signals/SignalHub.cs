@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Ketrow.Signals;
 
 /// <summary>Registry holding the one instance of each signal class.</summary>
@@ -7,11 +9,11 @@ public sealed class SignalHub
     private readonly Dictionary<Type, ABaseSignal> signals = new();
 
     /// <summary>The instance registered for <paramref name="signalType"/>, created on first request.</summary>
-    public ABaseSignal Get(Type signalType) =>
+    public ABaseSignal Get([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type signalType) =>
         signals.TryGetValue(signalType, out ABaseSignal? signal) ? signal : Bind(signalType);
 
     /// <summary>Creates and registers the instance of <paramref name="signalType"/> with its parameterless constructor.</summary>
-    public ABaseSignal Bind(Type signalType)
+    public ABaseSignal Bind([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type signalType)
     {
         ArgumentNullException.ThrowIfNull(signalType);
 

@@ -103,5 +103,6 @@ public static class UiTextReport
 
     private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
-    private static string Json(string s) => System.Text.Json.JsonSerializer.Serialize(s);
+    // The same quoting and escaping as the serializer's, without its reflection (the trimmed build).
+    private static string Json(string s) => "\"" + System.Text.Json.JsonEncodedText.Encode(s).ToString() + "\"";
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lather.Engine.Animation;
@@ -62,7 +63,9 @@ internal sealed class AnimationEventReceiver
     }
 
     // With overloads, the one without an argument wins, then the order of the accepted shapes.
-    private static MethodInfo? Pick(Type type, string name)
+    private static MethodInfo? Pick(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type,
+        string name)
     {
         MethodInfo? best = null;
         int bestRank = int.MaxValue;

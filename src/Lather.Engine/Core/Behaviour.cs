@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lather.Engine;
@@ -12,7 +13,6 @@ namespace Lather.Engine;
 public class Behaviour : Component
 {
     private const int HasUpdate = 1, HasFixedUpdate = 2, HasLateUpdate = 4;
-    private static readonly Dictionary<Type, int> callbackMasks = new();
 
     private bool enabled = true;
 
@@ -26,7 +26,7 @@ public class Behaviour : Component
     internal int routineCount;
     internal readonly int callbackMask;
 
-    public Behaviour() => callbackMask = MaskFor(GetType());
+    public Behaviour() => callbackMask = CallbackMasks.For(GetType());
 
     /// <summary>Whether the behaviour wants its per-frame callbacks; true on creation.</summary>
     public bool Enabled
@@ -72,19 +72,26 @@ public class Behaviour : Component
     public void StopAllRoutines() => Routines.StopOwnedBy(this);
 
     // Only per-frame callbacks that a type overrides are called, so plain components cost nothing per frame.
-    private static int MaskFor(Type type)
+    // A class of its own: a trimmed build keeps a component's methods for reflection, and these, which
+    // take annotated types, must not be among them.
+    private static class CallbackMasks
     {
-        lock (callbackMasks)
-        {
-            if (callbackMasks.TryGetValue(type, out int mask)) return mask;
-            mask = (Overrides(type, nameof(Update)) ? HasUpdate : 0)
-                 | (Overrides(type, nameof(FixedUpdate)) ? HasFixedUpdate : 0)
-                 | (Overrides(type, nameof(LateUpdate)) ? HasLateUpdate : 0);
-            callbackMasks[type] = mask;
-            return mask;
-        }
-    }
+        private static readonly Dictionary<Type, int> masks = new();
 
-    private static bool Overrides(Type type, string name)
-        => type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+        public static int For([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
+        {
+            lock (masks)
+            {
+                if (masks.TryGetValue(type, out int mask)) return mask;
+                mask = (Overrides(type, nameof(Update)) ? HasUpdate : 0)
+                     | (Overrides(type, nameof(FixedUpdate)) ? HasFixedUpdate : 0)
+                     | (Overrides(type, nameof(LateUpdate)) ? HasLateUpdate : 0);
+                masks[type] = mask;
+                return mask;
+            }
+        }
+
+        private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name)
+            => type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+    }
 }

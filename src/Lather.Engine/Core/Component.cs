@@ -3,6 +3,10 @@ using System.Diagnostics.CodeAnalysis;
 namespace Lather.Engine;
 
 /// <summary>A part attached to an entity. The name is the entity's; lookups forward to the entity.</summary>
+// Found by reflection on a component's own type, so a trimmed build must keep them: the constructor and public
+// fields (a copied hierarchy), the methods (per-frame callbacks, animation events by name).
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.PublicFields
+    | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component : EngineObject
 {
     internal Entity entity = null!;

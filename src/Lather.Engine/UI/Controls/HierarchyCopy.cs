@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lather.Engine.UI;
@@ -89,19 +90,18 @@ internal static class HierarchyCopy
         if (source is Behaviour behaviour) ((Behaviour)target).Enabled = behaviour.Enabled;
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type)
     {
         lock (fieldsByType)
         {
             if (fieldsByType.TryGetValue(type, out var known)) return known;
             var fields = new List<FieldInfo>();
-            for (Type? t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
+            // Public fields come with those of the base types; the engine's own (Behaviour's and up) are not copied.
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
             {
-                foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
-                {
-                    if (field.IsInitOnly || IsEventBinding(field.FieldType)) continue;
-                    fields.Add(field);
-                }
+                if (field.DeclaringType is { } owner && owner.IsAssignableFrom(typeof(Behaviour))) continue;
+                if (field.IsInitOnly || IsEventBinding(field.FieldType)) continue;
+                fields.Add(field);
             }
             var result = fields.ToArray();
             fieldsByType[type] = result;
