@@ -13,7 +13,8 @@ namespace Lather.Content.Scenes;
 /// works on. "ScrubPreview" shows the right hand scrubbing, "ScrubPreviewResting" the hand with the finger
 /// lifted, "ScrubPreviewBare" the dirt with no right hand at all: side by side they show whether the dirt
 /// under the soap stays in sight. "ScrubPreviewDiscs" is the scrubbing view with the game's background discs
-/// held still behind the hands, for pictures that must repeat exactly.
+/// held still behind the hands, for pictures that must repeat exactly; "ScrubPreviewSliding" the scrubbing
+/// view with the soapy hand sliding and turning a fixed step each frame, so its frames repeat too.
 /// </summary>
 public static class ScrubPreviewScene
 {
@@ -21,6 +22,7 @@ public static class ScrubPreviewScene
     public const string RestingName = "ScrubPreviewResting";
     public const string BareName = "ScrubPreviewBare";
     public const string DiscsName = "ScrubPreviewDiscs";
+    public const string SlidingName = "ScrubPreviewSliding";
 
     /// <summary>The soap's reach around the contact point, as a share of half the screen's height.</summary>
     public const float ReachOnScreen = 0.25f;
@@ -33,6 +35,7 @@ public static class ScrubPreviewScene
         SceneManager.Register(Name, _ => Build(assets, scrubbing: true, bare: false));
         SceneManager.Register(RestingName, _ => Build(assets, scrubbing: false, bare: false));
         SceneManager.Register(BareName, _ => Build(assets, scrubbing: false, bare: true));
+        SceneManager.Register(SlidingName, _ => Build(assets, scrubbing: true, bare: false, sliding: true));
         SceneManager.Register(DiscsName, _ =>
         {
             Build(assets, scrubbing: true, bare: false);
@@ -41,7 +44,7 @@ public static class ScrubPreviewScene
         });
     }
 
-    private static void Build(ContentAssets assets, bool scrubbing, bool bare)
+    private static void Build(ContentAssets assets, bool scrubbing, bool bare, bool sliding = false)
     {
         var levels = assets.Levels;
         var colors = Tuning.ColorSchemes[Scheme];
@@ -80,6 +83,7 @@ public static class ScrubPreviewScene
         var rightRenderer = right.AddComponent<MeshRenderer>();
         rightRenderer.SharedMaterial = skin;
         right.SetActive(!bare);
+        if (sliding) right.AddComponent<Slide>();
 
         var bounds = new Entity("Hand Bounds").AddComponent<HandPositionConstraint>();
         bounds.topLeft = new Entity("Top Left").Transform;
@@ -122,4 +126,21 @@ public static class ScrubPreviewScene
     }
 
     private static float Sq(float v) => v * v;
+
+    /// <summary>Moves the hand a fixed step a frame (not by the clock), sideways and round its length.</summary>
+    private sealed class Slide : Behaviour
+    {
+        private Vector3 start;
+        private Quaternion turn;
+        private int frames;
+
+        public override void Start() => (start, turn) = (Transform.LocalPosition, Transform.LocalRotation);
+
+        public override void Update()
+        {
+            frames++;
+            Transform.LocalPosition = start + new Vector3(0.006f * frames, 0.003f * frames, 0f);
+            Transform.LocalRotation = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.008f * frames);
+        }
+    }
 }

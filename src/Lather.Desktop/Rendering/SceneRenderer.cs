@@ -51,6 +51,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly bool multisampling;
     private readonly SeenTriangles seen = new(Environment.GetEnvironmentVariable(SeenTriangles.Setting));
     private readonly CopiesInOneDraw copies = new(Environment.GetEnvironmentVariable(CopiesInOneDraw.Setting));
+    private readonly float frontSpare = FrontSpareFor(Environment.GetEnvironmentVariable(KeepFrontSetting));
+    private bool loggedKeptFront;
     // Whether this frame's pixels are the window's own, one sample each (no scaled or multisampled scene).
     private bool plainPixels;
     private int frame;
@@ -87,6 +89,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Log.Info($"GL draws in software here ({NativeGl.RendererName()}): the scene is not multisampled ({MultisamplingSetting}=on asks for it)");
         return false;
     }
+
+    /// <summary>"off" makes a moving mesh's front triangles again whenever the eye moves.</summary>
+    public const string KeepFrontSetting = "LATHER_KEEP_FRONT";
+
+    // A moving mesh's front list holds while the eye stays within this share of its distance: a few frames of
+    // the scrubbing hand's travel, for about one triangle in a hundred more sent (the GPU drops them).
+    internal const float FrontSpare = 0.02f;
+
+    internal static float FrontSpareFor(string? setting) => string.Equals(setting?.Trim(), "off", StringComparison.OrdinalIgnoreCase) ? 0f : FrontSpare;
 
     /// <summary>The GPU copies of engine textures, shared with the interface renderer.</summary>
     public TextureCache Textures => textures;
@@ -185,7 +196,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             BeginScene(x, y, w, h, projection, view);
             for (int i = 0; i < opaque.Count; i++)
             {
-                if (!opaque[i].Gpu!.IsEmpty) Face(opaque[i], opaque[i].Gpu!, camera, -1);
+                if (!opaque[i].Gpu!.IsEmpty) Face(opaque[i], opaque[i].Gpu!, camera, -1, frontSpare);
             }
             seen.Read(ref material, x, y, w, h);
             still = seen.Still;
@@ -437,16 +448,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetMaterial(mat.Color, lit, lift, mat.TryGetVector(RenderSettings.DirtColorId, out var dirt) ? dirt : dirtColor);
         material.Shader = shader.Shader;
         material.Maps[0].Texture = texture is not null ? textures.Get(texture) : whiteTexture;
-        Face(item, gpu, camera, still);
+        Face(item, gpu, camera, still, frontSpare);
+        if (!loggedKeptFront && gpu.KeptFront)
+        {
+            loggedKeptFront = true;
+            Log.Info($"Front triangles of mesh '{item.Mesh!.Name}' kept while the eye moves");
+        }
         var model = GlSpace.ToRaylib(item.Model);
         var chunks = gpu.Chunks;
         for (int c = 0; c < chunks.Count; c++) Raylib.DrawMesh(chunks[c], material, model);
     }
 
-    private static void Face(in DrawItem item, GpuMesh gpu, Camera camera, int still)
+    private static void Face(in DrawItem item, GpuMesh gpu, Camera camera, int still, float spare)
     {
         if (item.Mesh!.triangles.Length >= FacingFromIndices && Matrix4x4.Invert(item.Model, out var toMesh))
-            gpu.FaceTowards(item.Mesh, Vector3.Transform(camera.Transform.Position, toMesh), item.Model.GetDeterminant() < 0f, still);
+            gpu.FaceTowards(item.Mesh, Vector3.Transform(camera.Transform.Position, toMesh), item.Model.GetDeterminant() < 0f, still, spare);
         else gpu.FaceAll();
     }
 
