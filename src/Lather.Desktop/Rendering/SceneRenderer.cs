@@ -52,6 +52,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SeenTriangles seen = new(Environment.GetEnvironmentVariable(SeenTriangles.Setting));
     private readonly CopiesInOneDraw copies = new(Environment.GetEnvironmentVariable(CopiesInOneDraw.Setting));
     private readonly float frontSpare = FrontSpareFor(Environment.GetEnvironmentVariable(KeepFrontSetting));
+    private readonly bool joinSpritesSetting = !string.Equals(Environment.GetEnvironmentVariable(JoinSpritesSetting)?.Trim(), "off", StringComparison.OrdinalIgnoreCase);
+    // The particle item being drawn is followed by another: its sprites wait for that one's.
+    private bool joinSprites;
     private bool loggedKeptFront;
     // Whether this frame's pixels are the window's own, one sample each (no scaled or multisampled scene).
     private bool plainPixels;
@@ -89,6 +92,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Log.Info($"GL draws in software here ({NativeGl.RendererName()}): the scene is not multisampled ({MultisamplingSetting}=on asks for it)");
         return false;
     }
+
+    /// <summary>"off" draws each particle system's sprites in a batch of its own.</summary>
+    public const string JoinSpritesSetting = "LATHER_JOIN_SPRITES";
 
     /// <summary>"off" makes a moving mesh's front triangles again whenever the eye moves.</summary>
     public const string KeepFrontSetting = "LATHER_KEEP_FRONT";
@@ -221,9 +227,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     i += run;
                     continue;
                 }
+                // Particle systems one after another share one batch.
+                joinSprites = joinSpritesSetting && i + 1 < blended.Count && blended[i + 1].Particles is not null;
                 DrawItem(blended[i], camera, -1);
                 i++;
             }
+            joinSprites = false;
+            sprites.Flush();
             Rlgl.EnableDepthMask();
         }
 
@@ -430,7 +440,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (item.Particles is { } particles)
         {
             sprites.Draw(particles.GetSprites(), mat.Color, texture is null ? null : textures.Get(texture),
-                camera.Transform.Right, camera.Transform.Up);
+                camera.Transform.Right, camera.Transform.Up, more: joinSprites);
             return;
         }
         var gpu = item.Gpu ?? CoarseFor(item, camera) ?? GpuFor(item.Mesh!);

@@ -8,8 +8,9 @@ namespace Lather.Desktop.Tests.Rendering;
 /// <summary>
 /// The renderer's shortcuts change no pixel: the still scrubbing view with the background discs, the
 /// dirt-contrast balls (many meshes, silhouettes where pixel centres fall on edges) and the scrubbing view
-/// with the soapy hand on the move, drawn with only the triangles that win a pixel, the discs in one draw
-/// and a moving hand's front triangles kept across frames, equal the same views drawn in full.
+/// with the soapy hand on the move or behind overlapping sprites, drawn with only the triangles that win a
+/// pixel, the discs in one draw, a moving hand's front triangles kept across frames and particle systems in
+/// one batch, equal the same views drawn in full.
 /// </summary>
 public sealed class DrawShortcutWindowTests(ITestOutputHelper testOutput) : WindowProcessTest(testOutput, "draw-shortcuts")
 {
@@ -21,6 +22,8 @@ public sealed class DrawShortcutWindowTests(ITestOutputHelper testOutput) : Wind
     [InlineData("DirtContrast0", 700, 1000, false)]
     // The soapy hand moves every frame and keeps its front triangles for several frames at a time.
     [InlineData(ScrubPreviewScene.SlidingName, 540, 960, false)]
+    // Three particle systems one after another, overlapping: their sprites go to GL in one batch.
+    [InlineData(ScrubPreviewScene.SpritesName, 540, 960, false)]
     public void Frames_drawn_with_the_shortcuts_equal_frames_drawn_in_full(string scene, int width, int height, bool discs)
     {
         if (!CanRunWindow()) return;
@@ -52,6 +55,7 @@ public sealed class DrawShortcutWindowTests(ITestOutputHelper testOutput) : Wind
                 env[SeenTriangles.Setting] = shortcuts ? null : "off";
                 env[CopiesInOneDraw.Setting] = shortcuts ? null : "off";
                 env[SceneRenderer.KeepFrontSetting] = shortcuts ? null : "off";
+                env[SceneRenderer.JoinSpritesSetting] = shortcuts ? null : "off";
             });
         Assert.True(result.ExitCode == 0, result.Errors);
         return (PngImage.Load(shot), result.Output + result.Errors);
