@@ -100,7 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public const string KeepFrontSetting = "LATHER_KEEP_FRONT";
 
     // A moving mesh's front list holds while the eye stays within this share of its distance: a few frames of
-    // the scrubbing hand's travel, for about one triangle in a hundred more sent (the GPU drops them).
+    // the scrubbing hand's travel, for a few more triangles sent near the outline (GL culls them).
     internal const float FrontSpare = 0.02f;
 
     internal static float FrontSpareFor(string? setting) => string.Equals(setting?.Trim(), "off", StringComparison.OrdinalIgnoreCase) ? 0f : FrontSpare;
