@@ -2,6 +2,7 @@ using System.Numerics;
 using Lather.Content.Hands;
 using Lather.Content.Washing;
 using Lather.Engine;
+using Lather.Engine.Particles;
 using Lather.Engine.Rendering;
 using Lather.Game.Gameplay;
 
@@ -13,7 +14,9 @@ namespace Lather.Content.Scenes;
 /// works on. "ScrubPreview" shows the right hand scrubbing, "ScrubPreviewResting" the hand with the finger
 /// lifted, "ScrubPreviewBare" the dirt with no right hand at all: side by side they show whether the dirt
 /// under the soap stays in sight. "ScrubPreviewDiscs" is the scrubbing view with the game's background discs
-/// held still behind the hands, for pictures that must repeat exactly.
+/// held still behind the hands, for pictures that must repeat exactly; "ScrubPreviewSliding" the scrubbing
+/// view with the soapy hand sliding and turning a fixed step each frame, so its frames repeat too;
+/// "ScrubPreviewSprites" the scrubbing view behind three overlapping particle systems held still.
 /// </summary>
 public static class ScrubPreviewScene
 {
@@ -21,6 +24,8 @@ public static class ScrubPreviewScene
     public const string RestingName = "ScrubPreviewResting";
     public const string BareName = "ScrubPreviewBare";
     public const string DiscsName = "ScrubPreviewDiscs";
+    public const string SlidingName = "ScrubPreviewSliding";
+    public const string SpritesName = "ScrubPreviewSprites";
 
     /// <summary>The soap's reach around the contact point, as a share of half the screen's height.</summary>
     public const float ReachOnScreen = 0.25f;
@@ -33,6 +38,8 @@ public static class ScrubPreviewScene
         SceneManager.Register(Name, _ => Build(assets, scrubbing: true, bare: false));
         SceneManager.Register(RestingName, _ => Build(assets, scrubbing: false, bare: false));
         SceneManager.Register(BareName, _ => Build(assets, scrubbing: false, bare: true));
+        SceneManager.Register(SlidingName, _ => Build(assets, scrubbing: true, bare: false, sliding: true));
+        SceneManager.Register(SpritesName, _ => Build(assets, scrubbing: true, bare: false, sprites: true));
         SceneManager.Register(DiscsName, _ =>
         {
             Build(assets, scrubbing: true, bare: false);
@@ -41,7 +48,7 @@ public static class ScrubPreviewScene
         });
     }
 
-    private static void Build(ContentAssets assets, bool scrubbing, bool bare)
+    private static void Build(ContentAssets assets, bool scrubbing, bool bare, bool sliding = false, bool sprites = false)
     {
         var levels = assets.Levels;
         var colors = Tuning.ColorSchemes[Scheme];
@@ -80,6 +87,7 @@ public static class ScrubPreviewScene
         var rightRenderer = right.AddComponent<MeshRenderer>();
         rightRenderer.SharedMaterial = skin;
         right.SetActive(!bare);
+        if (sliding) right.AddComponent<Slide>();
 
         var bounds = new Entity("Hand Bounds").AddComponent<HandPositionConstraint>();
         bounds.topLeft = new Entity("Top Left").Transform;
@@ -119,7 +127,64 @@ public static class ScrubPreviewScene
         camera.nearClipPlane = 0.1f;
         camera.farClipPlane = 40f;
         camera.clearFlags = CameraClearFlags.Skybox;
+        if (sprites) AddStillSprites(centre, cameraEntity.Transform.Position);
+    }
+
+    // Three systems between the camera and the hands, each a grid of sprites overlapping the next, two with
+    // the soft bubble and one with a texture of its own; they never step, so every frame shows the same.
+    private static void AddStillSprites(Vector3 centre, Vector3 eye)
+    {
+        var germ = GermSprite.Create();
+        for (int s = 0; s < 3; s++)
+        {
+            var at = Vector3.Lerp(eye, centre, 0.55f + 0.1f * s);
+            var entity = new Entity("Still Sprites " + s);
+            entity.Transform.Position = at;
+            var system = entity.AddComponent<ParticleSystem>();
+            system.main.playOnAwake = false;
+            system.main.simulationSpace = ParticleSystemSimulationSpace.World;
+            system.main.simulationSpeed = 0f;
+            system.emission.enabled = false;
+            var particles = new Particle[25];
+            float spacing = 0.12f * (1f - 0.2f * s);
+            for (int i = 0; i < particles.Length; i++)
+            {
+                var offset = new Vector3((i % 5 - 2) * spacing + 0.03f * s, (i / 5 - 2) * spacing - 0.02f * s, 0f);
+                particles[i] = new Particle
+                {
+                    Position = at + offset,
+                    RemainingLifetime = 1000f,
+                    StartLifetime = 1000f,
+                    Size = spacing * 1.4f,
+                    Color = new Color(1f - 0.3f * s, 0.8f, 0.5f + 0.25f * s, 0.7f),
+                };
+            }
+            system.SetParticles(particles);
+            var renderer = entity.AddComponent<ParticleSystemRenderer>();
+            renderer.SharedMaterial = new Material(Shader.Unlit, "Still Sprites " + s)
+            {
+                RenderQueue = RenderQueue.Transparent,
+                MainTexture = s == 1 ? germ : null,
+            };
+        }
     }
 
     private static float Sq(float v) => v * v;
+
+    /// <summary>Moves the hand a fixed step a frame (not by the clock), sideways and round its length.</summary>
+    private sealed class Slide : Behaviour
+    {
+        private Vector3 start;
+        private Quaternion turn;
+        private int frames;
+
+        public override void Start() => (start, turn) = (Transform.LocalPosition, Transform.LocalRotation);
+
+        public override void Update()
+        {
+            frames++;
+            Transform.LocalPosition = start + new Vector3(0.006f * frames, 0.003f * frames, 0f);
+            Transform.LocalRotation = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.008f * frames);
+        }
+    }
 }

@@ -45,15 +45,17 @@ internal static class FacingTriangles
     /// <paramref name="eye"/> (in the vertices' space), given their <see cref="Planes"/>.
     /// <paramref name="reach"/> is at least the eye's distance to the farthest vertex: the margin grows
     /// with it. <paramref name="mirrored"/>: the mesh is drawn through a transform that turns it inside
-    /// out (a negative determinant), which swaps front and back as the screen's winding does. Returns the
-    /// number of indices written.
+    /// out (a negative determinant), which swaps front and back as the screen's winding does.
+    /// <paramref name="spare"/> keeps the list good for every eye within that distance of this one (see
+    /// <see cref="SpareFor"/>). Returns the number of indices written.
     /// </summary>
     public static int Keep(ReadOnlySpan<ushort> glTriangles, ReadOnlySpan<Vector4> planes, Vector3 eye, bool mirrored, float reach,
-        Span<ushort> kept)
+        Span<ushort> kept, float spare = 0f)
     {
         var point = new Vector4(eye, 1f);
         if (mirrored) point = -point;
-        float away = AwayCosine * reach;
+        // A unit normal: moving the eye by d moves its distance to any plane by at most d.
+        float away = AwayCosine * reach + SpareFor(spare);
         int n = 0;
         int count = Math.Min(glTriangles.Length / 3, planes.Length);
         for (int p = 0; p < count; p++)
@@ -68,4 +70,10 @@ internal static class FacingTriangles
         }
         return n;
     }
+
+    /// <summary>
+    /// What a list made for an eye must add to its margin to hold for any eye up to <paramref name="distance"/>
+    /// away: the distance itself, and the growth of the margin with the eye's reach.
+    /// </summary>
+    public static float SpareFor(float distance) => distance * (1f + AwayCosine);
 }

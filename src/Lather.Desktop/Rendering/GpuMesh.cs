@@ -35,6 +35,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     private bool facingMirrored;
     private Vector3 facingEye;
     private int facingGeometry;
+    // How far the eye may move from facingEye (in the mesh's space) with the front list still good.
+    private float facingSpare;
     // Each triangle's plane, per chunk, for the geometry it was worked out from.
     private Vector4[][]? planes;
     private int planesGeometry;
@@ -120,13 +122,17 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// Draws only the triangles that may face <paramref name="eye"/> (in the mesh's space) from now on; the
     /// list is made again only when the eye, the mirroring or the geometry changed since the last call.
     /// When <paramref name="still"/> names the still scene whose seen triangles were kept (<see cref="KeepSeen"/>),
-    /// only those are drawn.
+    /// only those are drawn. <paramref name="spare"/> (a share of the eye's reach) lets a mesh that moves keep
+    /// its list for a few frames: once the eye has moved, the list is made good for eyes that far around it.
     /// </summary>
-    public void FaceTowards(Mesh mesh, Vector3 eye, bool mirrored, int still = -1)
+    public void FaceTowards(Mesh mesh, Vector3 eye, bool mirrored, int still = -1, float spare = 0f)
     {
-        if (!(facing && eye == facingEye && mirrored == facingMirrored && geometryVersion == facingGeometry))
+        bool sameShape = facing && mirrored == facingMirrored && geometryVersion == facingGeometry;
+        if (sameShape && eye != facingEye && Vector3.Distance(eye, facingEye) <= facingSpare) KeptFront = true;
+        else if (!(sameShape && eye == facingEye))
         {
-            MakeFront(mesh, eye, mirrored);
+            // A mesh seen from one place keeps the tight list (and its seen triangles); one that moves, a looser one.
+            MakeFront(mesh, eye, mirrored, sameShape ? spare : 0f);
             seenFor = -1;
             held = Held.All;
         }
@@ -137,7 +143,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         held = want;
     }
 
-    private void MakeFront(Mesh mesh, Vector3 eye, bool mirrored)
+    /// <summary>True once a front list served an eye other than the one it was made for (for the log).</summary>
+    public bool KeptFront { get; private set; }
+
+    private void MakeFront(Mesh mesh, Vector3 eye, bool mirrored, float spare)
     {
         if (planes is null || planesGeometry != geometryVersion)
         {
@@ -155,15 +164,16 @@ internal sealed unsafe class GpuMesh : IDisposable
             planesGeometry = geometryVersion;
         }
         float reach = Vector3.Distance(eye, planesCenter) + planesRadius;
+        float distance = spare * reach;
         front ??= new ushort[chunks.Length][];
         frontCount ??= new int[chunks.Length];
         for (int c = 0; c < chunks.Length; c++)
         {
             var part = layout[c];
             front[c] ??= new ushort[part.Indices.Length];
-            frontCount[c] = FacingTriangles.Keep(part.Indices, planes[c], eye, mirrored, reach, front[c]);
+            frontCount[c] = FacingTriangles.Keep(part.Indices, planes[c], eye, mirrored, reach, front[c], distance);
         }
-        (facing, facingEye, facingMirrored, facingGeometry) = (true, eye, mirrored, geometryVersion);
+        (facing, facingEye, facingMirrored, facingGeometry, facingSpare) = (true, eye, mirrored, geometryVersion, distance);
     }
 
     /// <summary>Triangles in the index buffers now, all chunks together: the numbering <see cref="KeepSeen"/> reads.</summary>

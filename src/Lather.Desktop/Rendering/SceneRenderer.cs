@@ -51,6 +51,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly bool multisampling;
     private readonly SeenTriangles seen = new(Environment.GetEnvironmentVariable(SeenTriangles.Setting));
     private readonly CopiesInOneDraw copies = new(Environment.GetEnvironmentVariable(CopiesInOneDraw.Setting));
+    private readonly float frontSpare = FrontSpareFor(Environment.GetEnvironmentVariable(KeepFrontSetting));
+    private readonly bool joinSpritesSetting = !string.Equals(Environment.GetEnvironmentVariable(JoinSpritesSetting)?.Trim(), "off", StringComparison.OrdinalIgnoreCase);
+    // The particle item being drawn is followed by another: its sprites wait for that one's.
+    private bool joinSprites;
+    private bool loggedKeptFront;
     // Whether this frame's pixels are the window's own, one sample each (no scaled or multisampled scene).
     private bool plainPixels;
     private int frame;
@@ -87,6 +92,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Log.Info($"GL draws in software here ({NativeGl.RendererName()}): the scene is not multisampled ({MultisamplingSetting}=on asks for it)");
         return false;
     }
+
+    /// <summary>"off" draws each particle system's sprites in a batch of its own.</summary>
+    public const string JoinSpritesSetting = "LATHER_JOIN_SPRITES";
+
+    /// <summary>"off" makes a moving mesh's front triangles again whenever the eye moves.</summary>
+    public const string KeepFrontSetting = "LATHER_KEEP_FRONT";
+
+    // A moving mesh's front list holds while the eye stays within this share of its distance: a few frames of
+    // the scrubbing hand's travel, for a few more triangles sent near the outline (GL culls them).
+    internal const float FrontSpare = 0.02f;
+
+    internal static float FrontSpareFor(string? setting) => string.Equals(setting?.Trim(), "off", StringComparison.OrdinalIgnoreCase) ? 0f : FrontSpare;
 
     /// <summary>The GPU copies of engine textures, shared with the interface renderer.</summary>
     public TextureCache Textures => textures;
@@ -185,7 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             BeginScene(x, y, w, h, projection, view);
             for (int i = 0; i < opaque.Count; i++)
             {
-                if (!opaque[i].Gpu!.IsEmpty) Face(opaque[i], opaque[i].Gpu!, camera, -1);
+                if (!opaque[i].Gpu!.IsEmpty) Face(opaque[i], opaque[i].Gpu!, camera, -1, frontSpare);
             }
             seen.Read(ref material, x, y, w, h);
             still = seen.Still;
@@ -210,9 +227,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     i += run;
                     continue;
                 }
+                // Particle systems one after another share one batch.
+                joinSprites = joinSpritesSetting && i + 1 < blended.Count && blended[i + 1].Particles is not null;
                 DrawItem(blended[i], camera, -1);
                 i++;
             }
+            joinSprites = false;
+            sprites.Flush();
             Rlgl.EnableDepthMask();
         }
 
@@ -419,7 +440,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (item.Particles is { } particles)
         {
             sprites.Draw(particles.GetSprites(), mat.Color, texture is null ? null : textures.Get(texture),
-                camera.Transform.Right, camera.Transform.Up);
+                camera.Transform.Right, camera.Transform.Up, more: joinSprites);
             return;
         }
         var gpu = item.Gpu ?? CoarseFor(item, camera) ?? GpuFor(item.Mesh!);
@@ -437,16 +458,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetMaterial(mat.Color, lit, lift, mat.TryGetVector(RenderSettings.DirtColorId, out var dirt) ? dirt : dirtColor);
         material.Shader = shader.Shader;
         material.Maps[0].Texture = texture is not null ? textures.Get(texture) : whiteTexture;
-        Face(item, gpu, camera, still);
+        Face(item, gpu, camera, still, frontSpare);
+        if (!loggedKeptFront && gpu.KeptFront)
+        {
+            loggedKeptFront = true;
+            Log.Info($"Front triangles of mesh '{item.Mesh!.Name}' kept while the eye moves");
+        }
         var model = GlSpace.ToRaylib(item.Model);
         var chunks = gpu.Chunks;
         for (int c = 0; c < chunks.Count; c++) Raylib.DrawMesh(chunks[c], material, model);
     }
 
-    private static void Face(in DrawItem item, GpuMesh gpu, Camera camera, int still)
+    private static void Face(in DrawItem item, GpuMesh gpu, Camera camera, int still, float spare)
     {
         if (item.Mesh!.triangles.Length >= FacingFromIndices && Matrix4x4.Invert(item.Model, out var toMesh))
-            gpu.FaceTowards(item.Mesh, Vector3.Transform(camera.Transform.Position, toMesh), item.Model.GetDeterminant() < 0f, still);
+            gpu.FaceTowards(item.Mesh, Vector3.Transform(camera.Transform.Position, toMesh), item.Model.GetDeterminant() < 0f, still, spare);
         else gpu.FaceAll();
     }
 

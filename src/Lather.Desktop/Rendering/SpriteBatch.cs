@@ -17,6 +17,8 @@ internal sealed unsafe class SpriteBatch : IDisposable
     private const int BubbleSize = 64;
     private const int SpritesPerBatch = 1024;
     private readonly RlTexture bubble;
+    // Sprites queued and not yet drawn, with culling off for them.
+    private bool open;
 
     public SpriteBatch()
     {
@@ -29,11 +31,24 @@ internal sealed unsafe class SpriteBatch : IDisposable
         Raylib.SetTextureFilter(bubble, TextureFilter.Bilinear);
     }
 
-    /// <summary>Queues the sprites and draws them at once (so later meshes keep their order).</summary>
-    public void Draw(ReadOnlySpan<ParticleSprite> sprites, Color tint, RlTexture? texture, Vector3 right, Vector3 up)
+    /// <summary>
+    /// Queues the sprites and draws them (so later meshes keep their order). With <paramref name="more"/> the
+    /// draw waits for the next call's sprites: systems drawn one after another go to GL in one batch, in the
+    /// same order and state as one by one.
+    /// </summary>
+    public void Draw(ReadOnlySpan<ParticleSprite> sprites, Color tint, RlTexture? texture, Vector3 right, Vector3 up, bool more = false)
     {
-        if (sprites.IsEmpty) return;
-        Rlgl.DisableBackfaceCulling();
+        if (sprites.IsEmpty)
+        {
+            if (!more) Flush();
+            return;
+        }
+        if (!open)
+        {
+            // Only after the batch is drawn may culling come back: GL culls at the draw, not at the queueing.
+            Rlgl.DisableBackfaceCulling();
+            open = true;
+        }
         Rlgl.SetTexture((texture ?? bubble).Id);
         for (int start = 0; start < sprites.Length; start += SpritesPerBatch)
         {
@@ -44,9 +59,17 @@ internal sealed unsafe class SpriteBatch : IDisposable
             for (int i = start; i < end; i++) Quad(sprites[i], tint, right, up);
             Rlgl.End();
         }
+        if (!more) Flush();
+    }
+
+    /// <summary>Draws what is queued (nothing when nothing is).</summary>
+    public void Flush()
+    {
+        if (!open) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+        open = false;
     }
 
     private static void Quad(in ParticleSprite s, Color tint, Vector3 right, Vector3 up)

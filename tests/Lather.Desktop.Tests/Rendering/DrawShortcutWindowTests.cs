@@ -6,9 +6,11 @@ using Xunit.Abstractions;
 namespace Lather.Desktop.Tests.Rendering;
 
 /// <summary>
-/// The renderer's shortcuts change no pixel: the still scrubbing view with the background discs, and the
-/// dirt-contrast balls (many meshes, silhouettes where pixel centres fall on edges), drawn with only the
-/// triangles that win a pixel and the discs in one draw, equal the same views drawn in full.
+/// The renderer's shortcuts change no pixel: the still scrubbing view with the background discs, the
+/// dirt-contrast balls (many meshes, silhouettes where pixel centres fall on edges) and the scrubbing view
+/// with the soapy hand on the move or behind overlapping sprites, drawn with only the triangles that win a
+/// pixel, the discs in one draw, a moving hand's front triangles kept across frames and particle systems in
+/// one batch, equal the same views drawn in full.
 /// </summary>
 public sealed class DrawShortcutWindowTests(ITestOutputHelper testOutput) : WindowProcessTest(testOutput, "draw-shortcuts")
 {
@@ -18,6 +20,10 @@ public sealed class DrawShortcutWindowTests(ITestOutputHelper testOutput) : Wind
     [InlineData("DirtContrast0", 540, 960, false)]
     // Rows that do not divide into whole strips: the last strip is short.
     [InlineData("DirtContrast0", 700, 1000, false)]
+    // The soapy hand moves every frame and keeps its front triangles for several frames at a time.
+    [InlineData(ScrubPreviewScene.SlidingName, 540, 960, false)]
+    // Three particle systems one after another, overlapping: their sprites go to GL in one batch.
+    [InlineData(ScrubPreviewScene.SpritesName, 540, 960, false)]
     public void Frames_drawn_with_the_shortcuts_equal_frames_drawn_in_full(string scene, int width, int height, bool discs)
     {
         if (!CanRunWindow()) return;
@@ -28,6 +34,7 @@ public sealed class DrawShortcutWindowTests(ITestOutputHelper testOutput) : Wind
         // The shortcuts were taken, not quietly skipped.
         Assert.Contains("front triangles win a pixel", log);
         if (discs) Assert.Contains("in one draw", log);
+        if (scene == ScrubPreviewScene.SlidingName) Assert.Contains("kept while the eye moves", log);
         Assert.Equal((full.Width, full.Height), (fast.Width, fast.Height));
         int differ = 0;
         for (int y = 0; y < full.Height; y++)
@@ -47,6 +54,8 @@ public sealed class DrawShortcutWindowTests(ITestOutputHelper testOutput) : Wind
                 env["LATHER_MULTISAMPLING"] = "off";
                 env[SeenTriangles.Setting] = shortcuts ? null : "off";
                 env[CopiesInOneDraw.Setting] = shortcuts ? null : "off";
+                env[SceneRenderer.KeepFrontSetting] = shortcuts ? null : "off";
+                env[SceneRenderer.JoinSpritesSetting] = shortcuts ? null : "off";
             });
         Assert.True(result.ExitCode == 0, result.Errors);
         return (PngImage.Load(shot), result.Output + result.Errors);

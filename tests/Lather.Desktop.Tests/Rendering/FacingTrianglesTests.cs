@@ -66,6 +66,62 @@ public class FacingTrianglesTests : DesktopTest
         Assert.InRange(count / 3 - drawn, 0, chunk.Indices.Length / 3 / 50);
     }
 
+    // An eye and how far it moves, as a share of the list's spare distance: within it the list must hold.
+    public static TheoryData<Vector3, float> Moves => new()
+    {
+        { new Vector3(0f, 0f, -6f), 1f },
+        { new Vector3(3f, -2f, 1.5f), 0.999f },
+        // Close in, where a short move turns many triangles.
+        { new Vector3(0f, 0f, -1.3f), 1f },
+        { new Vector3(0f, 0f, -6f), 3f },
+        { new Vector3(0f, 0f, -1.3f), 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_list_made_with_spare_holds_every_triangle_an_eye_that_near_keeps(Vector3 eye, float share)
+    {
+        var (vertices, triangles) = CoarseTrianglesTests.Sphere(5);
+        var chunk = Assert.Single(MeshChunker.Split(triangles, vertices.Length, out _));
+        var planes = new Vector4[chunk.Indices.Length / 3];
+        FacingTriangles.Planes(chunk.Indices, vertices, [], planes);
+        const float radius = 1f;
+        float spare = 0.02f * (eye.Length() + radius);
+        var loose = new ushort[chunk.Indices.Length];
+        int looseCount = FacingTriangles.Keep(chunk.Indices, planes, eye, false, eye.Length() + radius, loose, spare);
+        var looseSet = new HashSet<(ushort, ushort, ushort)>();
+        for (int t = 0; t < looseCount; t += 3) looseSet.Add((loose[t], loose[t + 1], loose[t + 2]));
+
+        // Every way out from the eye along the cube's 26 neighbour directions.
+        int missing = 0;
+        var exact = new ushort[chunk.Indices.Length];
+        for (int x = -1; x <= 1; x++)
+            for (int y = -1; y <= 1; y++)
+                for (int z = -1; z <= 1; z++)
+                {
+                    if (x == 0 && y == 0 && z == 0) continue;
+                    var moved = eye + Vector3.Normalize(new Vector3(x, y, z)) * (spare * share);
+                    int exactCount = FacingTriangles.Keep(chunk.Indices, planes, moved, false, moved.Length() + radius, exact);
+                    for (int t = 0; t < exactCount; t += 3)
+                        if (!looseSet.Contains((exact[t], exact[t + 1], exact[t + 2]))) missing++;
+                    if (share > 1f) continue;
+                    // The order stays the mesh's: the looser list only has more triangles between.
+                    Assert.True(IsSubsequence(exact.AsSpan(0, exactCount), loose.AsSpan(0, looseCount)));
+                    // And not many more: a band a few hundredths wide round the outline.
+                    Assert.InRange(looseCount - exactCount, 0, chunk.Indices.Length / 3 / 10);
+                }
+        if (share <= 1f) Assert.Equal(0, missing);
+        else Assert.True(missing > 0, "a move past the spare distance should need a new list");
+    }
+
+    private static bool IsSubsequence(ReadOnlySpan<ushort> inner, ReadOnlySpan<ushort> outer)
+    {
+        int at = 0;
+        for (int t = 0; t + 2 < outer.Length && at < inner.Length; t += 3)
+            if (outer[t] == inner[at] && outer[t + 1] == inner[at + 1] && outer[t + 2] == inner[at + 2]) at += 3;
+        return at == inner.Length;
+    }
+
     [Fact]
     public void From_inside_a_closed_mesh_nothing_faces_the_eye_and_a_map_picks_the_vertices()
     {
