@@ -93,10 +93,9 @@ public sealed class WindowHost
         var loading = options.LoadWhileOpening is { } load ? Task.Run(load) : null;
         var icons = options.Icons is { } paintIcons ? Task.Run(paintIcons) : null;
         StartupTrace.Mark("workers started");
-        // So do the first frame's text atlases, all but their upload.
-        fonts = new UiFontCache(UiFont.FindFontFile());
-        StartupTrace.Mark("font read");
-        if (options.FirstTextSizes is { } sizes) fonts.RasterAhead(sizes);
+        // So do the first frame's text atlases, all but their upload: the font file is read on a worker too,
+        // and taken over once the window is open.
+        var fontsRead = Task.Run(() => ReadFonts(options.FirstTextSizes));
         // High density screens get a framebuffer of real pixels; everything is drawn in those. The window's
         // own surface has no multisamples: under software GL they cost a shader build on opening that holds
         // up the first frame; the scene renderer smooths the edges on its own surface instead.
@@ -109,6 +108,7 @@ public sealed class WindowHost
         StartupTrace.Mark("init window");
         Raylib.InitWindow(width, height, options.Title ?? "Lather");
         StartupTrace.Mark("window open");
+        fonts = fontsRead.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");
@@ -120,14 +120,12 @@ public sealed class WindowHost
         // Escape is the game's own quit key, not raylib's.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 120);
-        // The icon is painted on a worker: the first frame does not wait for it, it is set after that frame.
-        if (icons is { IsCompleted: true }) SetIcons(ref icons);
-        StartupTrace.Mark("icons");
+        // The icon is painted on a worker and set after the first frame, which does not wait for it.
         HoldSize();
         RaylibAudioDevice? audio = null;
         try
         {
-            StartupTrace.Mark("icons, size");
+            StartupTrace.Mark("size held");
             renderer = new SceneRenderer();
             ui = new UiRenderer(renderer.Textures, fonts);
             StartupTrace.Mark("renderers");
@@ -211,6 +209,14 @@ public sealed class WindowHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    private static UiFontCache ReadFonts(Func<IEnumerable<int>>? firstSizes)
+    {
+        var read = new UiFontCache(UiFont.FindFontFile());
+        StartupTrace.Mark("font read");
+        if (firstSizes is not null) read.RasterAhead(firstSizes);
+        return read;
     }
 
     private static void SetIcons(ref Task<IReadOnlyList<(int Size, byte[] Rgba)>>? icons)

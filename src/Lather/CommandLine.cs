@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Lather;
 
 /// <summary>Parses the flags; every mistake becomes one line naming the flag.</summary>
@@ -105,20 +103,36 @@ public static class CommandLine
         return options;
     }
 
+    private static readonly char[] SizeSeparators = ['x', 'X'];
+
     private static LaunchOptions? Fail(out string? error, string message)
     {
         error = "lather: " + message;
         return null;
     }
 
+    // ASCII digits only, as an invariant integer with no sign or spaces reads them. By hand: the first use
+    // of the number formats loads the culture data, and the window waits for the parse.
     private static bool TryPositive(string? text, out int value)
-        => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+    {
+        value = 0;
+        if (string.IsNullOrEmpty(text)) return false;
+        long read = 0;
+        foreach (char c in text)
+        {
+            if (c is < '0' or > '9') return false;
+            read = read * 10 + (c - '0');
+            if (read > int.MaxValue) return false;
+        }
+        value = (int)read;
+        return value > 0;
+    }
 
     private static bool TrySize(string? text, out int width, out int height)
     {
         width = height = 0;
         if (text == null) return false;
-        var parts = text.ToLowerInvariant().Split('x');
+        var parts = text.Split(SizeSeparators);
         return parts.Length == 2
             && TryPositive(parts[0], out width) && TryPositive(parts[1], out height)
             && width >= 64 && height >= 64 && width <= 16384 && height <= 16384;

@@ -23,15 +23,16 @@ public static class GameApp
     public static int Run(LaunchOptions options)
     {
         if (options.ExportIconsTo is { } iconFolder) return ExportIcons(iconFolder);
+        // A window is coming: the longest start-up work (the hand models, the start dirt) needs nothing from
+        // the display, the folder or the window, so it starts now on a thread of its own, beside the checks
+        // and the opening. If a check fails the process ends and the work with it.
+        if (!options.Headless) StartupLoading.StartEarlyBeside();
         if (!options.Headless && !DisplayCheck.CanOpenDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitUsage;
         }
         StartupTrace.Mark("display checked");
-        // A window is coming: the longest start-up work (the hand models, the start dirt) needs nothing from
-        // the folder or the window, so it starts now, beside the rest of the opening.
-        if (!options.Headless) StartupLoading.StartEarly();
 
         string folder = DataFolder.Resolve(options.DataDir);
         // A folder the player named that cannot hold a save at all is a mistake on the command line: a

@@ -43,6 +43,32 @@ public sealed partial class StartupOrderWindowTests(ITestOutputHelper testOutput
         Assert.True(At("scene warmed up") < At(readyFrame), $"the warm-up is done before {readyFrame}, the ready frame, starts");
     }
 
-    [GeneratedRegex(@"^startup +[0-9.]+ ms +t\d+ +(?<name>.+)$", RegexOptions.Multiline)]
+    [Fact]
+    public void The_window_thread_goes_from_the_checks_to_the_window_and_leaves_the_rest_to_others()
+    {
+        if (!CanRunWindow()) return;
+        var result = GameProcess.Run(["--frames", "30", "--data-dir", Path.Combine(folder, "data")],
+            underXvfb: true, environment: env => env["LATHER_STARTUP_TRACE"] = "1");
+        Assert.Equal(0, result.ExitCode);
+        var marks = Marks().Matches(result.Errors).Select(m => (Thread: m.Groups["thread"].Value, Name: m.Groups["name"].Value.Trim())).ToList();
+        output.WriteLine(string.Join("\n", marks));
+
+        string ThreadOf(string name)
+        {
+            var mark = marks.Find(m => m.Name == name);
+            Assert.True(mark.Name is not null, $"the trace has '{name}'");
+            return mark.Thread;
+        }
+        string window = ThreadOf("init window");
+        Assert.Equal(window, ThreadOf("main"));
+        // The worker pool, the interface art, the models and the font file come up beside the checks and the opening.
+        Assert.All(new[] { "early work started", "hand models", "font read" }, name => Assert.NotEqual(window, ThreadOf(name)));
+        // Before the window opens, its thread only checks the display, locks the folder and sets raylib up.
+        int opening = marks.FindIndex(m => m.Name == "init window");
+        string[] allowed = ["main", "parsed", "display checked", "folder locked", "run window", "raylib hooks", "workers started"];
+        Assert.All(marks.Take(opening).Where(m => m.Thread == window), m => Assert.Contains(m.Name, allowed));
+    }
+
+    [GeneratedRegex(@"^startup +[0-9.]+ ms +t(?<thread>\d+) +(?<name>.+)$", RegexOptions.Multiline)]
     private static partial Regex Marks();
 }

@@ -12,6 +12,8 @@ namespace Lather.Content.Loading;
 /// </summary>
 public static class StartupLoading
 {
+    private static readonly object starting = new();
+    private static bool started;
     private static Task<HandModels>? earlyModels;
     private static Task<GameLevels.StartDirt>? earlyDirt;
     // One count for each stage done on the workers and not yet waited for.
@@ -20,6 +22,7 @@ public static class StartupLoading
     static StartupLoading() => ProcessState.OnReset(() =>
     {
         InBackground = false;
+        started = false;
         earlyModels = null;
         earlyDirt = null;
         stagesDone = new SemaphoreSlim(0);
@@ -32,12 +35,32 @@ public static class StartupLoading
     /// interface art, the hand models with their poses, and the levels' start dirt, painted on the models at rest
     /// while their poses are baked (it is the longest piece of the levels, and needs no pose). The start-up
     /// container takes them over when it reaches them, so nothing is made twice. Only for background loading.
+    /// Safe to call from several threads: the first call starts the work, the others wait for it to be started.
     /// </summary>
     public static void StartEarly()
     {
-        InBackground = true;
-        InterfaceArt.PaintInBackground();
-        if (earlyModels is not null) return;
+        lock (starting)
+        {
+            InBackground = true;
+            if (started) return;
+            started = true;
+            InterfaceArt.PaintInBackground();
+            StartModelsAndDirt();
+        }
+    }
+
+    /// <summary>
+    /// <see cref="StartEarly"/> on a thread of its own, so the thread that opens the window does not wait while
+    /// the worker pool and the interface art's types come up.
+    /// </summary>
+    public static void StartEarlyBeside() => new Thread(() =>
+    {
+        StartEarly();
+        StartupTrace.Mark("early work started");
+    }) { IsBackground = true, Name = "Early start-up" }.Start();
+
+    private static void StartModelsAndDirt()
+    {
         var built = Task.Run(() =>
         {
             StartupTrace.Mark("hand models");

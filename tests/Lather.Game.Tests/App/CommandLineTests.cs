@@ -39,6 +39,36 @@ public sealed class CommandLineTests
         Assert.Equal(expected, error);
     }
 
+    // Numbers are read as plain ASCII digits whatever the culture: no sign, no spaces, nothing past int.
+    [Theory]
+    [InlineData("007", 7)]
+    [InlineData("2147483647", int.MaxValue)]
+    [InlineData("2147483648", null)]
+    [InlineData("99999999999999999999", null)]
+    [InlineData("+5", null)]
+    [InlineData(" 5", null)]
+    [InlineData("5 ", null)]
+    [InlineData("\uFF15", null)]
+    [InlineData("\u0665", null)]
+    [InlineData("1,000", null)]
+    [InlineData("", null)]
+    public void Counts_are_whole_positive_numbers_in_ascii_digits(string text, int? expected)
+    {
+        var options = CommandLine.Parse(["--frames", text], out _);
+        Assert.Equal(expected, options?.Frames);
+    }
+
+    [Theory]
+    [InlineData("800x600", 800, 600)]
+    [InlineData("800X600", 800, 600)]
+    [InlineData("800x600x2", 0, 0)]
+    [InlineData("x600", 0, 0)]
+    public void A_size_is_width_x_height(string text, int width, int height)
+    {
+        var options = CommandLine.Parse(["--size", text], out _);
+        Assert.Equal((width, height), options is null ? (0, 0) : (options.Width, options.Height));
+    }
+
     [Fact]
     public void Defaults_are_the_portrait_window()
     {
