@@ -13,6 +13,10 @@ internal static class Lifecycle
     private static int iterating;
 
     private static readonly List<Behaviour> startQueue = new();
+    // Whether a pass over the start queue could find something to start: set whenever a behaviour is
+    // queued or comes on. What waits in the queue is disabled (often whole hidden screens), so a pass
+    // with nothing switched on since the last one would start nothing.
+    private static bool startsDue;
     private static readonly List<EngineObject> destroyQueue = new();
 
     // Build scopes: while one is open, creation callbacks wait until the outermost one ends.
@@ -44,6 +48,7 @@ internal static class Lifecycle
         behaviour.registryIndex = behaviours.Count;
         behaviours.Add(behaviour);
         startQueue.Add(behaviour);
+        startsDue = true;
         if (buildDepth > 0 || behaviour.entity.creationPending)
         {
             behaviour.creationPending = true;
@@ -121,6 +126,7 @@ internal static class Lifecycle
         if (b.Enabled && !b.enabledState && !b.tornDown && b.entity.activeInHierarchy)
         {
             b.enabledState = true;
+            if (!b.started) startsDue = true;
             Call(b, BehaviourCallback.OnEnable);
         }
     }
@@ -242,6 +248,9 @@ internal static class Lifecycle
     /// <summary>Start for every behaviour that became active and enabled and has not started yet.</summary>
     internal static void RunStarts()
     {
+        if (!startsDue) return;
+        // Cleared first: what a Start switches on behind the cursor is started by the next pass.
+        startsDue = false;
         int write = 0;
         for (int read = 0; read < startQueue.Count; read++)
         {
@@ -345,6 +354,8 @@ internal static class Lifecycle
         b.destroyFlag = true;
         b.tornDown = true;
         b.enabledState = false;
+        // The next pass drops it from the start queue, so the queue holds no torn-down behaviour for long.
+        if (!b.started) startsDue = true;
         if (b.awoken) Call(b, BehaviourCallback.OnDestroy);
         if (b.routineCount > 0) Routines.StopOwnedBy(b);
         Unregister(b);
@@ -375,6 +386,7 @@ internal static class Lifecycle
         holes = 0;
         iterating = 0;
         startQueue.Clear();
+        startsDue = false;
         destroyQueue.Clear();
         DeferDestroys = false;
         buildDepth = 0;
