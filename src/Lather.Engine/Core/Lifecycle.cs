@@ -12,6 +12,13 @@ internal static class Lifecycle
     private static int holes;
     private static int iterating;
 
+    // The live behaviours whose type overrides each per-frame callback, in the registry's order: the frame's
+    // passes walk these, not every behaviour (most override none of them). Torn-down ones stay until the
+    // registry compacts; the passes skip them as disabled.
+    internal static readonly List<Behaviour> fixedUpdaters = new();
+    internal static readonly List<Behaviour> updaters = new();
+    internal static readonly List<Behaviour> lateUpdaters = new();
+
     private static readonly List<Behaviour> startQueue = new();
     // Whether a pass over the start queue could find something to start: set whenever a behaviour is
     // queued or comes on. What waits in the queue is disabled (often whole hidden screens), so a pass
@@ -47,6 +54,9 @@ internal static class Lifecycle
     {
         behaviour.registryIndex = behaviours.Count;
         behaviours.Add(behaviour);
+        if (behaviour.WantsFixedUpdate) fixedUpdaters.Add(behaviour);
+        if (behaviour.WantsUpdate) updaters.Add(behaviour);
+        if (behaviour.WantsLateUpdate) lateUpdaters.Add(behaviour);
         startQueue.Add(behaviour);
         startsDue = true;
         if (buildDepth > 0 || behaviour.entity.creationPending)
@@ -87,6 +97,22 @@ internal static class Lifecycle
         }
         behaviours.RemoveRange(write, behaviours.Count - write);
         holes = 0;
+        DropTornDown(fixedUpdaters);
+        DropTornDown(updaters);
+        DropTornDown(lateUpdaters);
+    }
+
+    private static void DropTornDown(List<Behaviour> list)
+    {
+        int write = 0;
+        for (int read = 0; read < list.Count; read++)
+        {
+            var b = list[read];
+            if (b.tornDown) continue;
+            if (write != read) list[write] = b;
+            write++;
+        }
+        list.RemoveRange(write, list.Count - write);
     }
 
     // ---- callbacks ----
@@ -383,6 +409,9 @@ internal static class Lifecycle
     private static void Reset()
     {
         behaviours.Clear();
+        fixedUpdaters.Clear();
+        updaters.Clear();
+        lateUpdaters.Clear();
         holes = 0;
         iterating = 0;
         startQueue.Clear();
