@@ -84,7 +84,8 @@ internal static class CanvasUpdater
         ReadSettings(entity, out float own, out _, out bool ignore, out bool masked);
         alpha = Math.Clamp(ignore ? own : alpha * own, 0f, 1f);
 
-        for (int i = 0; (entity.uiRoles & UiRole.Graphic) != 0 && i < components.Count; i++)
+        bool hasGraphics = (entity.uiRoles & UiRole.Graphic) != 0;
+        for (int i = 0; hasGraphics && i < components.Count; i++)
         {
             if (components[i].uiRole != UiRole.Graphic) continue;
             var graphic = Unsafe.As<Graphic>(components[i]);
