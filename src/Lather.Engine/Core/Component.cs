@@ -12,6 +12,12 @@ public abstract class Component : EngineObject
     internal Entity entity = null!;
     internal bool destroyFlag;
 
+    // What the interface's walks look for, taken once from the type: they visit every component of every
+    // element twice a frame, and a type test against a base class walks the class chain each time.
+    internal readonly UI.UiRole uiRole;
+
+    protected Component() => uiRole = UI.UiRoles.Of(this);
+
     /// <summary>The entity this component is attached to (set by AddComponent, so not yet in a constructor).</summary>
     public Entity Entity => entity;
 

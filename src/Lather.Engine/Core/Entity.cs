@@ -9,6 +9,8 @@ namespace Lather.Engine;
 public class Entity : EngineObject
 {
     internal readonly List<Component> components = new(4);
+    // Every interface role a component of this entity has ever had; never cleared, so only a hint to skip.
+    internal UI.UiRole uiRoles;
     internal Transform transform;
     internal Scene scene;
     internal bool activeSelf = true;
@@ -92,6 +94,7 @@ public class Entity : EngineObject
     private void Attach(Component component)
     {
         component.entity = this;
+        uiRoles |= component.uiRole;
         components.Add(component);
         component.OnAdded();
         if (component is Behaviour behaviour) Lifecycle.Register(behaviour);

@@ -111,25 +111,25 @@ public static class GameLoop
         }
     }
 
-    // Index loop over the registry: behaviours created meanwhile are appended (and have not started),
-    // destroyed ones leave null slots until the iteration ends.
+    // Index loop over the behaviours that override the callback, in creation order: behaviours created
+    // meanwhile are appended (and have not started), destroyed ones are disabled and stay until the
+    // iteration ends.
     private static void RunBehaviours(BehaviourCallback callback)
     {
-        var list = Lifecycle.behaviours;
+        var list = callback switch
+        {
+            BehaviourCallback.Update => Lifecycle.updaters,
+            BehaviourCallback.FixedUpdate => Lifecycle.fixedUpdaters,
+            _ => Lifecycle.lateUpdaters,
+        };
         Lifecycle.BeginIteration();
         try
         {
             for (int i = 0; i < list.Count; i++)
             {
                 var b = list[i];
-                if (b is null || !b.started || !b.enabledState) continue;
-                bool wants = callback switch
-                {
-                    BehaviourCallback.Update => b.WantsUpdate,
-                    BehaviourCallback.FixedUpdate => b.WantsFixedUpdate,
-                    _ => b.WantsLateUpdate,
-                };
-                if (wants) Lifecycle.Call(b, callback);
+                if (!b.started || !b.enabledState) continue;
+                Lifecycle.Call(b, callback);
             }
         }
         finally

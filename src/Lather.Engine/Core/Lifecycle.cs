@@ -12,7 +12,18 @@ internal static class Lifecycle
     private static int holes;
     private static int iterating;
 
+    // The live behaviours whose type overrides each per-frame callback, in the registry's order: the frame's
+    // passes walk these, not every behaviour (most override none of them). Torn-down ones stay until the
+    // registry compacts; the passes skip them as disabled.
+    internal static readonly List<Behaviour> fixedUpdaters = new();
+    internal static readonly List<Behaviour> updaters = new();
+    internal static readonly List<Behaviour> lateUpdaters = new();
+
     private static readonly List<Behaviour> startQueue = new();
+    // Whether a pass over the start queue could find something to start: set whenever a behaviour is
+    // queued or comes on. What waits in the queue is disabled (often whole hidden screens), so a pass
+    // with nothing switched on since the last one would start nothing.
+    private static bool startsDue;
     private static readonly List<EngineObject> destroyQueue = new();
 
     // Build scopes: while one is open, creation callbacks wait until the outermost one ends.
@@ -43,7 +54,11 @@ internal static class Lifecycle
     {
         behaviour.registryIndex = behaviours.Count;
         behaviours.Add(behaviour);
+        if (behaviour.WantsFixedUpdate) fixedUpdaters.Add(behaviour);
+        if (behaviour.WantsUpdate) updaters.Add(behaviour);
+        if (behaviour.WantsLateUpdate) lateUpdaters.Add(behaviour);
         startQueue.Add(behaviour);
+        startsDue = true;
         if (buildDepth > 0 || behaviour.entity.creationPending)
         {
             behaviour.creationPending = true;
@@ -82,6 +97,22 @@ internal static class Lifecycle
         }
         behaviours.RemoveRange(write, behaviours.Count - write);
         holes = 0;
+        DropTornDown(fixedUpdaters);
+        DropTornDown(updaters);
+        DropTornDown(lateUpdaters);
+    }
+
+    private static void DropTornDown(List<Behaviour> list)
+    {
+        int write = 0;
+        for (int read = 0; read < list.Count; read++)
+        {
+            var b = list[read];
+            if (b.tornDown) continue;
+            if (write != read) list[write] = b;
+            write++;
+        }
+        list.RemoveRange(write, list.Count - write);
     }
 
     // ---- callbacks ----
@@ -133,6 +164,7 @@ internal static class Lifecycle
         if (b.Enabled && !b.enabledState && !b.tornDown && b.entity.activeInHierarchy)
         {
             b.enabledState = true;
+            if (!b.started) startsDue = true;
             Call(b, BehaviourCallback.OnEnable);
         }
     }
@@ -254,6 +286,9 @@ internal static class Lifecycle
     /// <summary>Start for every behaviour that became active and enabled and has not started yet.</summary>
     internal static void RunStarts()
     {
+        if (!startsDue) return;
+        // Cleared first: what a Start switches on behind the cursor is started by the next pass.
+        startsDue = false;
         int write = 0;
         for (int read = 0; read < startQueue.Count; read++)
         {
@@ -357,6 +392,8 @@ internal static class Lifecycle
         b.destroyFlag = true;
         b.tornDown = true;
         b.enabledState = false;
+        // The next pass drops it from the start queue, so the queue holds no torn-down behaviour for long.
+        if (!b.started) startsDue = true;
         if (b.awoken) Call(b, BehaviourCallback.OnDestroy);
         if (b.routineCount > 0) Routines.StopOwnedBy(b);
         Unregister(b);
@@ -384,9 +421,13 @@ internal static class Lifecycle
     private static void Reset()
     {
         behaviours.Clear();
+        fixedUpdaters.Clear();
+        updaters.Clear();
+        lateUpdaters.Clear();
         holes = 0;
         iterating = 0;
         startQueue.Clear();
+        startsDue = false;
         destroyQueue.Clear();
         DeferDestroys = false;
         buildDepth = 0;

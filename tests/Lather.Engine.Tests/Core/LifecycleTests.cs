@@ -145,6 +145,62 @@ public class LifecycleTests : EngineTest
         Assert.Equal(new[] { "Late.Start", "Late.FixedUpdate", "Late.Update", "Late.LateUpdate" }, second);
     }
 
+    // The start pass is skipped while nothing has come on since the last one: a behaviour that waited
+    // disabled through many idle frames must still start in the frame it would have before.
+    [Theory]
+    [InlineData("FixedUpdate", false, 0)]
+    [InlineData("Update", false, 1)]
+    [InlineData("LateUpdate", false, 1)]
+    [InlineData("between frames", false, 1)]
+    [InlineData("FixedUpdate", true, 0)]
+    [InlineData("Update", true, 1)]
+    public void A_behaviour_switched_on_after_idle_frames_starts_when_it_would_have(string when, bool byEntity, int framesLater)
+    {
+        var waiting = new Entity("Waiting");
+        var sleeper = Recorder.On(waiting, journal, "sleeper");
+        if (byEntity) waiting.SetActive(false);
+        else sleeper.Enabled = false;
+        var switcher = new Entity("Switcher").AddComponent<SwitchOn>();
+        switcher.target = () => { if (byEntity) waiting.SetActive(true); else sleeper.Enabled = true; };
+        switcher.phase = when;
+        host.RunFrames(30);
+        Assert.DoesNotContain(Take(), s => s == "sleeper.Start");
+
+        switcher.armed = true;
+        host.Frame();
+        if (when == "between frames") switcher.target();
+        var frames = new List<List<string>> { Take() };
+        for (int i = 0; i < 2; i++)
+        {
+            host.Frame();
+            frames.Add(Take());
+        }
+
+        int started = frames.FindIndex(f => f.Contains("sleeper.Start"));
+        Assert.Equal(framesLater, started);
+        Assert.Single(frames.SelectMany(f => f), s => s == "sleeper.Start");
+        var frame = frames[started];
+        Assert.True(frame.IndexOf("sleeper.Start") < frame.IndexOf("sleeper.Update"));
+    }
+
+    private sealed class SwitchOn : Behaviour
+    {
+        public Action target = () => { };
+        public string phase = "";
+        public bool armed;
+
+        private void Fire(string now)
+        {
+            if (!armed || phase != now) return;
+            armed = false;
+            target();
+        }
+
+        public override void FixedUpdate() => Fire("FixedUpdate");
+        public override void Update() => Fire("Update");
+        public override void LateUpdate() => Fire("LateUpdate");
+    }
+
     [Fact]
     public void Destroy_inside_a_frame_waits_for_the_end_of_the_step_so_loops_stay_valid()
     {

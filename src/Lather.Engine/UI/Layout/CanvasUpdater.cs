@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Lather.Engine.UI;
 
@@ -78,14 +79,17 @@ internal static class CanvasUpdater
         var entity = rect.Entity;
         if (!entity.ActiveInHierarchy) return;
         rect.Refresh(parent);
-        var components = entity.Components;
+        var components = entity.components;
 
-        ReadSettings(components, out float own, out _, out bool ignore, out bool masked);
+        ReadSettings(entity, out float own, out _, out bool ignore, out bool masked);
         alpha = Math.Clamp(ignore ? own : alpha * own, 0f, 1f);
 
-        for (int i = 0; i < components.Count; i++)
+        bool hasGraphics = (entity.uiRoles & UiRole.Graphic) != 0;
+        for (int i = 0; hasGraphics && i < components.Count; i++)
         {
-            if (components[i] is not Graphic graphic || !graphic.IsActiveAndEnabled) continue;
+            if (components[i].uiRole != UiRole.Graphic) continue;
+            var graphic = Unsafe.As<Graphic>(components[i]);
+            if (!graphic.IsActiveAndEnabled) continue;
             try
             {
                 graphic.OnPopulate(list, alpha);
@@ -112,22 +116,28 @@ internal static class CanvasUpdater
     }
 
     /// <summary>What the enabled groups and masks on one entity say, for its own part and everything below it.</summary>
-    private static void ReadSettings(IReadOnlyList<Component> components, out float alpha, out bool blocks, out bool ignoreParents, out bool masked)
+    private static void ReadSettings(Entity entity, out float alpha, out bool blocks, out bool ignoreParents, out bool masked)
     {
         alpha = 1f;
         blocks = true;
         ignoreParents = masked = false;
+        // Most elements have neither.
+        if ((entity.uiRoles & (UiRole.Group | UiRole.Mask)) == 0) return;
+        var components = entity.components;
         for (int i = 0; i < components.Count; i++)
         {
-            switch (components[i])
+            var component = components[i];
+            switch (component.uiRole)
             {
-                case CanvasGroup group when group.IsActiveAndEnabled:
+                case UiRole.Group:
+                    var group = Unsafe.As<CanvasGroup>(component);
+                    if (!group.IsActiveAndEnabled) break;
                     alpha *= group.alpha;
                     blocks &= group.blocksRaycasts;
                     ignoreParents |= group.ignoreParentGroups;
                     break;
-                case RectMask mask when mask.IsActiveAndEnabled:
-                    masked = true;
+                case UiRole.Mask:
+                    if (Unsafe.As<RectMask>(component).IsActiveAndEnabled) masked = true;
                     break;
             }
         }
@@ -151,9 +161,14 @@ internal static class CanvasUpdater
     // A canvas below another draws (and is hit) on its own.
     private static bool IsOwnCanvas(RectTransform child, Canvas current)
     {
-        var components = child.Entity.Components;
+        var entity = child.Entity;
+        if ((entity.uiRoles & UiRole.Canvas) == 0) return false;
+        var components = entity.components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Canvas c && c != current && c.IsActiveAndEnabled) return true;
+        {
+            var component = components[i];
+            if (component.uiRole == UiRole.Canvas && component != current && Unsafe.As<Canvas>(component).IsActiveAndEnabled) return true;
+        }
         return false;
     }
 
@@ -206,16 +221,18 @@ internal static class CanvasUpdater
         var entity = rect.Entity;
         if (!entity.ActiveInHierarchy) return;
         rect.Refresh(parent);
-        var components = entity.Components;
+        var components = entity.components;
 
-        ReadSettings(components, out _, out bool own, out bool ignore, out bool masked);
+        ReadSettings(entity, out _, out bool own, out bool ignore, out bool masked);
         blocks = ignore ? own : blocks && own;
 
-        if (blocks)
+        if (blocks && (entity.uiRoles & UiRole.Graphic) != 0)
         {
             for (int i = 0; i < components.Count; i++)
             {
-                if (components[i] is not Graphic graphic || !graphic.IsActiveAndEnabled || !graphic.raycastTarget) continue;
+                if (components[i].uiRole != UiRole.Graphic) continue;
+                var graphic = Unsafe.As<Graphic>(components[i]);
+                if (!graphic.IsActiveAndEnabled || !graphic.raycastTarget) continue;
                 if (!graphic.Raycast(point)) continue;
                 var result = new RaycastResult { entity = entity, graphic = graphic, canvas = canvas, screenPosition = point };
                 if (all is not null) all.Add(result);

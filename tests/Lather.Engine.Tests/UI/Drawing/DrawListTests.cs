@@ -90,6 +90,65 @@ public class DrawListTests : UiTest
         Assert.Equal(new Rect(400f, 0f, 10f, 10f), commands[5].Rect);
     }
 
+    // The walks skip what an element has never had: a part added to an element already on screen, or taken
+    // off it, must show in the next frame's list and hits all the same.
+    [Theory]
+    [InlineData("image added")]
+    [InlineData("group added")]
+    [InlineData("mask added")]
+    [InlineData("canvas added")]
+    [InlineData("group removed")]
+    public void Parts_added_to_or_taken_off_a_shown_element_count_in_the_next_frame(string change)
+    {
+        var canvas = NewCanvas();
+        var box = NewRect("Box", canvas, 0f, 0f, 200f, 200f);
+        var early = change == "group removed" ? box.Entity.AddComponent<CanvasGroup>() : null;
+        if (early is not null) early.alpha = 0.5f;
+        NewImage("Child", box, 10f, 10f, 50f, 50f);
+        host.RunFrames(3);
+        Assert.Equal(early is null ? 1f : 0.5f, canvas.DrawList.Commands[0].Color.A);
+
+        switch (change)
+        {
+            case "image added": box.Entity.AddComponent<Image>(); break;
+            case "group added":
+                var group = box.Entity.AddComponent<CanvasGroup>();
+                group.alpha = 0.5f;
+                group.blocksRaycasts = false;
+                break;
+            case "mask added": box.Entity.AddComponent<RectMask>(); break;
+            case "canvas added": box.Entity.AddComponent<Canvas>(); break;
+            case "group removed": Entity.Destroy(early!); break;
+        }
+        host.Frame();
+
+        var kinds = canvas.DrawList.Commands.ToArray().Select(c => c.Kind).ToArray();
+        string? hit = EventSystem.Raycast(new Vector2(20f, 20f)).entity?.Name;
+        switch (change)
+        {
+            case "image added":
+                Assert.Equal([UiDrawKind.Quad, UiDrawKind.Quad], kinds);
+                Assert.Equal("Child", hit);
+                Assert.Equal("Box", EventSystem.Raycast(new Vector2(150f, 150f)).entity?.Name);
+                break;
+            case "group added":
+                Assert.Equal(0.5f, canvas.DrawList.Commands[0].Color.A);
+                Assert.Null(hit);
+                break;
+            case "mask added":
+                Assert.Equal([UiDrawKind.PushClip, UiDrawKind.Quad, UiDrawKind.PopClip], kinds);
+                break;
+            case "canvas added":
+                Assert.Empty(kinds);
+                Assert.Equal("Child", hit);
+                break;
+            case "group removed":
+                Assert.Equal(1f, canvas.DrawList.Commands[0].Color.A);
+                Assert.Equal("Child", hit);
+                break;
+        }
+    }
+
     [Fact]
     public void The_list_is_replaced_only_when_what_it_draws_changed()
     {
