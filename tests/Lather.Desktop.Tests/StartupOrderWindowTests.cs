@@ -69,6 +69,26 @@ public sealed partial class StartupOrderWindowTests(ITestOutputHelper testOutput
         Assert.All(marks.Take(opening).Where(m => m.Thread == window), m => Assert.Contains(m.Name, allowed));
     }
 
+    // An X server whose last client leaves resets itself (Xvfb compiles its keymap again), and the window's
+    // connection waits for that: the display check's connection stays open until the window's is up.
+    [Fact]
+    public void The_display_check_keeps_its_connection_until_the_first_frame_is_up()
+    {
+        if (!CanRunWindow()) return;
+        var result = GameProcess.Run(["--frames", "5", "--data-dir", Path.Combine(folder, "data")],
+            underXvfb: true, environment: env => env["LATHER_STARTUP_TRACE"] = "1");
+        Assert.Equal(0, result.ExitCode);
+        var marks = Marks().Matches(result.Errors).Select(m => (Thread: m.Groups["thread"].Value, Name: m.Groups["name"].Value.Trim())).ToList();
+        output.WriteLine(string.Join("\n", marks));
+
+        string[] order = ["display checked", "init window", "window open", "frame 1 done", "display released"];
+        var found = order.Select(name => marks.FindIndex(m => m.Name == name)).ToList();
+        for (int i = 0; i < order.Length; i++) Assert.True(found[i] >= 0, $"the trace has '{order[i]}'");
+        Assert.Equal(found.Order(), found);
+        Assert.Single(marks, m => m.Name == "display released");
+        Assert.All(found, index => Assert.Equal(marks[found[0]].Thread, marks[index].Thread));
+    }
+
     [GeneratedRegex(@"^startup +[0-9.]+ ms +t(?<thread>\d+) +(?<name>.+)$", RegexOptions.Multiline)]
     private static partial Regex Marks();
 }
