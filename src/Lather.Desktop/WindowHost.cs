@@ -179,7 +179,6 @@ public sealed class WindowHost
                 // loading screen makes no sound (the mix pulls from the game whenever it starts).
                 if (framesRun == 1)
                 {
-                    options.FirstFrameShown?.Invoke();
                     audio = RaylibAudioDevice.Open();
                     SetIcons(ref icons);
                     // The window's own connection is up: the display check's may go now without the X

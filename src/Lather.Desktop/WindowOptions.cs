@@ -47,9 +47,6 @@ public sealed class WindowOptions
     /// </summary>
     public Func<TimeSpan, bool>? WaitWhileLoading;
 
-    /// <summary>Called on the window's thread once the first frame is presented.</summary>
-    public Action? FirstFrameShown;
-
     /// <summary>The window's icon at a few sizes (RGBA, top row first), drawn on a worker while the window opens.</summary>
     public Func<IReadOnlyList<(int Size, byte[] Rgba)>>? Icons;
 

@@ -201,7 +201,6 @@ public static class GameApp
             FirstTextSizes = options.Scene is null ? () => Lather.Content.Screens.LoadingScreen.PixelTextSizes(options.Width, options.Height) : null,
             ReadyTextSizes = options.Scene is null ? () => Lather.Content.Screens.FirstScreenTexts.PixelTextSizes(options.Width, options.Height) : null,
             WaitWhileLoading = StartupLoading.WaitForStage,
-            FirstFrameShown = StartupLoading.FirstFrameShown,
             LoadWhileOpening = () =>
             {
                 StartupTrace.Mark("load: start");

@@ -70,10 +70,9 @@ public sealed partial class StartupOrderWindowTests(ITestOutputHelper testOutput
     }
 
     // An X server whose last client leaves resets itself (Xvfb compiles its keymap again), and the window's
-    // connection waits for that: the display check's connection stays open until the window's is up. Until
-    // then the start-up's loops give way to the window's thread too; from the next frame on they do not.
+    // connection waits for that: the display check's connection stays open until the window's is up.
     [Fact]
-    public void Until_the_first_frame_is_up_the_display_check_stays_connected_and_the_start_up_loops_give_way()
+    public void The_display_check_keeps_its_connection_until_the_first_frame_is_up()
     {
         if (!CanRunWindow()) return;
         var result = GameProcess.Run(["--frames", "5", "--data-dir", Path.Combine(folder, "data")],
@@ -82,8 +81,7 @@ public sealed partial class StartupOrderWindowTests(ITestOutputHelper testOutput
         var marks = Marks().Matches(result.Errors).Select(m => (Thread: m.Groups["thread"].Value, Name: m.Groups["name"].Value.Trim())).ToList();
         output.WriteLine(string.Join("\n", marks));
 
-        string[] order = ["display checked", "init window", "window open", "frame 1 done", "start-up loops at the usual priority",
-            "display released", "frame 2"];
+        string[] order = ["display checked", "init window", "window open", "frame 1 done", "display released"];
         var found = order.Select(name => marks.FindIndex(m => m.Name == name)).ToList();
         for (int i = 0; i < order.Length; i++) Assert.True(found[i] >= 0, $"the trace has '{order[i]}'");
         Assert.Equal(found.Order(), found);

@@ -30,7 +30,7 @@ internal static class HandMeshBuilder
         var triangles = triangleList.ToArray();
         var neighbours = Neighbours(vertices.Length, triangles);
 
-        Parallel.For(0, vertices.Length, Loading.StartupLoading.LoopOptions, i => vertices[i] = Project(surface, vertices[i], 1));
+        Parallel.For(0, vertices.Length, i => vertices[i] = Project(surface, vertices[i], 1));
         for (int pass = 0; pass < RelaxPasses; pass++) Relax(surface, vertices, neighbours, 0, 1);
         var dense = SpreadWeights(surface, vertices, neighbours);
 
@@ -44,7 +44,7 @@ internal static class HandMeshBuilder
         vertices = vertexList2.ToArray();
         triangles = triangleList2.ToArray();
         dense = denseList.ToArray();
-        Parallel.For(coarseCount, vertices.Length, Loading.StartupLoading.LoopOptions, i => vertices[i] = Project(surface, vertices[i], 3));
+        Parallel.For(coarseCount, vertices.Length, i => vertices[i] = Project(surface, vertices[i], 3));
         neighbours = Neighbours(vertices.Length, triangles);
         Relax(surface, vertices, neighbours, coarseCount, 2);
         // Area-weighted smooth normals, by the engine mesh's own rule.
@@ -204,7 +204,7 @@ internal static class HandMeshBuilder
             centre /= ring.Length;
             moved[i] = vertices[i] + (centre - vertices[i]) * 0.5f;
         }
-        Parallel.For(first, vertices.Length, Loading.StartupLoading.LoopOptions, i => vertices[i] = Project(surface, moved[i], iterations));
+        Parallel.For(first, vertices.Length, i => vertices[i] = Project(surface, moved[i], iterations));
     }
 
     private static int[][] Neighbours(int count, int[] triangles)
@@ -240,7 +240,7 @@ internal static class HandMeshBuilder
         int n = vertices.Length;
         var current = new float[n * boneCount];
         var next = new float[n * boneCount];
-        Parallel.For(0, n, Loading.StartupLoading.LoopOptions, i =>
+        Parallel.For(0, n, i =>
         {
             surface.Evaluate(vertices[i], out var bone);
             current[i * boneCount + (int)bone] = 1f;

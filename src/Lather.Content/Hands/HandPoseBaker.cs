@@ -23,7 +23,7 @@ internal static class HandPoseBaker
         var poses = HandPoseLibrary.All;
         var rigs = new Rig[models.Count];
         for (int m = 0; m < rigs.Length; m++) rigs[m] = new Rig(models[m]);
-        Parallel.For(0, models.Count * poses.Count, Loading.StartupLoading.LoopOptions, job =>
+        Parallel.For(0, models.Count * poses.Count, job =>
         {
             var rig = rigs[job / poses.Count];
             var pose = poses[job % poses.Count];

@@ -20,7 +20,7 @@ internal static class SurfaceNets
         int Index(int i, int j, int k) => (k * ny + j) * nx + i;
 
         // Slices are independent, so they are sampled side by side; each writes only its own values.
-        Parallel.For(0, nz, Loading.StartupLoading.LoopOptions, k => SampleSlice(distance, values, min, step, nx, ny, k));
+        Parallel.For(0, nz, k => SampleSlice(distance, values, min, step, nx, ny, k));
 
         var vertices = new List<Vector3>();
         var cellVertex = new int[nx * ny * nz];

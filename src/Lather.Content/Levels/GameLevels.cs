@@ -88,7 +88,7 @@ public sealed class GameLevels
             int poolSize = recipes.Count / 2;
             foreach (var a in AuthoredLevels) recipes.Add((a.Hands == Level.HandType.Female ? femaleFeatures : maleFeatures, a.Kind, a.Dirt, a.Seed, $"{a.Name} Dirt"));
             var lists = new DirtLevelList[recipes.Count];
-            Parallel.For(0, recipes.Count, Loading.StartupLoading.LoopOptions, i => lists[i] = DirtPatterns.Create(recipes[i].Hand, recipes[i].Patterns, recipes[i].Seed, recipes[i].Name, recipes[i].Kind));
+            Parallel.For(0, recipes.Count, i => lists[i] = DirtPatterns.Create(recipes[i].Hand, recipes[i].Patterns, recipes[i].Seed, recipes[i].Name, recipes[i].Kind));
             return new StartDirt(maleFeatures, femaleFeatures, lists[..poolSize], lists[poolSize..(2 * poolSize)], lists[(2 * poolSize)..]);
         }
     }

@@ -16,7 +16,6 @@ public static class StartupLoading
     private static bool started;
     private static Task<HandModels>? earlyModels;
     private static Task<GameLevels.StartDirt>? earlyDirt;
-    private static LowPriorityScheduler? givingWay;
     // One count for each stage done on the workers and not yet waited for.
     private static SemaphoreSlim stagesDone = new(0);
 
@@ -26,7 +25,6 @@ public static class StartupLoading
         started = false;
         earlyModels = null;
         earlyDirt = null;
-        Interlocked.Exchange(ref givingWay, null)?.Complete();
         stagesDone = new SemaphoreSlim(0);
     });
 
@@ -61,25 +59,8 @@ public static class StartupLoading
         StartupTrace.Mark("early work started");
     }) { IsBackground = true, Name = "Early start-up" }.Start();
 
-    /// <summary>
-    /// Options for the start-up's parallel loops (the hand models', the poses', the start dirt's): until the first
-    /// frame is up their helpers run at a lower priority, so the window's thread and the display server get a core
-    /// the moment they want one; the loop's caller keeps its own priority. Otherwise the worker pool, as usual.
-    /// </summary>
-    public static ParallelOptions LoopOptions => new() { TaskScheduler = (TaskScheduler?)Volatile.Read(ref givingWay) ?? TaskScheduler.Default };
-
-    /// <summary>The first frame is up: the start-up's loops stop giving way to the window's thread.</summary>
-    public static void FirstFrameShown()
-    {
-        Interlocked.Exchange(ref givingWay, null)?.Complete();
-        // Marked even when the work was already done (and let its helpers go itself).
-        if (Volatile.Read(ref started)) StartupTrace.Mark("start-up loops at the usual priority");
-    }
-
     private static void StartModelsAndDirt()
     {
-        var quiet = new LowPriorityScheduler(Environment.ProcessorCount, "Start-up helper");
-        givingWay = quiet;
         var built = Task.Run(() =>
         {
             StartupTrace.Mark("hand models");
@@ -99,12 +80,6 @@ public static class StartupLoading
             StartupTrace.Mark("start dirt painted");
             return dirt;
         }, TaskScheduler.Default);
-        // A run that never shows a frame still lets the helpers go.
-        Task.WhenAll(earlyModels, earlyDirt).ContinueWith(_ =>
-        {
-            Interlocked.CompareExchange(ref givingWay, null, quiet);
-            quiet.Complete();
-        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>
