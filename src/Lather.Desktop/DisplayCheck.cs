@@ -11,9 +11,16 @@ public static partial class DisplayCheck
 {
     public const string NoDisplayMessage = "No display found: set DISPLAY or run under xvfb-run.";
 
+    // The check's own connection, kept open until the window has one (see ReleaseHeld).
+    private static IntPtr heldDisplay;
+    private static Socket? heldSocket;
+
     /// <summary>
     /// On Linux: DISPLAY or WAYLAND_DISPLAY is set and an X connection succeeds (the window is an X
     /// window, through XWayland under Wayland). Windows and macOS always have a display.
+    /// The connection that answered is held until <see cref="ReleaseHeld"/>: an X server whose last client
+    /// leaves resets itself (Xvfb does, and compiles its keymap again), and the window's own connection
+    /// would then wait for that reset to be over.
     /// </summary>
     public static bool CanOpenDisplay()
     {
@@ -37,11 +44,27 @@ public static partial class DisplayCheck
         }
     }
 
+    /// <summary>Whether a connection of the check is still held open.</summary>
+    public static bool IsHolding => Volatile.Read(ref heldDisplay) != IntPtr.Zero || Volatile.Read(ref heldSocket) is not null;
+
+    /// <summary>
+    /// Closes the connection the check held; call it once the window is open (its own connection keeps the
+    /// server from resetting then). Does nothing when none is held.
+    /// </summary>
+    public static void ReleaseHeld()
+    {
+        IntPtr display = Interlocked.Exchange(ref heldDisplay, IntPtr.Zero);
+        if (display != IntPtr.Zero) XCloseDisplay(display);
+        Interlocked.Exchange(ref heldSocket, null)?.Dispose();
+    }
+
     private static bool TryXOpenDisplay(string display)
     {
         IntPtr connection = XOpenDisplay(display);
         if (connection == IntPtr.Zero) return false;
-        XCloseDisplay(connection);
+        // A second check lets the first one's connection go.
+        IntPtr before = Interlocked.Exchange(ref heldDisplay, connection);
+        if (before != IntPtr.Zero) XCloseDisplay(before);
         return true;
     }
 
@@ -58,8 +81,17 @@ public static partial class DisplayCheck
         {
             if (host.Length == 0 || host == "unix")
             {
-                using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                socket.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
+                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                try
+                {
+                    socket.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+                Interlocked.Exchange(ref heldSocket, socket)?.Dispose();
                 return true;
             }
             using var tcp = new TcpClient();

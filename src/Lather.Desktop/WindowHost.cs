@@ -112,6 +112,7 @@ public sealed class WindowHost
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");
+            DisplayCheck.ReleaseHeld();
             WaitQuietly(loading);
             fonts.Dispose();
             fonts = null;
@@ -180,6 +181,10 @@ public sealed class WindowHost
                 {
                     audio = RaylibAudioDevice.Open();
                     SetIcons(ref icons);
+                    // The window's own connection is up: the display check's may go now without the X
+                    // server resetting (closing it costs a round trip, so not before the first frame).
+                    DisplayCheck.ReleaseHeld();
+                    StartupTrace.Mark("display released");
                     // Once the loading screen is up the frames have little to do while the workers make the
                     // game: the scene's shaders are built now, not in the frame that first shows it.
                     StartupTrace.Mark("scene warm-up");
@@ -207,6 +212,7 @@ public sealed class WindowHost
             renderer = null;
             audio?.Dispose();
             Raylib.CloseWindow();
+            DisplayCheck.ReleaseHeld();
         }
         return 0;
     }

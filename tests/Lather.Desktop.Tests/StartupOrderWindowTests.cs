@@ -47,11 +47,7 @@ public sealed partial class StartupOrderWindowTests(ITestOutputHelper testOutput
     public void The_window_thread_goes_from_the_checks_to_the_window_and_leaves_the_rest_to_others()
     {
         if (!CanRunWindow()) return;
-        var result = GameProcess.Run(["--frames", "30", "--data-dir", Path.Combine(folder, "data")],
-            underXvfb: true, environment: env => env["LATHER_STARTUP_TRACE"] = "1");
-        Assert.Equal(0, result.ExitCode);
-        var marks = Marks().Matches(result.Errors).Select(m => (Thread: m.Groups["thread"].Value, Name: m.Groups["name"].Value.Trim())).ToList();
-        output.WriteLine(string.Join("\n", marks));
+        var marks = TracedRun(30);
 
         string ThreadOf(string name)
         {
@@ -67,6 +63,33 @@ public sealed partial class StartupOrderWindowTests(ITestOutputHelper testOutput
         int opening = marks.FindIndex(m => m.Name == "init window");
         string[] allowed = ["main", "parsed", "display checked", "folder locked", "run window", "raylib hooks", "workers started"];
         Assert.All(marks.Take(opening).Where(m => m.Thread == window), m => Assert.Contains(m.Name, allowed));
+    }
+
+    // An X server whose last client leaves resets itself (Xvfb compiles its keymap again), and the window's
+    // connection waits for that: the display check's connection stays open until the window's is up.
+    [Fact]
+    public void The_display_check_keeps_its_connection_until_the_first_frame_is_up()
+    {
+        if (!CanRunWindow()) return;
+        var marks = TracedRun(5);
+
+        string[] order = ["display checked", "init window", "window open", "frame 1 done", "display released"];
+        var found = order.Select(name => marks.FindIndex(m => m.Name == name)).ToList();
+        for (int i = 0; i < order.Length; i++) Assert.True(found[i] >= 0, $"the trace has '{order[i]}'");
+        Assert.Equal(found.Order(), found);
+        Assert.Single(marks, m => m.Name == "display released");
+        Assert.All(found, index => Assert.Equal(marks[found[0]].Thread, marks[index].Thread));
+    }
+
+    // The trace's marks, with the thread that made each, of a run of the game for that many frames.
+    private List<(string Thread, string Name)> TracedRun(int frames)
+    {
+        var result = GameProcess.Run(["--frames", $"{frames}", "--data-dir", Path.Combine(folder, "data")],
+            underXvfb: true, environment: env => env["LATHER_STARTUP_TRACE"] = "1");
+        Assert.Equal(0, result.ExitCode);
+        var marks = Marks().Matches(result.Errors).Select(m => (Thread: m.Groups["thread"].Value, Name: m.Groups["name"].Value.Trim())).ToList();
+        output.WriteLine(string.Join("\n", marks));
+        return marks;
     }
 
     [GeneratedRegex(@"^startup +[0-9.]+ ms +t(?<thread>\d+) +(?<name>.+)$", RegexOptions.Multiline)]
