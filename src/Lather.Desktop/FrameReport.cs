@@ -22,15 +22,26 @@ internal sealed class FrameReport
     private readonly double[] loadingWork = new double[LoadingFramesListed];
     private int loadingFrames;
 
-    public FrameReport(int expected = 4096)
+    /// <param name="expected">How many frames the run is expected to have (the lists grow past it).</param>
+    /// <param name="keepFrames">
+    /// False where no report will be written: then only the start-up's moments and the loading frames are
+    /// kept, and nothing grows. Every frame's times otherwise took 40 bytes a frame for as long as the
+    /// game stayed open (10 MB an hour, 80 MB overnight), to be read by nobody.
+    /// </param>
+    public FrameReport(int expected = 4096, bool keepFrames = true)
     {
+        KeepsFrames = keepFrames;
+        if (!keepFrames) expected = 0;
         Frames = new FrameTimes(expected);
         readyWork = new FrameTimes(expected);
-        allWork = new FrameTimes(64);
+        allWork = new FrameTimes(keepFrames ? 64 : 0);
         sceneWork = new FrameTimes(expected);
         uiWork = new FrameTimes(expected);
         presentWork = new FrameTimes(expected);
     }
+
+    /// <summary>False when only the start-up's figures are kept (no report will be written).</summary>
+    public bool KeepsFrames { get; }
 
     public FrameTimes Frames { get; }
 
@@ -48,20 +59,19 @@ internal sealed class FrameReport
     /// <summary>One frame: its whole length, the part before the cap's wait, and whether the game was ready at its end.</summary>
     public void Add(double frameMs, double workMs, bool ready)
     {
-        Frames.Add(frameMs);
         firstFrameAt ??= DateTime.Now;
         if (readyAt is null && loadingFrames < LoadingFramesListed) loadingWork[loadingFrames++] = workMs;
-        if (ready)
-        {
-            readyAt ??= DateTime.Now;
-            readyWork.Add(workMs);
-        }
+        if (ready) readyAt ??= DateTime.Now;
+        if (!KeepsFrames) return;
+        Frames.Add(frameMs);
+        if (ready) readyWork.Add(workMs);
         else if (allWork.Count < 100_000) allWork.Add(workMs);
     }
 
     /// <summary>The parts of a ready frame's drawing, in milliseconds.</summary>
     public void AddDrawing(double sceneMs, double uiMs, double presentMs)
     {
+        if (!KeepsFrames) return;
         sceneWork.Add(sceneMs);
         uiWork.Add(uiMs);
         presentWork.Add(presentMs);

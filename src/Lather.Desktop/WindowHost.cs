@@ -103,7 +103,7 @@ public sealed class WindowHost
         // What the window opens with; the game's own settings (read on the worker) apply from the first frame.
         vSync = QualitySettings.Current.VSyncCount > 0 ? 1 : 0;
         if (vSync == 1) flags |= ConfigFlags.VSyncHint;
-        var times = this.times = new FrameReport(options.Frames ?? 4096);
+        var times = this.times = new FrameReport(options.Frames ?? 4096, keepFrames: options.FrameReportPath is not null);
         Raylib.SetConfigFlags(flags);
         StartupTrace.Mark("init window");
         Raylib.InitWindow(width, height, options.Title ?? "Lather");
