@@ -48,20 +48,26 @@ public class AllocationCountTests : EngineTest
         int fullBefore = GC.CollectionCount(2);
         var clock = Stopwatch.StartNew();
         filler.Start();
-        for (int frame = 0; (frame <= OneObjectAt || GC.CollectionCount(2) - fullBefore < FullCollections) && clock.Elapsed < TimeSpan.FromSeconds(30); frame++)
+        try
         {
-            between.Add(new byte[64]);
-            if (between.Count == 1000) between.Clear();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Frame();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes != 0) moved.Add((frame, bytes));
+            for (int frame = 0; (frame <= OneObjectAt || GC.CollectionCount(2) - fullBefore < FullCollections) && clock.Elapsed < TimeSpan.FromSeconds(30); frame++)
+            {
+                between.Add(new byte[64]);
+                if (between.Count == 1000) between.Clear();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Frame();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes != 0) moved.Add((frame, bytes));
+            }
         }
-        Volatile.Write(ref stop, true);
-        filler.Join();
+        finally
+        {
+            Volatile.Write(ref stop, true);
+            filler.Join();
+        }
 
         Assert.True(GC.CollectionCount(2) - fullBefore >= FullCollections, $"only {GC.CollectionCount(2) - fullBefore} full collections ran beside the frames");
-        // An object's header, method table and one field's worth of padding: 24 bytes on a 64-bit runtime.
+        // The smallest object a 64-bit runtime makes: 24 bytes.
         Assert.Equal([(OneObjectAt, 24L)], moved);
         Assert.NotNull(OneObject.kept);
     }
