@@ -1,4 +1,6 @@
 using Ketrow.Signals;
+using Lather.Content;
+using Lather.Content.Sound;
 using Lather.Engine;
 
 namespace Lather.Game.Tests;
@@ -17,6 +19,14 @@ public abstract class GameTestBase : IDisposable
     }
 
     protected IEnumerable<string> Errors => Log.At(LogLevel.Error).Select(e => e.Message);
+
+    /// <summary>
+    /// Blocks until the scene's sounds are made. The game scene synthesises them on workers, which fill the
+    /// large object heap for about a second after it loads; a steady frame is one they no longer run beside.
+    /// (The frames and the allocation counter belong to this thread, so this waits rather than awaits.)
+    /// </summary>
+    protected static void WaitForTheSounds(ContentAssets assets) =>
+        Assert.True(GameAudio.For(assets).Sounds.Wait(TimeSpan.FromMinutes(1)), "the sounds were not made within a minute");
 
     public virtual void Dispose()
     {

@@ -172,6 +172,7 @@ public sealed class PointerFollowTests : GameTestBase
         dirt.UseKind(Lather.Content.Levels.DirtKinds.All.Single(k => k.Name == kind));
         dirt.SetColors(Played.StartDirtLevels!.VertexDirtList);
         var spots = SpotsOnTheHand(4);
+        WaitForTheSounds(assets);
         mouse.Press(spots[0]);
         // The first strokes warm the soap up.
         for (int i = 0; i < 60; i++)

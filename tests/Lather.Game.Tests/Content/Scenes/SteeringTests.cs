@@ -264,6 +264,7 @@ public sealed class SteeringTests : GameTestBase
     public void Steering_and_scrubbing_with_the_keys_allocate_nothing_per_frame()
     {
         LoadAndStart(down => Keys.QueueKey(Key.Space, down));
+        WaitForTheSounds(assets);
         // The first strokes warm the soap up.
         for (int i = 0; i < 60; i++)
         {
