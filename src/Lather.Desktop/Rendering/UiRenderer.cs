@@ -128,9 +128,26 @@ internal sealed unsafe class UiRenderer
     {
         if (command.Color.A <= 0f) return;
         transform = TransformOf(command);
-        Rlgl.SetTexture(command.Texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(command.Texture).Id);
+        Rect uv;
+        Vector4 uvBorder = command.UvBorder;
+        if (command.Texture is null)
+        {
+            // Plain colour samples white in the middle of a white block: the art's page serves it too.
+            Rlgl.SetTexture(textures.White(out var white));
+            uv = new Rect(white.X, white.Y, 0f, 0f);
+            uvBorder = Vector4.Zero;
+        }
+        else
+        {
+            Rlgl.SetTexture(textures.GetPlaced(command.Texture, out var place).Id);
+            uv = command.Uv;
+            if (place.Width != 1f || place.Height != 1f || place.X != 0f || place.Y != 0f)
+            {
+                uv = new Rect(place.X + uv.X * place.Width, place.Y + uv.Y * place.Height, uv.Width * place.Width, uv.Height * place.Height);
+                uvBorder *= new Vector4(place.Width, place.Height, place.Width, place.Height);
+            }
+        }
         Rlgl.Color4ub(Pack(command.Color.R), Pack(command.Color.G), Pack(command.Color.B), Pack(command.Color.A));
-        Rect uv = command.Texture is null ? new Rect(0f, 0f, 1f, 1f) : command.Uv;
 
         if (command.Fill == UiFill.Radial360)
         {
@@ -168,7 +185,7 @@ internal sealed unsafe class UiRenderer
             Rlgl.End();
             return;
         }
-        UiGeometry.NineSlice(rect, command.Border, uv, command.UvBorder, cells, cellUvs);
+        UiGeometry.NineSlice(rect, command.Border, uv, uvBorder, cells, cellUvs);
         Rlgl.CheckRenderBatchLimit(36);
         Rlgl.Begin(DrawMode.Quads);
         for (int c = 0; c < 9; c++)
