@@ -14,10 +14,15 @@ namespace Lather.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextureAtlas : IDisposable
 {
-    // The driver holds a page whole from the start, so a page is about the size of the art it replaces.
-    public const int PageSize = 512;
+    // The driver holds a page whole from the start, so a page is about the size of the art it replaces: the
+    // game's icons, cards and pose previews fill one of this size with a little to spare.
+    public const int PageWidth = 640;
+    public const int PageHeight = 512;
 
-    /// <summary>Extruded edge texels around each texture; filtering reaches half a texel out, scaling down a little more.</summary>
+    /// <summary>
+    /// Extruded edge texels around each texture. Filtering reads half a texel past a quad's edge; with one
+    /// texel the next page neighbour still reached a few pixels by a level or two at 1920 x 1080.
+    /// </summary>
     public const int Padding = 2;
 
     /// <summary>Textures wider or taller than this stay on their own.</summary>
@@ -68,27 +73,27 @@ internal sealed unsafe class TextureAtlas : IDisposable
         }
         Upload(target, x, y, width, height, rgba);
         page = target.Texture;
-        uv = new Rect((float)(x + Padding) / PageSize, (float)(y + Padding) / PageSize, (float)width / PageSize, (float)height / PageSize);
+        uv = new Rect((float)(x + Padding) / PageWidth, (float)(y + Padding) / PageHeight, (float)width / PageWidth, (float)height / PageHeight);
         Placed++;
         return true;
     }
 
     private Page NewPage()
     {
-        uint id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
-        var texture = new RlTexture { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        uint id = Rlgl.LoadTexture(null, PageWidth, PageHeight, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new RlTexture { Id = id, Width = PageWidth, Height = PageHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var page = new Page(texture);
         pages.Add(page);
-        Log.Info($"Interface art packed into atlas page {pages.Count} ({PageSize} x {PageSize})");
+        Log.Info($"Interface art packed into atlas page {pages.Count} ({PageWidth} x {PageHeight})");
         Span<byte> white = stackalloc byte[WhiteSide * WhiteSide * 4];
         white.Fill(255);
         int side = WhiteSide + 2 * Padding;
         page.TryReserve(side, side, out int x, out int y);
         Upload(page, x, y, WhiteSide, WhiteSide, white);
         // Between two white texels in the block's middle: filtering mixes white with white.
-        page.WhiteUv = new Vector2((float)(x + Padding + WhiteSide / 2) / PageSize, (float)(y + Padding + WhiteSide / 2) / PageSize);
+        page.WhiteUv = new Vector2((float)(x + Padding + WhiteSide / 2) / PageWidth, (float)(y + Padding + WhiteSide / 2) / PageHeight);
         return page;
     }
 
@@ -134,19 +139,12 @@ internal sealed unsafe class TextureAtlas : IDisposable
 
         public bool TryReserve(int w, int h, out int x, out int y)
         {
-            x = y = 0;
-            if (w > PageSize) return false;
-            if (shelfX + w > PageSize)
-            {
-                shelfY += shelfHeight;
-                shelfX = 0;
-                shelfHeight = 0;
-            }
-            if (shelfY + h > PageSize) return false;
-            x = shelfX;
-            y = shelfY;
-            shelfX += w;
-            shelfHeight = Math.Max(shelfHeight, h);
+            (x, y) = (shelfX, shelfY);
+            int height = shelfHeight;
+            // Too wide for what is left of the shelf: a new one above it.
+            if (x + w > PageWidth) (x, y, height) = (0, shelfY + shelfHeight, 0);
+            if (w > PageWidth || y + h > PageHeight) return false;
+            (shelfX, shelfY, shelfHeight) = (x + w, y, Math.Max(height, h));
             return true;
         }
     }
