@@ -48,6 +48,8 @@ public static class UiArtPreviewScene
     public static readonly Rect RingBox = new(350f, 450f, 140f, 140f);
     public static readonly Rect ClipBox = new(380f, 860f, 120f, 60f);
     public static readonly Rect ClippedBlock = new(330f, 830f, 210f, 120f);
+    // A see-through pill over a line of text, and a line at the same size after it: drawn in that order.
+    public static readonly Rect CoverBox = new(40f, 832f, 150f, 30f);
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -127,6 +129,10 @@ public static class UiArtPreviewScene
             Label(list, "Text at 12 px: the quick brown fox – “quoted” × 3", 40f, 730f, 12f, Ink);
             Label(list, "At 16 px: café, naïve, 1 250 coins • ✓", 40f, 750f, 16f, Ink);
             Label(list, "At 24 px: Wash your hands!", 40f, 776f, 24f, Ink);
+
+            Label(list, "Under the pill", 48f, 836f, 24f, Ink);
+            Sprite(list, art.Pill, CoverBox, new Color(PillColor.R, PillColor.G, PillColor.B, 0.7f), sliced: true);
+            Label(list, "Beside it", 200f, 836f, 24f, Ink);
 
             list.Add(new UiDrawCommand { Kind = UiDrawKind.PushClip, Rect = Place(ClipBox) });
             Sprite(list, art.Panel, ClippedBlock, ClipBlock, sliced: true);

@@ -405,6 +405,9 @@ internal sealed unsafe class UiFontCache : IDisposable
 
         public int LastUsed { get; set; }
 
+        /// <summary>The glyph raylib's text drawing draws for a codepoint: its own, else '?', else the first.</summary>
+        public int GlyphIndex(int codepoint) => glyphs.TryGetValue(codepoint, out int index) ? index : fallback;
+
         /// <summary>How far the pen moves for a codepoint at the atlas's own size, as raylib's text drawing moves it.</summary>
         public float Advance(int codepoint)
         {

@@ -43,6 +43,9 @@ public sealed class Texture2D : Texture
     /// <summary>The RGBA bytes to upload, when the texture keeps its colours so (applied to be let go); else empty.</summary>
     internal ReadOnlySpan<byte> PackedPixels => packed;
 
+    /// <summary>Set once a sprite of the interface shows it: the renderer may pack it with the other interface art.</summary>
+    internal bool InInterface { get; set; }
+
     /// <summary>False once the renderer has the pixels of a texture applied with makeNoLongerReadable.</summary>
     public bool IsReadable { get; private set; } = true;
 

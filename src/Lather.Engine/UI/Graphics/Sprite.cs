@@ -13,6 +13,7 @@ public sealed class Sprite
     public Sprite(Texture2D texture, Rect? rect = null, Vector4 border = default, float pixelsPerUnit = 1f, string? name = null)
     {
         Texture = texture ?? throw new ArgumentNullException(nameof(texture));
+        texture.InInterface = true;
         Rect = rect ?? new Rect(0f, 0f, texture.Width, texture.Height);
         Border = border;
         PixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 1f;
