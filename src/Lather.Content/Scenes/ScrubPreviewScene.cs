@@ -54,6 +54,7 @@ public static class ScrubPreviewScene
         var colors = Tuning.ColorSchemes[Scheme];
         GameScene.LightTheStage(colors.Top, colors.Bottom);
         Shader.SetGlobalColor(RenderSettings.DirtColorId, Tuning.DirtColor);
+        new Entity("Steady Frame Watch").AddComponent<SteadyFrameWatch>().label = "Scrub preview";
 
         var hands = new Entity(GameScene.HandsName).Transform;
         var poseRoot = new Entity("Pose Root").Transform;

@@ -9,6 +9,11 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
     public static readonly DrawItemOrder Opaque = new(backToFront: false);
     public static readonly DrawItemOrder Blended = new(backToFront: true);
 
+    // What List.Sort takes without allocating: given a comparer, the sort makes a delegate of its Compare on
+    // every call (64 bytes a sort, two sorts a frame).
+    public static readonly Comparison<DrawItem> OpaqueComparison = Opaque.Compare;
+    public static readonly Comparison<DrawItem> BlendedComparison = Blended.Compare;
+
     private readonly bool backToFront;
 
     private DrawItemOrder(bool backToFront) => this.backToFront = backToFront;

@@ -351,8 +351,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (particles is not null) break;
             }
         }
-        if (opaque.Count > 1) opaque.Sort(DrawItemOrder.Opaque);
-        if (blended.Count > 1) blended.Sort(DrawItemOrder.Blended);
+        if (opaque.Count > 1) opaque.Sort(DrawItemOrder.OpaqueComparison);
+        if (blended.Count > 1) blended.Sort(DrawItemOrder.BlendedComparison);
     }
 
     private void SetLighting(Camera camera)
