@@ -9,10 +9,11 @@ namespace Lather.Content.Scenes;
 /// </summary>
 public sealed class SteadyFrameWatch : Behaviour
 {
-    // Frames left alone first: caches fill, lists reach their size, the coarse triangles arrive.
+    // Frames left alone first by default: caches fill, lists reach their size, the coarse triangles arrive.
     public const int WarmFrames = 60;
 
     public string label = "Preview";
+    public int warmFrames = WarmFrames;
 
     private int frames;
     private long allocatedAtWarm = -1, allocatedLast;
@@ -21,13 +22,13 @@ public sealed class SteadyFrameWatch : Behaviour
     {
         frames++;
         allocatedLast = GC.GetAllocatedBytesForCurrentThread();
-        if (frames == WarmFrames) allocatedAtWarm = allocatedLast;
+        if (frames == warmFrames) allocatedAtWarm = allocatedLast;
     }
 
     public override void OnApplicationQuit()
     {
         if (allocatedAtWarm < 0) return;
         long bytes = allocatedLast - allocatedAtWarm;
-        if (bytes > 0) Log.Warning($"{label}: {bytes} bytes allocated over {frames - WarmFrames} steady frames");
+        if (bytes > 0) Log.Warning($"{label}: {bytes} bytes allocated over {frames - warmFrames} steady frames");
     }
 }

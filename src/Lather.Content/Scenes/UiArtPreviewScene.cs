@@ -64,6 +64,10 @@ public static class UiArtPreviewScene
         // Its list is written below by hand, to test the window's drawing apart from the layout.
         canvasEntity.AddComponent<Canvas>().handDrawn = true;
         canvasEntity.AddComponent<Drawer>();
+        // Drawing the interface allocates nothing per frame once warm: the watch says so when it does.
+        var watch = new Entity("Steady Frame Watch").AddComponent<SteadyFrameWatch>();
+        watch.label = "Interface preview";
+        watch.warmFrames = WarmFrames;
     }
 
     /// <summary>Writes the canvas's draw list by hand after the frame's updates.</summary>
@@ -73,8 +77,6 @@ public static class UiArtPreviewScene
         private Sprite[] icons = [];
         private Canvas? canvas;
         private float scale = 1f, left, top;
-        private int frames;
-        private long allocatedAtWarm = -1, allocatedLast;
 
         public override void Awake()
         {
@@ -86,10 +88,6 @@ public static class UiArtPreviewScene
         public override void LateUpdate()
         {
             if (art is null || canvas is null) return;
-            // Whole frames from one of these calls to the next, once every cache is warm.
-            frames++;
-            allocatedLast = GC.GetAllocatedBytesForCurrentThread();
-            if (frames == WarmFrames) allocatedAtWarm = allocatedLast;
             scale = MathF.Min(Screen.Width / ReferenceWidth, Screen.Height / ReferenceHeight);
             left = (Screen.Width - ReferenceWidth * scale) * 0.5f;
             top = (Screen.Height - ReferenceHeight * scale) * 0.5f;
@@ -138,14 +136,6 @@ public static class UiArtPreviewScene
             Sprite(list, art.Panel, ClippedBlock, ClipBlock, sliced: true);
             Label(list, "clipped", ClippedBlock.X + 10f, ClippedBlock.Y + 40f, 28f, Color.White);
             list.Add(new UiDrawCommand { Kind = UiDrawKind.PopClip });
-        }
-
-        public override void OnApplicationQuit()
-        {
-            if (allocatedAtWarm < 0) return;
-            long bytes = allocatedLast - allocatedAtWarm;
-            // Drawing the interface allocates nothing per frame once warm: say so when it does.
-            if (bytes > 0) Log.Warning($"Interface preview: {bytes} bytes allocated over {frames - WarmFrames} steady frames");
         }
 
         // Reference units from the top-left to screen pixels from the bottom-left.

@@ -58,11 +58,6 @@ internal sealed unsafe class UiRenderer
         queue = !string.Equals(runsSetting?.Trim(), "off", StringComparison.OrdinalIgnoreCase);
     }
 
-    /// <summary>GL draws (texture runs) the interface made in the last frame, queued ones only (for tests and diagnostics).</summary>
-    public int RunsDrawn { get; private set; }
-
-    private int runsThisFrame;
-
     /// <summary>Canvases drawn in the last frame (for tests and diagnostics).</summary>
     public int CanvasesDrawn { get; private set; }
 
@@ -73,7 +68,6 @@ internal sealed unsafe class UiRenderer
         Begin(width, height);
         for (int i = 0; i < canvases.Count; i++) DrawCommands(canvases[i].DrawList.Commands);
         End();
-        RunsDrawn = runsThisFrame;
         CanvasesDrawn = canvases.Count;
         canvases.Clear();
     }
@@ -104,7 +98,6 @@ internal sealed unsafe class UiRenderer
 
     private void Begin(int width, int height)
     {
-        runsThisFrame = 0;
         screenWidth = Math.Max(width, 1);
         screenHeight = Math.Max(height, 1);
         Rlgl.DrawRenderBatchActive();
@@ -461,7 +454,6 @@ internal sealed unsafe class UiRenderer
                 Rlgl.End();
             }
         }
-        runsThisFrame += runCount;
         vertexCount = drawCount = runCount = 0;
     }
 
